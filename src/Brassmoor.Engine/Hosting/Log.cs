@@ -1,0 +1,53 @@
+namespace Brassmoor.Engine;
+
+public enum LogLevel
+{
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+    None = 4,
+}
+
+/// <summary>The game's log: lines go to standard error (and to any listener, which tests use).</summary>
+public static class Log
+{
+    public static LogLevel Level { get; set; } = LogLevel.Info;
+
+    /// <summary>Every line at or above <see cref="Level"/>, whatever the console does.</summary>
+    public static event Action<LogLevel, string>? Line;
+
+    /// <summary>When false nothing is written to the console (tests listen instead).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"{where} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public static bool TryParseLevel(string text, out LogLevel level)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "debug": level = LogLevel.Debug; return true;
+            case "info": level = LogLevel.Info; return true;
+            case "warn" or "warning": level = LogLevel.Warning; return true;
+            case "error": level = LogLevel.Error; return true;
+            case "none" or "off": level = LogLevel.None; return true;
+            default: level = LogLevel.Info; return false;
+        }
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        if (level < Level) return;
+        if (ToConsole)
+        {
+            string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+            Console.Error.WriteLine($"[{tag}] {message}");
+        }
+        Line?.Invoke(level, message);
+    }
+}

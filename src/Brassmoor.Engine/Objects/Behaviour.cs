@@ -1,0 +1,54 @@
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// A scripted component. The world calls Start before the first Update, then Update and LateUpdate
+/// every frame while the behaviour is enabled and its object is active in the hierarchy.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Started;
+    internal bool InUpdateList;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public override bool IsEnabledSelf => _enabled;
+
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+
+    // App events, delivered to every live behaviour.
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Called when a solid or trigger overlap between this object's collider and another begins (one of them a trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called after a scene finished loading, on every live behaviour.</summary>
+    protected internal virtual void OnSceneLoaded(Scene scene) { }
+
+    // Routines belong to the behaviour: they stop when it is disabled or destroyed.
+    public RoutineHandle StartCoroutine(System.Collections.IEnumerator routine) => Routines.Start(this, routine);
+    public void StopCoroutine(RoutineHandle handle) => Routines.Stop(handle);
+    public void StopAllCoroutines() => Routines.StopAll(this);
+
+    /// <summary>Calls a method of this behaviour after a delay in scaled seconds (stops with the behaviour).</summary>
+    public RoutineHandle Invoke(Action action, float seconds) => StartCoroutine(InvokeRoutine(action, seconds));
+
+    private static System.Collections.IEnumerator InvokeRoutine(Action action, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+}

@@ -1,0 +1,214 @@
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// Position, rotation and scale relative to a parent. World axes: y up, +z forward (toward the enemy),
+/// +x to the right of the screen. Row-vector convention of System.Numerics: world = local * parentWorld.
+/// </summary>
+public sealed class Transform
+{
+    internal readonly List<Transform> ChildList = new(0);
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => ChildList.Count;
+    public IReadOnlyList<Transform> Children => ChildList;
+    public string Name => GameObject.Name;
+
+    /// <summary>Bumped on every change of this transform or an ancestor's; renderers cache against it.</summary>
+    public int Version { get; private set; }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Transform GetChild(int index) => ChildList[index];
+
+    public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? 0;
+
+    public void SetAsLastSibling()
+    {
+        if (Parent == null) return;
+        Parent.ChildList.Remove(this);
+        Parent.ChildList.Add(this);
+    }
+
+    public void SetAsFirstSibling()
+    {
+        if (Parent == null) return;
+        Parent.ChildList.Remove(this);
+        Parent.ChildList.Insert(0, this);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        Parent.ChildList.Remove(this);
+        Parent.ChildList.Insert(Math.Clamp(index, 0, Parent.ChildList.Count), this);
+    }
+
+    public Transform? Find(string name)
+    {
+        foreach (var c in ChildList)
+            if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by name, depth first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in ChildList)
+        {
+            if (c.Name == name) return c;
+            var deep = c.FindDeep(name);
+            if (deep != null) return deep;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.IsChildOf(this))
+            throw new InvalidOperationException($"cannot parent {Name} under its own descendant {parent.Name}");
+        Vector3 pos = Position;
+        Quaternion rot = Rotation;
+        Vector3 scale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+        Parent?.ChildList.Remove(this);
+        Parent = parent;
+        parent?.ChildList.Add(this);
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
+        }
+        Touch();
+        bool isActive = GameObject.ActiveInHierarchy;
+        if (wasActive != isActive) World.OnHierarchyActiveChanged(GameObject, isActive);
+    }
+
+    /// <summary>Detaches or attaches without any lifecycle work (destruction uses it).</summary>
+    internal void SetParentRaw(Transform? parent)
+    {
+        Parent?.ChildList.Remove(this);
+        Parent = parent;
+        parent?.ChildList.Add(this);
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Touch(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Touch(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEulerDegrees(_localRotation);
+        set => LocalRotation = MathX.FromEulerDegrees(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+        set
+        {
+            _localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+            Touch();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, Parent.Rotation);
+        set
+        {
+            _localRotation = Quaternion.Normalize(Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)));
+            Touch();
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEulerDegrees(Rotation);
+        set => Rotation = MathX.FromEulerDegrees(value);
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p != null; p = p.Parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathX.FromEulerDegrees(eulerDegrees), _localRotation);
+
+    /// <summary>Turns so that forward points at the target (up stays world up).</summary>
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathX.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    private void Touch()
+    {
+        Version++;
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].Touch();
+    }
+}

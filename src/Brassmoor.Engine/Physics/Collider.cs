@@ -1,0 +1,5 @@
+namespace Brassmoor.Engine;
+
+public abstract class Collider : Component
+{
+}

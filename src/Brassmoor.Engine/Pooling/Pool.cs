@@ -1,0 +1,7 @@
+namespace Brassmoor.Engine;
+
+public static partial class Pool
+{
+    internal static void Tick() { }
+    internal static void Reset() { }
+}

@@ -1,0 +1,33 @@
+namespace Brassmoor.Engine;
+
+/// <summary>Whole-file writes that a crash never leaves half done, and keeping unreadable files aside.</summary>
+public static class AtomicFile
+{
+    /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = path + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Renames an unreadable file to "name.bad-yyyyMMdd-HHmmss" (with a counter when taken) so nothing is
+    /// lost when a fresh one replaces it. Returns the new path, or null when there was nothing to keep.
+    /// </summary>
+    public static string? KeepAside(string path)
+    {
+        if (!File.Exists(path)) return null;
+        string stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.bad-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{path}.bad-{stamp}-{n}";
+        File.Move(path, target);
+        return target;
+    }
+}
