@@ -1,0 +1,46 @@
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// Alpha, interactable and hit blocking for a subtree of the interface. Groups multiply down the
+/// tree: an element's effective alpha is the product of every group above it.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Product of this group's alpha and every group above it.</summary>
+    public static float EffectiveAlpha(Transform t)
+    {
+        float a = 1f;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g != null) a *= g.Alpha;
+        }
+        return a;
+    }
+
+    /// <summary>False when any group above (or on) the transform is not interactable.</summary>
+    public static bool EffectiveInteractable(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && !g.Interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>False when any group above (or on) the transform lets hits through.</summary>
+    public static bool EffectiveBlocksRaycasts(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && !g.BlocksRaycasts) return false;
+        }
+        return true;
+    }
+}
