@@ -394,5 +394,8 @@ public static class World
         EventSystem.Reset();
         Resources.ResetRuntime();
         SceneManager.Reset();
+        Screen.Reset();
+        Camera.ResetMain();
+        Application.Reset();
     }
 }
