@@ -253,7 +253,7 @@ public static class World
         {
             var (obj, due) = DelayedDestroy[i];
             if (obj.Destroyed) { DelayedDestroy.RemoveAt(i); continue; }
-            if (due > now) continue;
+            if (due > now + 1e-4f) continue;
             DelayedDestroy.RemoveAt(i);
             Destroy(obj, 0f);
         }

@@ -85,6 +85,9 @@ public static class Routines
         Compact();
     }
 
+    // Frame times summed in floats fall a hair short of round waits (30 x 1/60 < 0.5).
+    private const float TimeEpsilon = 1e-4f;
+
     private static bool IsDue(RoutineHandle h, float dt, float rdt)
     {
         switch (h.Waiting)
@@ -92,10 +95,10 @@ public static class Routines
             case null: return true;
             case WaitForSeconds:
                 h.ScaledLeft -= dt;
-                return h.ScaledLeft <= 0f;
+                return h.ScaledLeft <= TimeEpsilon;
             case WaitForSecondsRealtime:
                 h.RealLeft -= rdt;
-                return h.RealLeft <= 0f;
+                return h.RealLeft <= TimeEpsilon;
             case WaitUntil u: return Guard(h, u.Condition, true);
             case WaitWhile w: return Guard(h, w.Condition, false);
             case RoutineHandle other: return !other.IsRunning;
