@@ -66,11 +66,13 @@ public static partial class Tweens
     {
         if (target == null) return 0;
         int killed = 0;
+        // Only the tweens that exist now: one made by a completion callback here is new work, not a victim.
+        int running = Running.Count, waiting = Waiting.Count;
         _holdNew++;
         try
         {
-            killed += KillIn(Running, target, complete);
-            killed += KillIn(Waiting, target, complete);
+            killed += KillIn(Running, running, target, complete);
+            killed += KillIn(Waiting, waiting, target, complete);
         }
         finally { _holdNew--; }
         if (_holdNew == 0) AdmitWaiting();
@@ -127,10 +129,9 @@ public static partial class Tweens
         _holdNew = 0;
     }
 
-    private static int KillIn(List<Tween> list, object target, bool complete)
+    private static int KillIn(List<Tween> list, int count, object target, bool complete)
     {
         int killed = 0;
-        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var t = list[i];
