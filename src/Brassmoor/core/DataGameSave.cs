@@ -98,9 +98,12 @@ public static class DataGameSave
         return new string(token);
     }
 
+    /// <summary>The save's on/off switches become the sound manager's global volumes; interface sounds follow the sound switch.</summary>
     private static void ApplySoundSettings()
     {
-        GameSoundSettings.Apply(data.musicVolume, data.soundVolume);
+        SoundManager.MusicVolume = data.musicVolume;
+        SoundManager.SoundVolume = data.soundVolume;
+        SoundManager.UiSoundVolume = data.soundVolume;
     }
 
     /// <summary>Forgets the record and the once-per-process guard (tests start a fresh process this way).</summary>
