@@ -2,7 +2,7 @@ using System.Text.Json;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
-using Brassmoor.Scenes;
+using Brassmoor.SceneBuilders;
 
 namespace Brassmoor.Tests.Support;
 
