@@ -37,7 +37,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(60, o.Frames);
         Assert.Equal("d", o.DataDir);
         Assert.Equal(-7, o.Seed);
-        Assert.Equal(Engine.LogLevel.Warning, o.LogLevel);
+        Assert.Equal(global::Brassmoor.Engine.LogLevel.Warning, o.LogLevel);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("s.png", o.ScreenshotFile);
         Assert.True(o.FullScreen);
