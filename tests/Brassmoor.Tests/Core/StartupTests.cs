@@ -124,24 +124,28 @@ public sealed class StartupTests : IDisposable
     public void ASwitchWithTheTransitionHoldsInputUntilItCompletes()
     {
         _game.StartAtHome();
+        var before = GameManager.Instance!;
         Popups.Stacks.Add(new GameObject("popup").AddComponent<Popups>());
         Time.TimeScale = 0f;
 
-        Scenes.ChangeScene(SceneName.Loading, true);
+        Scenes.ChangeScene(SceneName.Home, true);
 
-        Assert.Equal(SceneName.Loading, Scenes.Current);
+        Assert.Equal(SceneName.Home, Scenes.Current);
         Assert.Empty(Popups.Stacks);
         Assert.Equal(1f, Time.TimeScale);
         int frames = 0;
         while (GameStatics.IsAnimating && frames < 600)
         {
-            Assert.Equal("Home", _game.ActiveSceneName);
+            // The old scene stays until the transition has closed.
+            Assert.True(before.Exists());
+            Assert.Same(before, GameManager.Instance);
             _game.Frames(1);
             frames++;
         }
         Assert.False(GameStatics.IsAnimating);
-        Assert.Equal("Loading", _game.ActiveSceneName);
         Assert.InRange(frames, 10, 60);
+        Assert.False(before.Exists());
+        Assert.NotSame(before, GameManager.Instance);
     }
 
     [Fact]
