@@ -53,6 +53,18 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected, DataGameSave.data.timeAFK);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void TheSavedSoundSwitchesBecomeTheGlobalVolumes(int music, int sound)
+    {
+        _game.WriteSave($"{{\"musicVolume\":{music},\"soundVolume\":{sound}}}");
+        _game.StartAtHome();
+        Assert.Equal(music, SoundManager.MusicVolume);
+        Assert.Equal(sound, SoundManager.SoundVolume);
+        Assert.Equal(sound, SoundManager.UiSoundVolume);
+    }
+
     [Fact]
     public void ARecordThatWasNeverSavedHasNoTimeAway()
     {
