@@ -47,6 +47,8 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 point) => ComputeShape().ClosestPoint(point);
 
     internal bool Registered;
+    internal bool Crowds;
+    internal bool InSweep;
 
     // Per-step cache: the world shape and the body, computed once per step and shifted with the body.
     internal Shape CachedShape;

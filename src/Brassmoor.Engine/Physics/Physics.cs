@@ -135,6 +135,7 @@ public static partial class Physics
             b.HasSolid = b.HasAny = false;
             b.LowestSolid = b.LowestAny = float.PositiveInfinity;
             b.IsGrounded = false;
+            b.Push = Vector3.Zero;
         }
         for (int i = 0; i < Colliders.Count; i++)
         {
@@ -149,6 +150,7 @@ public static partial class Physics
             if (low < b.LowestSolid) b.LowestSolid = low;
         }
         float ground = GroundHeight;
+        bool lifted = false;
         for (int i = 0; i < Bodies.Count; i++)
         {
             var b = Bodies[i];
@@ -168,37 +170,49 @@ public static partial class Physics
                 v.Z *= slowed / side;
             }
             b.Velocity = v;
-            if (lift > 0 && (b.Constraints & RigidbodyConstraints.FreezePositionY) == 0) MoveBody(b, new Vector3(0, lift, 0));
+            if (lift > 0 && (b.Constraints & RigidbodyConstraints.FreezePositionY) == 0)
+            {
+                b.Push = new Vector3(0, lift, 0);
+                lifted = true;
+            }
         }
+        if (lifted) ApplyPushes();
     }
 
-    /// <summary>Moves a body and the cached shapes of its colliders with it.</summary>
-    private static void MoveBody(Rigidbody b, Vector3 delta)
+    /// <summary>Moves every body by its push, and the cached shapes of its colliders with it.</summary>
+    private static void ApplyPushes()
     {
-        b.Transform.Position += delta;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            if (b.Push != Vector3.Zero) b.Transform.Position += b.Push;
+        }
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.CachedBody == b) c.CachedShape.Translate(delta);
+            var b = c.CachedBody;
+            if (b != null && b.Push != Vector3.Zero) c.CachedShape.Translate(b.Push);
         }
+        for (int i = 0; i < Bodies.Count; i++) Bodies[i].Push = Vector3.Zero;
     }
-
-    private static bool Crowds(Collider c) =>
-        c.Enabled && !c.IsTrigger && c.CachedBody is { IsKinematic: false };
 
     private static void Separate()
     {
         bool any = false;
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].Push = Vector3.Zero;
-        int n = Colliders.Count;
+        SortForSweep();
+        int n = _sortedCount;
+        var sorted = _sorted;
+        var low = _sweepLow;
         for (int i = 0; i < n; i++)
         {
-            var a = Colliders[i];
-            if (!Crowds(a)) continue;
-            for (int j = i + 1; j < n; j++)
+            var a = sorted[i];
+            if (!a.Crowds) continue;
+            float reach = _sweepHigh[i];
+            for (int j = i + 1; j < n && low[j] < reach; j++)
             {
-                var b = Colliders[j];
-                if (!Crowds(b)) continue;
+                var b = sorted[j];
+                if (!b.Crowds) continue;
                 var ba = a.CachedBody!;
                 var bb = b.CachedBody!;
                 if (ba == bb) continue;
@@ -208,12 +222,83 @@ public static partial class Physics
                 any = true;
             }
         }
-        if (!any) return;
-        for (int i = 0; i < Bodies.Count; i++)
+        if (any) ApplyPushes();
+    }
+
+    // ------------------------------------------------------------------ broad phase
+
+    private static Collider[] _sorted = new Collider[256];
+    private static float[] _sweepLow = new float[256], _sweepHigh = new float[256];
+    private static int _sortedCount;
+
+    /// <summary>
+    /// Sorts the enabled colliders by the near edge of their world box along whichever ground axis they
+    /// spread over more (the field is long in z, a crowd can be wide in x), so that a pair is tested only
+    /// when their spans along it meet. The order is kept from step to step, so the insertion sort has
+    /// little to do, and equal edges keep their order.
+    /// </summary>
+    private static void SortForSweep()
+    {
+        int count = Colliders.Count;
+        if (_sorted.Length < count)
         {
-            var b = Bodies[i];
-            if (b.Push != Vector3.Zero) MoveBody(b, b.Push);
+            int size = count * 2;
+            Array.Resize(ref _sorted, size);
+            _sweepLow = new float[size];
+            _sweepHigh = new float[size];
         }
+        int n = 0;
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            var c = _sorted[i];
+            if (c.Registered && c.Enabled) _sorted[n++] = c;
+            else c.InSweep = false;
+        }
+        for (int i = n; i < _sortedCount; i++) _sorted[i] = null!;
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
+        float minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            var c = Colliders[i];
+            if (!c.Enabled) continue;
+            if (!c.InSweep)
+            {
+                c.InSweep = true;
+                _sorted[n++] = c;
+            }
+            c.Crowds = !c.IsTrigger && c.CachedBody is { IsKinematic: false };
+            var p = c.CachedShape.Center;
+            if (p.X < minX) minX = p.X;
+            if (p.X > maxX) maxX = p.X;
+            if (p.Z < minZ) minZ = p.Z;
+            if (p.Z > maxZ) maxZ = p.Z;
+        }
+        _sortedCount = n;
+        bool alongZ = maxZ - minZ >= maxX - minX;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _sorted[i].CachedShape.Bounds;
+            float lo = alongZ ? b.Min.Z : b.Min.X, hi = alongZ ? b.Max.Z : b.Max.X;
+            var c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && _sweepLow[j] > lo)
+            {
+                _sorted[j + 1] = _sorted[j];
+                _sweepLow[j + 1] = _sweepLow[j];
+                _sweepHigh[j + 1] = _sweepHigh[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+            _sweepLow[j + 1] = lo;
+            _sweepHigh[j + 1] = hi;
+        }
+    }
+
+    private static void ResetSweep()
+    {
+        for (int i = 0; i < _sortedCount; i++) _sorted[i].InSweep = false;
+        Array.Clear(_sorted);
+        _sortedCount = 0;
     }
 
     /// <summary>Splits a push between two bodies by mass, axis by axis; a frozen axis leaves it all to the other.</summary>
@@ -245,6 +330,7 @@ public static partial class Physics
         Colliders.Clear();
         Bodies.Clear();
         ResetContacts();
+        ResetSweep();
         _accumulator = 0;
         StepCount = 0;
         Gravity = DefaultGravity;

@@ -29,23 +29,27 @@ public static partial class Physics
     {
         SeenThisStep.Clear();
         Begun.Clear();
-        int n = Colliders.Count;
+        SortForSweep();
+        int n = _sortedCount;
+        var sorted = _sorted;
+        var low = _sweepLow;
         for (int i = 0; i < n; i++)
         {
-            var a = Colliders[i];
-            if (!a.Enabled) continue;
-            for (int j = i + 1; j < n; j++)
+            var a = sorted[i];
+            float reach = _sweepHigh[i];
+            bool aTrigger = a.IsTrigger;
+            var ba = a.CachedBody;
+            for (int j = i + 1; j < n && low[j] < reach; j++)
             {
-                var b = Colliders[j];
-                if (!b.Enabled || (!a.IsTrigger && !b.IsTrigger)) continue;
-                var ba = a.CachedBody;
+                var b = sorted[j];
+                if (!aTrigger && !b.IsTrigger) continue;
                 var bb = b.CachedBody;
                 // A body does not touch itself: a unit's own trigger never reports its own hit box.
                 if (ba == bb) continue;
                 if (!Shape.Overlaps(a.CachedShape, b.CachedShape)) continue;
                 long key = PairKey(a, b);
                 SeenThisStep.Add(key);
-                if (!Touching.Contains(key)) Begun.Add(new Contact(a, b, key));
+                if (!Touching.Contains(key)) Begun.Add(a.Id < b.Id ? new Contact(a, b, key) : new Contact(b, a, key));
             }
         }
         for (int k = TouchingList.Count - 1; k >= 0; k--)
