@@ -42,7 +42,8 @@ public sealed class Rigidbody : Component
 
     public bool IsFrozen(RigidbodyConstraints axis) => (Constraints & axis) != 0;
 
-    public void AddForce(Vector3 impulse) => Velocity += impulse / _mass;
+    /// <summary>A sudden push: changes the velocity by <paramref name="impulse"/> over the mass.</summary>
+    public void AddImpulse(Vector3 impulse) => Velocity += impulse / _mass;
 
     protected internal override void OnEnable() => Physics.Register(this);
     protected internal override void OnDisable() => Physics.Unregister(this);
