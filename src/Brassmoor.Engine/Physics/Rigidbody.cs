@@ -46,6 +46,12 @@ public sealed class Rigidbody : Component
     public void AddImpulse(Vector3 impulse) => Velocity += impulse / _mass;
 
     protected internal override void OnEnable() => Physics.Register(this);
-    protected internal override void OnDisable() => Physics.Unregister(this);
+    /// <summary>A body switched off comes back at rest: a pooled cannon ball must not keep its last flight.</summary>
+    protected internal override void OnDisable()
+    {
+        Physics.Unregister(this);
+        Velocity = Vector3.Zero;
+        IsGrounded = false;
+    }
     protected internal override void OnDestroy() => Physics.Unregister(this);
 }

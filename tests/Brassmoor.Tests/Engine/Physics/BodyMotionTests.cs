@@ -21,6 +21,18 @@ public sealed class BodyMotionTests : FreshWorld
         Assert.Equal(50, Physics.StepCount);
     }
 
+    [Theory]
+    [InlineData(2f, 1f / 60f, 60, 100)]    // double speed, double the steps
+    [InlineData(0.5f, 1f / 60f, 60, 25)]
+    [InlineData(1f, 1f / 150f, 150, 50)]   // frames shorter than a step still add up to whole steps
+    [InlineData(1000f, 1f / 60f, 1, Physics.MaxStepsPerFrame)]
+    public void Steps_follow_scaled_time(float timeScale, float frame, int frames, int steps)
+    {
+        Time.TimeScale = timeScale;
+        HeadlessHost.Advance(frames, frame);
+        Assert.Equal(steps, Physics.StepCount);
+    }
+
     [Fact]
     public void A_falling_body_follows_gravity_and_then_rests_on_the_ground()
     {
@@ -148,6 +160,23 @@ public sealed class BodyMotionTests : FreshWorld
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         Seconds(1);
         Assert.Equal(0.5f, body.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_comes_back_at_rest_and_falls_again()
+    {
+        var ball = Body(new Vector3(0, 10, 0), box: false, size: 0.3f);
+        ball.Velocity = new Vector3(0, 0, 20);
+        Frames(6);
+        ball.GameObject.SetActive(false);
+        var parked = ball.Transform.Position;
+        Frames(30);
+        Assert.Equal(parked, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        ball.GameObject.SetActive(true);
+        Frames(30);
+        Assert.Equal(parked.Z, ball.Transform.Position.Z);
+        Assert.True(ball.Transform.Position.Y < parked.Y - 1f);
     }
 
     [Fact]
