@@ -2,5 +2,9 @@ namespace Brassmoor.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        CoreBench.Run();
+        return 0;
+    }
 }
