@@ -38,6 +38,12 @@ public static class SoundLibrary
     /// <summary>Seconds the last <see cref="LoadAll"/> took to synthesise everything.</summary>
     public static double LastBuildSeconds { get; private set; }
 
+    /// <summary>
+    /// Starts synthesising everything on a worker thread, so the loading screen hides the cost; a
+    /// <see cref="Get"/> made before it finishes simply waits for it.
+    /// </summary>
+    public static Task Preload() => Task.Run(LoadAll);
+
     /// <summary>The clip of that name (built with the others on first use); null for an unknown name.</summary>
     public static AudioClip? Get(string name)
     {
