@@ -101,8 +101,8 @@ internal static class MusicTheme
         {
             float at = b * beat * BeatsPerBar;
             var (root, fifth) = Bass[Chords[b]];
-            Instruments.Tuba(song, at, Synth.Note(root), beat * 0.55f, 0.55f);
-            Instruments.Tuba(song, at + 2 * beat, Synth.Note(fifth), beat * 0.55f, 0.5f);
+            Instruments.Tuba(song, at, Synth.Note(root), beat * 0.55f, 0.45f);
+            Instruments.Tuba(song, at + 2 * beat, Synth.Note(fifth), beat * 0.55f, 0.4f);
             foreach (var note in ChordNotes[Chords[b]])
             {
                 Instruments.Stab(song, at + beat, Synth.Note(note), 0.07f);
@@ -127,7 +127,7 @@ internal static class MusicTheme
 
     private static void Drums(SampleBuffer song, Instruments kit, float at, float beat, int barIndex)
     {
-        song.Mix(kit.Kick, at, 0.75f).Mix(kit.Kick, at + 2 * beat, 0.65f);
+        song.Mix(kit.Kick, at, 0.55f).Mix(kit.Kick, at + 2 * beat, 0.45f);
         song.Mix(kit.Snare, at + beat, 0.3f).Mix(kit.Snare, at + 3 * beat, 0.3f);
         for (int e = 0; e < BeatsPerBar * 2; e++) song.Mix(kit.Hat, at + e * beat * 0.5f, e % 2 == 0 ? 0.1f : 0.06f);
         bool lastBar = barIndex == Bars - 1;

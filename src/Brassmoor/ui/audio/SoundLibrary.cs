@@ -4,8 +4,8 @@ using Brassmoor.Engine;
 namespace Brassmoor.UI;
 
 /// <summary>
-/// Every sound of the game, synthesised by name at start-up (the game ships no sound files). Each
-/// effect peaks at -3 dBFS with its ends faded, so effects sit at an even level and never click.
+/// Every sound of the game, synthesised by name at start-up (the game ships no sound files). Effects
+/// peak near -3 dBFS with their ends faded, so they sit at an even level and never click.
 /// </summary>
 public static class SoundLibrary
 {
@@ -22,8 +22,17 @@ public static class SoundLibrary
     /// <summary>Peak level of the clips: loud enough to carry, with headroom for overlaps.</summary>
     public const float PeakDecibels = -3f;
 
-    /// <summary>The sad trombone holds its notes where the others are struck: same peak, far louder, so it sits lower.</summary>
-    public const float LosePeakDecibels = -6f;
+    /// <summary>
+    /// Peak of a clip. The sad trombone holds its notes where the others are struck, so at the same
+    /// peak it would be far louder; the click and the tap come with every press and drag, and are
+    /// kept a little under the fanfares they accompany.
+    /// </summary>
+    public static float PeakDecibelsOf(string name) => name switch
+    {
+        Lose => -6f,
+        BtnClick or Tap => -5f,
+        _ => PeakDecibels,
+    };
 
     /// <summary>The theme is mixed under the effects: this is the volume to play it at.</summary>
     public const float MusicLevel = 0.5f;
@@ -86,7 +95,7 @@ public static class SoundLibrary
             Theme => MusicTheme.Compose(kit, sampleRate),
             _ => throw new ArgumentException($"no sound is called \"{name}\"", nameof(name)),
         };
-        float peak = name == Lose ? LosePeakDecibels : PeakDecibels;
+        float peak = PeakDecibelsOf(name);
         if (!buffer.Wraps) buffer.RemoveDcOffset().Fade(0.002f, 0.02f);
         else buffer.RemoveDcOffset();
         buffer.NormalizeDecibels(peak);

@@ -28,7 +28,8 @@ public sealed class SoundLibraryTests : AudioTest
             sum += s;
         }
         Assert.InRange(peak, 0f, 1f);
-        float target = name == SoundLibrary.Lose ? SoundLibrary.LosePeakDecibels : SoundLibrary.PeakDecibels;
+        float target = SoundLibrary.PeakDecibelsOf(name);
+        Assert.InRange(target, -6f, -3f);
         Assert.InRange(Synth.GainToDecibels(peak), target - 0.1f, target + 0.1f);
         Assert.InRange(Math.Abs(sum / clip.SampleCount), 0, 0.002);
     }
