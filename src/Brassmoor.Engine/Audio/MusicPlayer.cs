@@ -21,6 +21,8 @@ internal static unsafe class MusicPlayer
     // Handed from the main thread to the audio thread.
     private static MusicFeed? _requested;
 
+    private static long _framesFed;
+
     // Audio thread only.
     private static MusicFeed? _current;
     private static MusicFeed? _outgoing;
@@ -35,6 +37,9 @@ internal static unsafe class MusicPlayer
     }
 
     public static void Stop() => Volatile.Write(ref _requested, null);
+
+    /// <summary>Frames the device has pulled since the process started (shows the stream is alive).</summary>
+    public static long FramesFed => Interlocked.Read(ref _framesFed);
 
     /// <summary>Drops the stream (device closing). Feeds still referenced are marked finished.</summary>
     public static void Shutdown()
@@ -72,6 +77,7 @@ internal static unsafe class MusicPlayer
     {
         var output = new Span<float>(buffer, (int)frames);
         output.Clear();
+        Interlocked.Add(ref _framesFed, frames);
         var requested = Volatile.Read(ref _requested);
         if (!ReferenceEquals(requested, _current))
         {
