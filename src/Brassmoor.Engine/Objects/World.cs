@@ -397,5 +397,6 @@ public static class World
         Screen.Reset();
         Camera.ResetMain();
         Application.Reset();
+        SoundManager.Reset();
     }
 }

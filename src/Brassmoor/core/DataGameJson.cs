@@ -1,0 +1,343 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Brassmoor.Core;
+
+/// <summary>
+/// The save file's JSON: written by hand so the bytes stay exactly as older builds wrote them
+/// (member order, floats with a decimal point, "Coin" after the fields, no indentation), and read
+/// by member name so that older or partial files still load.
+/// </summary>
+public static class DataGameJson
+{
+    // ------------------------------------------------------------------ writing
+
+    public static string Write(DataGameModel d)
+    {
+        var sb = new StringBuilder(1024);
+        sb.Append('{');
+        Int(sb, "coin", d.coin, first: true);
+        Int(sb, "IDSelect", d.IDSelect);
+        Int(sb, "BestHeo", d.BestHeo);
+        Int(sb, "BestRobot", d.BestRobot);
+        Int(sb, "IDSkinHeo", d.IDSkinHeo);
+        Int(sb, "IDSkinRobot", d.IDSkinRobot);
+        Int(sb, "Xucxich", d.Xucxich);
+        Int(sb, "Milk", d.Milk);
+        Long(sb, "timeHeart", d.timeHeart);
+        Int(sb, "Heart", d.Heart);
+        Int(sb, "LevelHeo", d.LevelHeo);
+        Int(sb, "LevelRobot", d.LevelRobot);
+        Int(sb, "CurentMap", d.CurentMap);
+        Int(sb, "CurrentEnvironment", d.CurrentEnvironment);
+        Int(sb, "musicVolume", d.musicVolume);
+        Int(sb, "soundVolume", d.soundVolume);
+        Bool(sb, "isAllowVibration", d.isAllowVibration);
+        Int(sb, "language", (int)d.language);
+        Name(sb, "lastLogin");
+        var login = d.lastLogin ?? new DateLogin();
+        sb.Append('{');
+        Int(sb, "dayLogin", login.dayLogin, first: true);
+        Int(sb, "monthLogin", login.monthLogin);
+        Int(sb, "yearLogin", login.yearLogin);
+        Long(sb, "Timeoff", login.Timeoff);
+        sb.Append('}');
+        Text(sb, "playFabLoginCustomID", d.playFabLoginCustomID);
+        Text(sb, "playFabToken", d.playFabToken);
+        Bool(sb, "isRemoveAds", d.isRemoveAds);
+        Bool(sb, "isSubscription", d.isSubscription);
+        Bool(sb, "isRestoreSuccess", d.isRestoreSuccess);
+        Name(sb, "listPlayerSkills");
+        sb.Append('[');
+        if (d.listPlayerSkills != null)
+        {
+            for (int i = 0; i < d.listPlayerSkills.Count; i++)
+            {
+                if (i > 0) sb.Append(',');
+                var skill = d.listPlayerSkills[i];
+                sb.Append('{');
+                Int(sb, "skillID", skill?.skillID ?? 0, first: true);
+                Int(sb, "Amount", skill?.Amount ?? 0);
+                sb.Append('}');
+            }
+        }
+        sb.Append(']');
+        Name(sb, "listHero");
+        sb.Append('[');
+        if (d.listHero != null)
+        {
+            for (int i = 0; i < d.listHero.Count; i++)
+            {
+                if (i > 0) sb.Append(',');
+                sb.Append(d.listHero[i].ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        sb.Append(']');
+        Long(sb, "MyGold", d.MyGold);
+        Int(sb, "currentLevelMap", d.currentLevelMap);
+        Int(sb, "currentIndexMeleeUnlock", d.currentIndexMeleeUnlock);
+        Int(sb, "currentIndexRangeUnlock", d.currentIndexRangeUnlock);
+        Int(sb, "currentLevelShowAppear", d.currentLevelShowAppear);
+        Int(sb, "timeAFK", d.timeAFK);
+        Bool(sb, "isFirstPlay", d.isFirstPlay);
+        Bool(sb, "completeBuyMeleeTutorial", d.completeBuyMeleeTutorial);
+        Bool(sb, "completeBuyRangeTutorial", d.completeBuyRangeTutorial);
+        Bool(sb, "completeMergeTutorial", d.completeMergeTutorial);
+        Bool(sb, "completeMoveTutorial", d.completeMoveTutorial);
+        Float(sb, "levelBuyMelee", d.levelBuyMelee);
+        Float(sb, "levelBuyRange", d.levelBuyRange);
+        Long(sb, "baseBuyMelee", d.baseBuyMelee);
+        Long(sb, "baseBuyRange", d.baseBuyRange);
+        Bool(sb, "showNewEnvironment", d.showNewEnvironment);
+        Bool(sb, "notificationNewMap", d.notificationNewMap);
+        Int(sb, "Coin", d.Coin);
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private static void Name(StringBuilder sb, string name, bool first = false)
+    {
+        if (!first) sb.Append(',');
+        sb.Append('"').Append(name).Append("\":");
+    }
+
+    private static void Int(StringBuilder sb, string name, int value, bool first = false)
+    {
+        Name(sb, name, first);
+        sb.Append(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void Long(StringBuilder sb, string name, long value)
+    {
+        Name(sb, name);
+        sb.Append(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void Bool(StringBuilder sb, string name, bool value)
+    {
+        Name(sb, name);
+        sb.Append(value ? "true" : "false");
+    }
+
+    private static void Float(StringBuilder sb, string name, float value)
+    {
+        Name(sb, name);
+        sb.Append(FormatFloat(value));
+    }
+
+    private static void Text(StringBuilder sb, string name, string? value)
+    {
+        Name(sb, name);
+        if (value == null)
+        {
+            sb.Append("null");
+            return;
+        }
+        sb.Append('"');
+        foreach (char c in value)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default:
+                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        sb.Append('"');
+    }
+
+    /// <summary>
+    /// Shortest text that reads back as the same float, always with a decimal point ("1.0", "1.5",
+    /// "1.0E+20"). JSON has no NaN or infinity, so those are written as the nearest number it has.
+    /// </summary>
+    public static string FormatFloat(float value)
+    {
+        if (float.IsNaN(value)) return "0.0";
+        if (float.IsPositiveInfinity(value)) value = float.MaxValue;
+        else if (float.IsNegativeInfinity(value)) value = float.MinValue;
+        string s = value.ToString("R", CultureInfo.InvariantCulture);
+        if (s.Contains('.')) return s;
+        int e = s.IndexOfAny(['E', 'e']);
+        return e < 0 ? s + ".0" : string.Concat(s.AsSpan(0, e), ".0", s.AsSpan(e));
+    }
+
+    // ------------------------------------------------------------------ reading
+
+    /// <summary>
+    /// Reads a save text. Members the text lacks keep their new-game values, unknown members are
+    /// ignored. Anything that is not a save record (empty, not JSON, not an object, a member of the
+    /// wrong type) gives false and the reason.
+    /// </summary>
+    public static bool TryRead(string? text, out DataGameModel model, out string error)
+    {
+        model = new DataGameModel();
+        error = "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "the file is empty";
+            return false;
+        }
+        // A hand-edited file may carry a byte-order mark; it is not part of the JSON.
+        if (text[0] == '\uFEFF') text = text[1..];
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = $"the file holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not a record";
+                return false;
+            }
+            foreach (var member in doc.RootElement.EnumerateObject()) ReadMember(model, member);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = "not valid JSON: " + e.Message;
+        }
+        catch (SaveFormatException e)
+        {
+            error = e.Message;
+        }
+        model = new DataGameModel();
+        return false;
+    }
+
+    private static void ReadMember(DataGameModel d, JsonProperty m)
+    {
+        var v = m.Value;
+        switch (m.Name)
+        {
+            case "coin": d.coin = ReadInt(v, m.Name); break;
+            case "IDSelect": d.IDSelect = ReadInt(v, m.Name); break;
+            case "BestHeo": d.BestHeo = ReadInt(v, m.Name); break;
+            case "BestRobot": d.BestRobot = ReadInt(v, m.Name); break;
+            case "IDSkinHeo": d.IDSkinHeo = ReadInt(v, m.Name); break;
+            case "IDSkinRobot": d.IDSkinRobot = ReadInt(v, m.Name); break;
+            case "Xucxich": d.Xucxich = ReadInt(v, m.Name); break;
+            case "Milk": d.Milk = ReadInt(v, m.Name); break;
+            case "timeHeart": d.timeHeart = ReadLong(v, m.Name); break;
+            case "Heart": d.Heart = ReadInt(v, m.Name); break;
+            case "LevelHeo": d.LevelHeo = ReadInt(v, m.Name); break;
+            case "LevelRobot": d.LevelRobot = ReadInt(v, m.Name); break;
+            case "CurentMap": d.CurentMap = ReadInt(v, m.Name); break;
+            case "CurrentEnvironment": d.CurrentEnvironment = ReadInt(v, m.Name); break;
+            case "musicVolume": d.musicVolume = ReadInt(v, m.Name); break;
+            case "soundVolume": d.soundVolume = ReadInt(v, m.Name); break;
+            case "isAllowVibration": d.isAllowVibration = ReadBool(v, m.Name); break;
+            case "language": d.language = (LanguageSupport)ReadInt(v, m.Name); break;
+            case "lastLogin": d.lastLogin = ReadLogin(v); break;
+            case "playFabLoginCustomID": d.playFabLoginCustomID = ReadText(v, m.Name); break;
+            case "playFabToken": d.playFabToken = ReadText(v, m.Name); break;
+            case "isRemoveAds": d.isRemoveAds = ReadBool(v, m.Name); break;
+            case "isSubscription": d.isSubscription = ReadBool(v, m.Name); break;
+            case "isRestoreSuccess": d.isRestoreSuccess = ReadBool(v, m.Name); break;
+            case "listPlayerSkills": d.listPlayerSkills = ReadSkills(v); break;
+            case "listHero": d.listHero = ReadHeroes(v); break;
+            case "MyGold": d.MyGold = ReadLong(v, m.Name); break;
+            case "currentLevelMap": d.currentLevelMap = ReadInt(v, m.Name); break;
+            case "currentIndexMeleeUnlock": d.currentIndexMeleeUnlock = ReadInt(v, m.Name); break;
+            case "currentIndexRangeUnlock": d.currentIndexRangeUnlock = ReadInt(v, m.Name); break;
+            case "currentLevelShowAppear": d.currentLevelShowAppear = ReadInt(v, m.Name); break;
+            case "timeAFK": d.timeAFK = ReadInt(v, m.Name); break;
+            case "isFirstPlay": d.isFirstPlay = ReadBool(v, m.Name); break;
+            case "completeBuyMeleeTutorial": d.completeBuyMeleeTutorial = ReadBool(v, m.Name); break;
+            case "completeBuyRangeTutorial": d.completeBuyRangeTutorial = ReadBool(v, m.Name); break;
+            case "completeMergeTutorial": d.completeMergeTutorial = ReadBool(v, m.Name); break;
+            case "completeMoveTutorial": d.completeMoveTutorial = ReadBool(v, m.Name); break;
+            case "levelBuyMelee": d.levelBuyMelee = ReadFloat(v, m.Name); break;
+            case "levelBuyRange": d.levelBuyRange = ReadFloat(v, m.Name); break;
+            case "baseBuyMelee": d.baseBuyMelee = ReadLong(v, m.Name); break;
+            case "baseBuyRange": d.baseBuyRange = ReadLong(v, m.Name); break;
+            case "showNewEnvironment": d.showNewEnvironment = ReadBool(v, m.Name); break;
+            case "notificationNewMap": d.notificationNewMap = ReadBool(v, m.Name); break;
+            case "Coin": d.Coin = ReadInt(v, m.Name); break;
+        }
+    }
+
+    private static DateLogin ReadLogin(JsonElement v)
+    {
+        var login = new DateLogin();
+        if (v.ValueKind == JsonValueKind.Null) return login;
+        if (v.ValueKind != JsonValueKind.Object) throw Wrong("lastLogin", "an object", v);
+        foreach (var m in v.EnumerateObject())
+        {
+            switch (m.Name)
+            {
+                case "dayLogin": login.dayLogin = ReadInt(m.Value, "lastLogin.dayLogin"); break;
+                case "monthLogin": login.monthLogin = ReadInt(m.Value, "lastLogin.monthLogin"); break;
+                case "yearLogin": login.yearLogin = ReadInt(m.Value, "lastLogin.yearLogin"); break;
+                case "Timeoff": login.Timeoff = ReadLong(m.Value, "lastLogin.Timeoff"); break;
+            }
+        }
+        return login;
+    }
+
+    private static List<PlayerSkill> ReadSkills(JsonElement v)
+    {
+        var list = new List<PlayerSkill>();
+        if (v.ValueKind == JsonValueKind.Null) return list;
+        if (v.ValueKind != JsonValueKind.Array) throw Wrong("listPlayerSkills", "an array", v);
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Object) throw Wrong("listPlayerSkills", "an array of objects", item);
+            int id = 0, amount = 0;
+            foreach (var m in item.EnumerateObject())
+            {
+                if (m.Name == "skillID") id = ReadInt(m.Value, "listPlayerSkills.skillID");
+                else if (m.Name == "Amount") amount = ReadInt(m.Value, "listPlayerSkills.Amount");
+            }
+            list.Add(new PlayerSkill(id, amount));
+        }
+        return list;
+    }
+
+    private static List<int> ReadHeroes(JsonElement v)
+    {
+        var list = new List<int>(15);
+        if (v.ValueKind == JsonValueKind.Null) return list;
+        if (v.ValueKind != JsonValueKind.Array) throw Wrong("listHero", "an array", v);
+        foreach (var item in v.EnumerateArray()) list.Add(ReadInt(item, "listHero"));
+        return list;
+    }
+
+    private static int ReadInt(JsonElement v, string name) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : throw Wrong(name, "a 32-bit integer", v);
+
+    private static long ReadLong(JsonElement v, string name) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long l) ? l : throw Wrong(name, "a 64-bit integer", v);
+
+    private static float ReadFloat(JsonElement v, string name) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw Wrong(name, "a number", v);
+
+    private static bool ReadBool(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Wrong(name, "true or false", v),
+    };
+
+    private static string? ReadText(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.String => v.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw Wrong(name, "a string or null", v),
+    };
+
+    private static SaveFormatException Wrong(string name, string expected, JsonElement v)
+    {
+        string raw = v.GetRawText();
+        if (raw.Length > 40) raw = raw[..40] + "...";
+        return new SaveFormatException($"member \"{name}\" should be {expected} but is {raw}");
+    }
+
+    private sealed class SaveFormatException(string message) : Exception(message);
+}

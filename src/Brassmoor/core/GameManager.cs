@@ -1,0 +1,72 @@
+using Brassmoor.Engine;
+
+namespace Brassmoor.Core;
+
+/// <summary>
+/// The first manager of the home scene: it makes sure the save record and the board exist before
+/// anything else reads them, works out the time the player was away, and saves whenever the app
+/// may be about to die (pause, focus loss, quit).
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public const int BoardSize = 15;
+    public const int OpeningWarriorSlot = 2;
+    public const int OpeningWarriorId = 1;
+    public const int EmptySlot = -1;
+
+    /// <summary>Preference with the cap on the time away, in seconds.</summary>
+    public const string TimeNotificationKey = "time_notification";
+    public const int DefaultTimeAwayCap = 7200;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        Time.TargetFrameRate = 60;
+        DataGameSave.CheckInit();
+        Init();
+    }
+
+    public void Init()
+    {
+        var board = DataGameSave.data.listHero ??= new List<int>(BoardSize);
+        if (board.Count == 0)
+        {
+            for (int i = 0; i < BoardSize; i++) board.Add(i == OpeningWarriorSlot ? OpeningWarriorId : EmptySlot);
+        }
+        CheckTime();
+    }
+
+    /// <summary>
+    /// Sets the time away from the last save, capped by the preference. A record that was never
+    /// saved, a moment in the future (the clock went back) or no time at all leave the stored value.
+    /// </summary>
+    public void CheckTime()
+    {
+        var data = DataGameSave.data;
+        long stored = data.lastLogin?.Timeoff ?? 0;
+        if (stored <= 0) return;
+        long now = Clock.Now.Ticks / TimeSpan.TicksPerSecond;
+        long elapsed = now - stored;
+        if (elapsed <= 0) return;
+        int cap = DataHelper.GetInt(TimeNotificationKey, DefaultTimeAwayCap);
+        if (cap < 0)
+        {
+            Log.Warn($"preference {TimeNotificationKey} is negative ({cap}); using {DefaultTimeAwayCap}");
+            cap = DefaultTimeAwayCap;
+        }
+        data.timeAFK = (int)Math.Min(elapsed, cap);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) DataGameSave.SaveToLocal();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) DataGameSave.SaveToLocal();
+    }
+
+    protected override void OnApplicationQuit() => DataGameSave.SaveToLocal();
+}

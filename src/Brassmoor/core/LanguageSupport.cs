@@ -1,0 +1,6 @@
+namespace Brassmoor.Core;
+
+public enum LanguageSupport
+{
+    text_en = 0,
+}

@@ -1,0 +1,35 @@
+using Brassmoor.Engine;
+using Brassmoor.Fx;
+
+namespace Brassmoor.Core;
+
+/// <summary>Switches between the game's scenes, optionally behind the cartoon transition.</summary>
+public static class Scenes
+{
+    /// <summary>The scene last asked for.</summary>
+    public static SceneName Current;
+
+    public static void ChangeScene(SceneName name, bool hasEffect)
+    {
+        // Popups go with the old scene, and a double-speed battle must not carry its speed across.
+        Popups.Stacks.Clear();
+        Time.TimeScale = 1f;
+        Current = name;
+        if (hasEffect)
+        {
+            GameStatics.IsAnimating = true;
+            FxSceneSwitch.ShowCartoonIn(() =>
+            {
+                GameStatics.IsAnimating = false;
+                SceneManager.LoadScene(name.ToString());
+            });
+            return;
+        }
+        GameStatics.IsAnimating = false;
+        SceneManager.LoadScene(name.ToString());
+    }
+
+    public static void ChangeSceneForced(SceneName name, bool hasEffect) => ChangeScene(name, hasEffect);
+
+    internal static void Reset() => Current = SceneName.Loading;
+}

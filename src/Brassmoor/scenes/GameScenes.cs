@@ -1,0 +1,14 @@
+using Brassmoor.Core;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Scenes;
+
+/// <summary>Registers the game's scenes under their names and build indices.</summary>
+public static class GameScenes
+{
+    public static void Register()
+    {
+        SceneManager.Register(nameof(SceneName.Loading), (int)SceneName.Loading, LoadingSceneBuilder.Build);
+        SceneManager.Register(nameof(SceneName.Home), (int)SceneName.Home, HomeSceneBuilder.Build);
+    }
+}

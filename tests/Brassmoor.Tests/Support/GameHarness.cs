@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.Platform;
+using Brassmoor.Scenes;
+
+namespace Brassmoor.Tests.Support;
+
+/// <summary>
+/// Runs the real game headless inside a test: a fresh temporary data folder, a fresh world, a clock
+/// that moves only when told, a fixed seed, the game's scenes registered and analytics recorded in
+/// memory. <see cref="NewProcess"/> starts over on the same data folder, as a restart of the game does.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public static readonly DateTime DefaultStart = new(2025, 3, 1, 10, 0, 0, DateTimeKind.Local);
+
+    private readonly int _seed;
+    private readonly List<(LogLevel Level, string Text)> _log = new();
+    private readonly bool _consoleWas;
+
+    public GameHarness(int seed = 1234, DateTime? start = null)
+    {
+        _seed = seed;
+        DataDir = Path.Combine(Path.GetTempPath(), "brassmoor-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Clock = new ManualClock(start ?? DefaultStart);
+        _consoleWas = Log.ToConsole;
+        Log.ToConsole = false;
+        Log.Line += OnLogLine;
+        NewProcess();
+    }
+
+    public string DataDir { get; }
+    public ManualClock Clock { get; }
+    public RecordingAnalyticsService Analytics { get; private set; } = new();
+
+    public string SavePath => Path.Combine(DataDir, DataGameSave.FileName);
+
+    public IReadOnlyList<(LogLevel Level, string Text)> LogLines => _log;
+
+    /// <summary>Everything a fresh process would have, over the same data folder and clock.</summary>
+    public void NewProcess()
+    {
+        World.Reset();
+        GameReset.All();
+        Engine.Clock.Current = Clock;
+        Rand.SetSeed(_seed);
+        Application.DataPath = DataDir;
+        Prefs.Open(DataDir);
+        Analytics = new RecordingAnalyticsService();
+        PlatformServices.Analytics = Analytics;
+        GameScenes.Register();
+    }
+
+    /// <summary>Starts the way the game does: the loading scene first.</summary>
+    public void StartAtLoading() => SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+
+    /// <summary>Skips the loading screen (tests of what happens in the home scene).</summary>
+    public void StartAtHome()
+    {
+        SceneManager.LoadSceneNow(nameof(SceneName.Home));
+        Frames(1);
+    }
+
+    public void Frames(int count) => HeadlessHost.Advance(count);
+
+    public void Seconds(float seconds) => HeadlessHost.AdvanceSeconds(seconds);
+
+    /// <summary>Leaves the way a closing window does: the quit event reaches every behaviour.</summary>
+    public void Quit() => World.SendQuit();
+
+    public string? ActiveSceneName => SceneManager.ActiveScene?.Name;
+
+    public bool SaveExists => File.Exists(SavePath);
+
+    public string ReadSaveText() => File.ReadAllText(SavePath);
+
+    public JsonElement ReadSave()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+        return doc.RootElement.Clone();
+    }
+
+    public void WriteSave(string text) => File.WriteAllText(SavePath, text);
+
+    /// <summary>Files in the data folder whose name starts with the prefix.</summary>
+    public string[] FilesStartingWith(string prefix) =>
+        Directory.GetFiles(DataDir).Select(Path.GetFileName).OfType<string>()
+            .Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+
+    public bool Logged(LogLevel atLeast, string fragment) =>
+        _log.Exists(l => l.Level >= atLeast && l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    private void OnLogLine(LogLevel level, string text) => _log.Add((level, text));
+
+    public void Dispose()
+    {
+        World.Reset();
+        GameReset.All();
+        Prefs.Close();
+        Engine.Clock.Current = new SystemClock();
+        Log.Line -= OnLogLine;
+        Log.ToConsole = _consoleWas;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
