@@ -1,3 +1,4 @@
+using Brassmoor.Core;
 namespace Brassmoor.Config;
 
 /// <summary>
@@ -39,7 +40,7 @@ public static class ConfigSetValidator
             if (castsUltimate && !skillById.TryGetValue(unit.ultimateID, out ultimate))
                 Missing($"unit {unit.id} names ultimate {unit.ultimateID}, which has no row in {skillsLabel}");
 
-            bool setsOffBlast = basic?.type == ConfigPaths.MULTI_TARGET_SKILL_TYPE || ultimate?.type == ConfigPaths.MULTI_TARGET_SKILL_TYPE;
+            bool setsOffBlast = basic?.type == GameConstants.MULTI_TARGET_SKILL_TYPE || ultimate?.type == GameConstants.MULTI_TARGET_SKILL_TYPE;
             if (!setsOffBlast) continue;
             int? area = WarriorIds.AreaSkillId(unit.id);
             if (area == null) Missing($"unit {unit.id} sets off an area blast, but \"10\" + {unit.id} is no skill id");

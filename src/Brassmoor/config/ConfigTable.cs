@@ -1,3 +1,4 @@
+using Brassmoor.Core;
 using Brassmoor.Content;
 
 namespace Brassmoor.Config;
@@ -26,7 +27,7 @@ public abstract class ConfigTable
     public bool IsPerMap => _perMapSuffix != null;
 
     /// <summary>The resource path of the table built into the game for a map.</summary>
-    public string BuiltInPath(int map) => _perMapSuffix != null ? ConfigPaths.MAP_PATH + map + _perMapSuffix : _sharedPath!;
+    public string BuiltInPath(int map) => _perMapSuffix != null ? GameConstants.MAP_PATH + map + _perMapSuffix : _sharedPath!;
 
     /// <summary>The name of a map's downloaded copy (see <see cref="Downloads.GetConfigDownloadId"/>).</summary>
     public string DownloadName(int map) => Downloads.GetConfigDownloadId(map, NameFile);

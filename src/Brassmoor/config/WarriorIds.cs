@@ -1,3 +1,4 @@
+using Brassmoor.Core;
 namespace Brassmoor.Config;
 
 /// <summary>
@@ -21,5 +22,5 @@ public static class WarriorIds
 
     /// <summary>The id of a unit's area blast: "10" followed by the unit id, or null when that is no 32-bit number.</summary>
     public static int? AreaSkillId(int warriorId) =>
-        warriorId > 0 && int.TryParse(ConfigPaths.AREA_ATTACK_ID + warriorId, out int area) ? area : null;
+        warriorId > 0 && int.TryParse(GameConstants.AREA_ATTACK_ID + warriorId, out int area) ? area : null;
 }
