@@ -1,6 +1,6 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
-using Brassmoor.Scenes;
+using Brassmoor.SceneBuilders;
 
 namespace Brassmoor;
 

@@ -96,8 +96,17 @@ public static partial class Pool
         return n;
     }
 
-    /// <summary>Every instance the pool knows of (for diagnostics and tests).</summary>
-    public static int Count => Instances.Count;
+    /// <summary>Live instances the pool made, in use or parked (for diagnostics and tests).</summary>
+    public static int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Instances.Count; i++)
+                if (Instances[i].Exists()) n++;
+            return n;
+        }
+    }
 
     /// <summary>End of frame: delayed returns that are due, then forgetting destroyed instances.</summary>
     internal static void Tick()

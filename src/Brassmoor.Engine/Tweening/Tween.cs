@@ -9,7 +9,7 @@ namespace Brassmoor.Engine;
 public sealed class Tween
 {
     // Frame steps of 1/60 s do not add up exactly; without a little slack a tween could run one frame long.
-    internal const float Slack = 1e-5f;
+    internal const float Slack = 1e-4f;
 
     private readonly TweenDriver? _driver;
     private readonly Action? _call;

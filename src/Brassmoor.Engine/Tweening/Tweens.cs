@@ -3,16 +3,24 @@ namespace Brassmoor.Engine;
 /// <summary>
 /// The tween library: value tweens and delayed calls, ticked once per frame after the routines.
 /// A tween made while the tweens tick (in one of their callbacks) waits for the next frame, so a
-/// chain of tweens started from OnComplete does not skip ahead within one frame.
+/// chain of tweens started from OnComplete does not skip ahead within one frame: each pass over the
+/// list stops at the length it had when it began.
 /// </summary>
 public static partial class Tweens
 {
     private static readonly List<Tween> Running = new(256);
-    private static readonly List<Tween> Waiting = new(32);
-    private static int _holdNew;
 
     /// <summary>Tweens (and delayed calls) still playing or waiting to start.</summary>
-    public static int ActiveCount => CountActive(Running) + CountActive(Waiting);
+    public static int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Running.Count; i++)
+                if (Running[i].IsActive) n++;
+            return n;
+        }
+    }
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
     {
@@ -66,14 +74,15 @@ public static partial class Tweens
     {
         if (target == null) return 0;
         int killed = 0;
-        _holdNew++;
-        try
+        // Only the tweens that exist now: one made by a completion callback here is new work, not a victim.
+        int count = Running.Count;
+        for (int i = 0; i < count; i++)
         {
-            killed += KillIn(Running, target, complete);
-            killed += KillIn(Waiting, target, complete);
+            var t = Running[i];
+            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            killed++;
         }
-        finally { _holdNew--; }
-        if (_holdNew == 0) AdmitWaiting();
         return killed;
     }
 
@@ -84,15 +93,12 @@ public static partial class Tweens
     {
         for (int i = 0; i < Running.Count; i++)
             if (Running[i].IsActive && ReferenceEquals(Running[i].Target, target)) return true;
-        for (int i = 0; i < Waiting.Count; i++)
-            if (Waiting[i].IsActive && ReferenceEquals(Waiting[i].Target, target)) return true;
         return false;
     }
 
     internal static Tween Add(Tween tween)
     {
-        if (_holdNew > 0) Waiting.Add(tween);
-        else Running.Add(tween);
+        Running.Add(tween);
         return tween;
     }
 
@@ -100,77 +106,31 @@ public static partial class Tweens
     internal static void Tick()
     {
         float dt = Time.DeltaTime, rdt = Time.UnscaledDeltaTime;
-        _holdNew++;
-        try
-        {
-            int count = Running.Count;
-            for (int i = 0; i < count; i++) Running[i].Step(dt, rdt);
-        }
-        finally { _holdNew--; }
-        RemoveEnded(Running);
-        if (_holdNew == 0) AdmitWaiting();
+        int count = Running.Count;
+        // (A callback that resets the world empties the list under this loop.)
+        for (int i = 0; i < count && i < Running.Count; i++) Running[i].Step(dt, rdt);
+        RemoveEnded();
     }
 
     /// <summary>After a scene load: tweens of objects the load destroyed go quietly.</summary>
     internal static void KillOrphans()
     {
-        KillDeadTargets(Running);
-        KillDeadTargets(Waiting);
-        RemoveEnded(Running);
-        RemoveEnded(Waiting);
+        for (int i = 0; i < Running.Count; i++)
+            if (Running[i].IsActive && Tween.IsDead(Running[i].Target)) Running[i].Kill();
+        RemoveEnded();
     }
 
-    internal static void Reset()
-    {
-        Running.Clear();
-        Waiting.Clear();
-        _holdNew = 0;
-    }
+    internal static void Reset() => Running.Clear();
 
-    private static int KillIn(List<Tween> list, object target, bool complete)
-    {
-        int killed = 0;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = list[i];
-            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
-
-    private static void KillDeadTargets(List<Tween> list)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActive && Tween.IsDead(list[i].Target)) list[i].Kill();
-    }
-
-    private static void AdmitWaiting()
-    {
-        for (int i = 0; i < Waiting.Count; i++)
-            if (Waiting[i].IsActive) Running.Add(Waiting[i]);
-        Waiting.Clear();
-    }
-
-    private static void RemoveEnded(List<Tween> list)
+    private static void RemoveEnded()
     {
         int kept = 0;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < Running.Count; i++)
         {
-            var t = list[i];
+            var t = Running[i];
             if (!t.IsActive) continue;
-            list[kept++] = t;
+            Running[kept++] = t;
         }
-        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
-    }
-
-    private static int CountActive(List<Tween> list)
-    {
-        int n = 0;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActive) n++;
-        return n;
+        if (kept < Running.Count) Running.RemoveRange(kept, Running.Count - kept);
     }
 }

@@ -50,54 +50,54 @@ public sealed class LaunchOptions
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--frames":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
-                        return Fail(out error, $"--frames needs a whole number of frames (0 or more), got '{v ?? "nothing"}'");
-                    o.Frames = frames;
-                    break;
-                }
+                    {
+                        var v = Next();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
+                            return Fail(out error, $"--frames needs a whole number of frames (0 or more), got '{v ?? "nothing"}'");
+                        o.Frames = frames;
+                        break;
+                    }
                 case "--seed":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                        return Fail(out error, $"--seed needs a 32-bit integer, got '{v ?? "nothing"}'");
-                    o.Seed = seed;
-                    break;
-                }
+                    {
+                        var v = Next();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                            return Fail(out error, $"--seed needs a 32-bit integer, got '{v ?? "nothing"}'");
+                        o.Seed = seed;
+                        break;
+                    }
                 case "--data-dir":
-                {
-                    var v = Next();
-                    if (string.IsNullOrWhiteSpace(v) || v.Contains('\0'))
-                        return Fail(out error, "--data-dir needs a folder");
-                    o.DataDir = v;
-                    break;
-                }
+                    {
+                        var v = Next();
+                        if (string.IsNullOrWhiteSpace(v) || v.Contains('\0'))
+                            return Fail(out error, "--data-dir needs a folder");
+                        o.DataDir = v;
+                        break;
+                    }
                 case "--log-level":
-                {
-                    var v = Next();
-                    if (v == null || !Log.TryParseLevel(v, out var level))
-                        return Fail(out error, $"--log-level needs debug, info, warn, error or none, got '{v ?? "nothing"}'");
-                    o.LogLevel = level;
-                    break;
-                }
+                    {
+                        var v = Next();
+                        if (v == null || !Log.TryParseLevel(v, out var level))
+                            return Fail(out error, $"--log-level needs debug, info, warn, error or none, got '{v ?? "nothing"}'");
+                        o.LogLevel = level;
+                        break;
+                    }
                 case "--window":
-                {
-                    var v = Next();
-                    if (!TryParseSize(v, out int w, out int h))
-                        return Fail(out error, $"--window needs a size like 540x960 (each side 64 to 16384), got '{v ?? "nothing"}'");
-                    o.WindowWidth = w;
-                    o.WindowHeight = h;
-                    break;
-                }
+                    {
+                        var v = Next();
+                        if (!TryParseSize(v, out int w, out int h))
+                            return Fail(out error, $"--window needs a size like 540x960 (each side 64 to 16384), got '{v ?? "nothing"}'");
+                        o.WindowWidth = w;
+                        o.WindowHeight = h;
+                        break;
+                    }
                 case "--screenshot":
-                {
-                    var v = Next();
-                    if (string.IsNullOrWhiteSpace(v) || v.Contains('\0'))
-                        return Fail(out error, "--screenshot needs a file name");
-                    o.ScreenshotFile = v;
-                    break;
-                }
+                    {
+                        var v = Next();
+                        if (string.IsNullOrWhiteSpace(v) || v.Contains('\0'))
+                            return Fail(out error, "--screenshot needs a file name");
+                        o.ScreenshotFile = v;
+                        break;
+                    }
                 default:
                     return Fail(out error, $"unknown option '{arg}' (see --help)");
             }

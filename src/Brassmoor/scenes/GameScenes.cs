@@ -1,7 +1,7 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
-namespace Brassmoor.Scenes;
+namespace Brassmoor.SceneBuilders;
 
 /// <summary>Registers the game's scenes under their names and build indices.</summary>
 public static class GameScenes

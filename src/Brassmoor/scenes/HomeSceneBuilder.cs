@@ -4,7 +4,7 @@ using Brassmoor.Engine;
 using Brassmoor.Platform;
 using Brassmoor.Services;
 
-namespace Brassmoor.Scenes;
+namespace Brassmoor.SceneBuilders;
 
 /// <summary>
 /// What the "Home" scene holds. Objects wake in the order they are made here, and the game manager

@@ -1,7 +1,7 @@
 using Brassmoor.Content;
 using Brassmoor.Engine;
 
-namespace Brassmoor.Scenes;
+namespace Brassmoor.SceneBuilders;
 
 /// <summary>The shared sprites, colours and fonts the home scene's content holders carry.</summary>
 public static class HomeSceneContent

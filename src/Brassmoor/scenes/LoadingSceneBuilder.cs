@@ -1,7 +1,7 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
-namespace Brassmoor.Scenes;
+namespace Brassmoor.SceneBuilders;
 
 /// <summary>What the "Loading" scene holds: the loading timer (its screen is drawn by the interface).</summary>
 public static class LoadingSceneBuilder

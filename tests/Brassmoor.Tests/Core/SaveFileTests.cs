@@ -62,11 +62,19 @@ public sealed class SaveFileTests : IDisposable
     {
         var d = new DataGameModel
         {
-            coin = 7, timeHeart = 9_000_000_000, musicVolume = 0, isAllowVibration = false,
+            coin = 7,
+            timeHeart = 9_000_000_000,
+            musicVolume = 0,
+            isAllowVibration = false,
             lastLogin = new DateLogin { dayLogin = 1, monthLogin = 3, yearLogin = 2025, Timeoff = 63876362400 },
-            playFabLoginCustomID = "a\"b\\c\n", playFabToken = "ÄB+&<",
+            playFabLoginCustomID = "a\"b\\c\n",
+            playFabToken = "ÄB+&<",
             listPlayerSkills = [new PlayerSkill(1, 3), new PlayerSkill(2, 0)],
-            listHero = [-1, 3, 1], MyGold = -5, levelBuyMelee = 1.5f, levelBuyRange = 12f, baseBuyMelee = 1L << 40,
+            listHero = [-1, 3, 1],
+            MyGold = -5,
+            levelBuyMelee = 1.5f,
+            levelBuyRange = 12f,
+            baseBuyMelee = 1L << 40,
         };
         const string expected =
             "{\"coin\":7,\"IDSelect\":0,\"BestHeo\":0,\"BestRobot\":0,\"IDSkinHeo\":0,\"IDSkinRobot\":0,\"Xucxich\":0,\"Milk\":0," +

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
-using Brassmoor.Scenes;
+using Brassmoor.SceneBuilders;
 
 namespace Brassmoor.Tests.Support;
 
@@ -44,7 +44,7 @@ public sealed class GameHarness : IDisposable
     {
         World.Reset();
         GameReset.All();
-        Engine.Clock.Current = Clock;
+        global::Brassmoor.Engine.Clock.Current = Clock;
         Rand.SetSeed(_seed);
         Application.DataPath = DataDir;
         Prefs.Open(DataDir);
@@ -99,7 +99,7 @@ public sealed class GameHarness : IDisposable
         World.Reset();
         GameReset.All();
         Prefs.Close();
-        Engine.Clock.Current = new SystemClock();
+        global::Brassmoor.Engine.Clock.Current = new SystemClock();
         Log.Line -= OnLogLine;
         Log.ToConsole = _consoleWas;
         try { Directory.Delete(DataDir, recursive: true); }

@@ -1,0 +1,68 @@
+using Brassmoor.Core;
+using Brassmoor.Tests.Support;
+
+namespace Brassmoor.Tests.Core;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--log-level", "loud")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("--bogus")]
+    public void BadArgumentsAreRefusedWithExitCodeTwo(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out string error));
+        Assert.NotEqual("", error);
+        Assert.Equal(Program.ExitBadArguments, Program.Main(["--headless", .. args]));
+    }
+
+    [Fact]
+    public void GoodArgumentsAreRead()
+    {
+        var o = LaunchOptions.Parse(
+            ["--headless", "--frames", "60", "--data-dir", "d", "--seed", "-7", "--log-level", "warn", "--window", "720x1280", "--screenshot", "s.png", "--fullscreen"],
+            out _)!;
+        Assert.True(o.Headless);
+        Assert.Equal(60, o.Frames);
+        Assert.Equal("d", o.DataDir);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(global::Brassmoor.Engine.LogLevel.Warning, o.LogLevel);
+        Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("s.png", o.ScreenshotFile);
+        Assert.True(o.FullScreen);
+    }
+
+    [Fact]
+    public void WithoutTheWindowHostOnlyHeadlessRuns() =>
+        Assert.Equal(Program.ExitNoWindowHost, Program.Main(["--frames", "10", "--data-dir", _game.DataDir]));
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("\u0001\u0002garbage{{")]
+    public void AHeadlessRunLeavesAValidSaveThroughTheQuitPath(string? oldSave)
+    {
+        if (oldSave != null) _game.WriteSave(oldSave);
+
+        Assert.Equal(Program.ExitOk, Program.Main(["--headless", "--frames", "600", "--data-dir", _game.DataDir, "--seed", "3"]));
+
+        var root = _game.ReadSave();
+        Assert.Equal(2000, root.GetProperty("MyGold").GetInt64());
+        Assert.Equal(20, root.GetProperty("playFabToken").GetString()!.Length);
+        int[] board = root.GetProperty("listHero").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        Assert.Equal(15, board.Length);
+        Assert.Equal(1, board[2]);
+        Assert.Equal(14, board.Count(id => id == -1));
+        Assert.Equal(oldSave == null ? 0 : 1, _game.FilesStartingWith("datagame.bad-").Length);
+    }
+}
