@@ -1,3 +1,5 @@
+using Brassmoor.Engine;
+
 namespace Brassmoor.Config;
 
 /// <summary>
@@ -55,6 +57,12 @@ public sealed partial class ConfigManager
         for (int i = 0; i < rows.Length; i++) copy[i] = rows[i].Clone();
         return copy;
     }
+
+    /// <summary>
+    /// Whether the game ships tables for a map: the battle asks before moving on to the next map,
+    /// so that winning the last shipped map's last level does not lead into a map without units.
+    /// </summary>
+    public static bool HasMapTables(int map) => Resources.Load<TextAsset>(ConfigTables.Maps.BuiltInPath(map)) != null;
 
     private WarriorConfig[]? UnitsOf(int map, int faction) => faction switch
     {

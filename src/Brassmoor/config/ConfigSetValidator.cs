@@ -64,7 +64,10 @@ public static class ConfigSetValidator
                 if (id == 0) continue;
                 if (id < 0)
                 {
-                    problems.Add(new TableProblem(levelsLabel, source, -1, key, $"enemy slot {slot} holds {id}, which is no warrior id"));
+                    problems.Add(new TableProblem(levelsLabel, source, -1, key, $"enemy slot {slot} holds {id}, which is no warrior id")
+                    {
+                        Involves = [ConfigTables.Maps.NameFile],
+                    });
                     continue;
                 }
                 RequireEnemy(set, problems, units, skills, key, id, $"enemy slot {slot} names {id}");
@@ -100,7 +103,10 @@ public static class ConfigSetValidator
         foreach (int sold in (ReadOnlySpan<int>)[1, 2])
             if (!units.ContainsKey(sold))
                 problems.Add(new TableProblem(unitsLabel, set.SourceOf(ConfigTables.Warriors).SourceLabel, -1, null,
-                    $"the table has no unit {sold}, which the buy buttons sell"));
+                    $"the table has no unit {sold}, which the buy buttons sell")
+                {
+                    Involves = [ConfigTables.Warriors.NameFile],
+                });
 
         string freeLabel = ConfigTables.LevelBuy.Label(set.Map);
         foreach (var row in set.levelBuy)

@@ -7,8 +7,12 @@ namespace Brassmoor.Config;
 /// </summary>
 public sealed record TableProblem(string Table, string Source, int RecordIndex, string? RecordKey, string Problem)
 {
-    /// <summary>Tables a cross-table fault involves (the table that names a row and the one lacking it).</summary>
-    public IReadOnlyList<string> Involves { get; init; } = [Table];
+    /// <summary>
+    /// The file names (<see cref="ConfigTable.NameFile"/>) of the tables a fault between tables
+    /// involves: the table that names a row and the one lacking it. A copy of any of them may be
+    /// the one at fault. Empty for a fault within one table.
+    /// </summary>
+    public IReadOnlyList<string> Involves { get; init; } = [];
 
     public override string ToString()
     {

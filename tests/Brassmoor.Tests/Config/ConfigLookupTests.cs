@@ -178,4 +178,21 @@ public sealed class ConfigLookupTests : IDisposable
         // The current map's tables change only with the next load.
         Assert.Equal(101, config.GetWarriorConfig(1, 0)!.health);
     }
+
+    [Fact]
+    public void AMapWithoutTablesLeavesEmptyTablesAndFallbacksWithoutAFault()
+    {
+        Assert.True(ConfigManager.HasMapTables(2));
+        Assert.False(ConfigManager.HasMapTables(3));
+
+        var config = _bed.Loaded(map: 3);
+
+        Assert.Empty(config.warriors);
+        Assert.Empty(config.GetAllMaps());
+        Assert.Null(config.GetWarriorConfig(1, 0));
+        Assert.Null(config.GetMapConfig(1));
+        Assert.Equal(1, config.GetStepCoin());
+        Assert.Equal(1, config.GetLevelHeroBuy());
+        Assert.True(_bed.Logged(LogLevel.Error, "table map3/warriorConfig", "no table is built into the game at config/map3/warriorConfig"));
+    }
 }

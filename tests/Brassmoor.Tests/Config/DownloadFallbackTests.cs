@@ -25,8 +25,9 @@ public sealed class DownloadFallbackTests : IDisposable
     [InlineData("[{\"type\":1,\"health\":5}]")]
     [InlineData("[{\"id\":1,\"health\":5},{\"id\":1,\"health\":6}]")]
     [InlineData("[{\"id\":1,\"health\":\"full\"}]")]
-    // Readable, but without the units the other tables need (nothing to sell, no rows for the free units).
+    // Readable, but without the units the other tables need: no rows for the free units, nothing to sell.
     [InlineData("[{\"id\":3,\"type\":1,\"health\":5}]")]
+    [InlineData("[{\"id\":3},{\"id\":4},{\"id\":5},{\"id\":6},{\"id\":7},{\"id\":8}]")]
     public void ABrokenDownloadedUnitTableIsIgnoredForTheBuiltInOne(string downloaded)
     {
         string file = _bed.Downloaded(ConfigTables.Warriors, 1, downloaded);
