@@ -175,7 +175,7 @@ public static class TableGenerator
         if (castEvery > 0) ultimates.Add(Ultimate(id, kind, level, damage));
     }
 
-    private static void AddBoss(MapTheme theme, BossSpec boss, int strength, List<WarriorConfig> warriors, List<SkillConfig> skills,
+    private static void AddBoss(MapTheme theme, BossProfile boss, int strength, List<WarriorConfig> warriors, List<SkillConfig> skills,
         List<SkillConfig> areas, List<SkillConfig> ultimates)
     {
         // Strength in level-1 units, split between armour and firepower: health times damage grows
@@ -201,7 +201,7 @@ public static class TableGenerator
         if (boss.HasUltimate) ultimates.Add(Ultimate(boss.Id, boss.Kind, level, damage));
     }
 
-    private static void AddZombie(MapTheme theme, ZombieSpec zombie, int level, List<WarriorConfig> warriors, List<SkillConfig> skills)
+    private static void AddZombie(MapTheme theme, ZombieProfile zombie, int level, List<WarriorConfig> warriors, List<SkillConfig> skills)
     {
         warriors.Add(new WarriorConfig
         {

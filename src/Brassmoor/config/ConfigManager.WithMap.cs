@@ -1,3 +1,4 @@
+using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Config;
@@ -66,13 +67,13 @@ public sealed partial class ConfigManager
 
     private WarriorConfig[]? UnitsOf(int map, int faction) => faction switch
     {
-        Core.GameConstants.PLAYER_TYPE => SetOf(map).warriors,
-        Core.GameConstants.ENEMY_TYPE => SetOf(map).enemyWarriors,
+        GameConstants.PLAYER_TYPE => SetOf(map).warriors,
+        GameConstants.ENEMY_TYPE => SetOf(map).enemyWarriors,
         _ => null,
     };
 
     private SkillConfig[] SkillsOf(int map, int faction) =>
-        faction == Core.GameConstants.PLAYER_TYPE ? SetOf(map).skills : SetOf(map).enemySkills;
+        faction == GameConstants.PLAYER_TYPE ? SetOf(map).skills : SetOf(map).enemySkills;
 
     private ConfigSet SetOf(int map)
     {

@@ -1,5 +1,5 @@
-using Brassmoor.Core;
 using Brassmoor.Content;
+using Brassmoor.Core;
 
 namespace Brassmoor.Config;
 

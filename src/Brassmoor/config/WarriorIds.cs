@@ -1,4 +1,5 @@
 using Brassmoor.Core;
+
 namespace Brassmoor.Config;
 
 /// <summary>
