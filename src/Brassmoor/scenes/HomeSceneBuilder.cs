@@ -1,3 +1,4 @@
+using Brassmoor.Config;
 using Brassmoor.Content;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -15,6 +16,7 @@ public static class HomeSceneBuilder
     public static void Build()
     {
         new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("ConfigManager").AddComponent<ConfigManager>();
 
         var analytics = new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         analytics.IsPersistence = true;
