@@ -67,7 +67,7 @@ public static class StressScene
     {
         var brass = new Color(0.85f, 0.62f, 0.3f);
         var iron = new Color(0.38f, 0.4f, 0.45f);
-        var dark = new Color(0.18f, 0.18f, 0.2f);
+        var dark = new Color(0.24f, 0.23f, 0.25f);
         var wheel = MeshBuilder.Cylinder(0.22f, 0.16f, 14, smooth: true);
         var body = MeshBuilder.RoundedBox(new Vector3(0.8f, 0.42f, 1.1f), 0.1f, 2);
         var spike = MeshBuilder.Cone(0.09f, 0.35f, 8);
@@ -76,10 +76,10 @@ public static class StressScene
         var wheelRot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         var forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
-        Mesh Vehicle(bool ranged)
+        Mesh Vehicle(bool ranged, Color team)
         {
             var b = new MeshBuilder();
-            b.Add(body, new Vector3(0, 0.38f, 0), Color.White);
+            b.Add(body, new Vector3(0, 0.38f, 0), team);
             b.Add(MeshBuilder.Box(new Vector3(0.6f, 0.12f, 0.7f)), new Vector3(0, 0.64f, -0.05f), brass);
             for (int s = -1; s <= 1; s += 2)
             for (int f = -1; f <= 1; f += 2)
@@ -97,25 +97,27 @@ public static class StressScene
             return b.Build(ranged ? "Ranged" : "Melee");
         }
 
-        var meshes = new[] { Vehicle(false), Vehicle(true) };
-        var blue = new Material(new Color(0.35f, 0.55f, 0.95f), name: "Blue");
-        var red = new Material(new Color(0.92f, 0.34f, 0.3f), name: "Red");
+        var blueTeam = new Color(0.3f, 0.52f, 0.95f);
+        var redTeam = new Color(0.92f, 0.3f, 0.26f);
+        var blue = new[] { Vehicle(false, blueTeam), Vehicle(true, blueTeam) };
+        var red = new[] { Vehicle(false, redTeam), Vehicle(true, redTeam) };
+        var paint = new Material(Color.White, name: "Vehicle");
         int placed = 0;
         for (int row = 0; placed < MeshCount; row++)
         for (int col = 0; col < 10 && placed < MeshCount; col++, placed++)
         {
             bool enemy = row >= 10;
             var v = new GameObject(enemy ? "Enemy" : "Unit");
-            float z = enemy ? 6f + (row - 10) * 1.6f : -3f + row * 1.6f - (row >= 3 ? 0 : 0);
-            v.Transform.Position = new Vector3((col - 4.5f) * 1.6f, 0, z + (row < 10 ? 0 : 4f));
+            float z = enemy ? 14f + (row - 10) * 1.6f : -3f + row * 1.6f;
+            v.Transform.Position = new Vector3((col - 4.5f) * 1.6f, 0, z);
             v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, enemy ? MathF.PI : 0f);
             float scale = 0.8f + 0.1f * ((row + col) % 4);
             v.Transform.LocalScale = new Vector3(scale);
-            v.AddComponent<MeshFilter>().Mesh = meshes[(row + col) % 2];
-            v.AddComponent<MeshRenderer>().Material = enemy ? red : blue;
+            v.AddComponent<MeshFilter>().Mesh = (enemy ? red : blue)[(row + col) % 2];
+            v.AddComponent<MeshRenderer>().Material = paint;
             var sh = v.AddComponent<ShadowCaster>();
-            sh.Size = 1.3f;
-            sh.Length = 1.3f;
+            sh.Size = 2.0f;
+            sh.Length = 1.15f;
         }
     }
 

@@ -15,6 +15,7 @@ public static partial class WindowHost
     public const int ExitScreenshotFailed = 2;
 
     private static bool _away;
+    private static bool _mouseScaled;
 
     /// <summary>True between the window opening and closing.</summary>
     public static bool IsOpen { get; private set; }
@@ -27,6 +28,9 @@ public static partial class WindowHost
 
     /// <summary>After each frame is shown (the performance figures time frames with it).</summary>
     public static event Action? FrameShown;
+
+    /// <summary>What the renderer drew in the last frame.</summary>
+    public static RenderStats LastFrameStats => Renderer.Stats;
 
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FrameCount { get; private set; }
@@ -86,6 +90,7 @@ public static partial class WindowHost
         IsOpen = true;
         FrameCount = 0;
         _away = false;
+        _mouseScaled = false;
         UpdateScreen();
         Raise(Opened, "the window-opened handler");
         if (options.FullScreen) SetFullScreen(true);
@@ -148,7 +153,15 @@ public static partial class WindowHost
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         int sw = Raylib.GetScreenWidth();
-        Screen.SetSize(w, h, sw > 0 ? (float)w / sw : 1f);
+        float scale = sw > 0 ? (float)w / sw : 1f;
+        // The game works in drawing-surface pixels; on a high-density screen the mouse reports points,
+        // so scale it to pixels here once for every reader of the mouse.
+        if (scale != Screen.Scale || !_mouseScaled)
+        {
+            Raylib.SetMouseScale(scale, scale);
+            _mouseScaled = true;
+        }
+        Screen.SetSize(w, h, scale);
     }
 
     /// <summary>Switches between the window and a borderless window covering the monitor (F11).</summary>

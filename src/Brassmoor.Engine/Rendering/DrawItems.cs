@@ -22,25 +22,22 @@ internal struct ShadowItem
     public Matrix4x4 World;
 }
 
-/// <summary>Farthest first, so blended things cover what is behind them.</summary>
-internal sealed class BackToFront : IComparer<MeshItem>, IComparer<ParticleItem>
+/// <summary>
+/// Draw orders, as delegates made once: sorting with an IComparer would wrap it in a new delegate on
+/// every sort, which is garbage every frame.
+/// </summary>
+internal static class DrawOrder
 {
-    public static readonly BackToFront Instance = new();
+    /// <summary>Farthest first, so blended things cover what is behind them.</summary>
+    public static readonly Comparison<MeshItem> MeshesBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    public int Compare(MeshItem a, MeshItem b) => b.Depth.CompareTo(a.Depth);
-    public int Compare(ParticleItem a, ParticleItem b) => b.Depth.CompareTo(a.Depth);
-}
+    public static readonly Comparison<ParticleItem> ParticlesBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-/// <summary>Groups solid draws by material so its settings are sent once per run of draws.</summary>
-internal sealed class ByMaterial : IComparer<MeshItem>
-{
-    public static readonly ByMaterial Instance = new();
-
-    public int Compare(MeshItem a, MeshItem b)
+    /// <summary>Solid draws grouped by material, so its settings are sent once per run; near first within one, so hidden pixels are skipped early.</summary>
+    public static readonly Comparison<MeshItem> SolidsByMaterial = static (a, b) =>
     {
         int c = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Material)
             .CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Material));
-        // Near first within a material: the depth test then skips hidden pixels early.
         return c != 0 ? c : a.Depth.CompareTo(b.Depth);
-    }
+    };
 }

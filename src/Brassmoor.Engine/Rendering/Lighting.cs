@@ -32,12 +32,12 @@ public static class Lighting
     /// <summary>The default warm afternoon.</summary>
     public static void Reset()
     {
-        SunDirection = new Vector3(-0.45f, -0.8f, 0.4f);
+        SunDirection = new Vector3(0.5f, -0.78f, 0.4f);
         SunColor = new Color(1f, 0.9f, 0.74f);
-        SunIntensity = 0.85f;
+        SunIntensity = 0.95f;
         SkyColor = new Color(0.66f, 0.76f, 0.92f);
-        GroundColor = new Color(0.55f, 0.45f, 0.36f);
-        AmbientIntensity = 0.55f;
+        GroundColor = new Color(0.62f, 0.5f, 0.38f);
+        AmbientIntensity = 0.5f;
         RimColor = new Color(1f, 0.95f, 0.85f);
         RimStrength = 0.35f;
         ShadowColor = new Color(0.08f, 0.07f, 0.12f);

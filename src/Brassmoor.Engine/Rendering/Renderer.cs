@@ -42,7 +42,7 @@ internal static partial class Renderer
     {
         _shaders = Shaders.Load();
         GpuResources.ContextAlive = true;
-        _softDisc = Texture.SoftDisc(64, 0.2f, "SoftSpot");
+        _softDisc = Texture.SoftDisc(64, 0.3f, "SoftSpot");
         _shadowQuads = new GpuQuads(512);
     }
 
@@ -60,6 +60,7 @@ internal static partial class Renderer
     public static void DrawFrame()
     {
         if (_shaders == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats = default;
         var cam = Camera.Main;
         Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? EmptyColor));
@@ -84,6 +85,7 @@ internal static partial class Renderer
             Roots.Clear();
         }
         GpuResources.Tick();
+        Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static void Draw3D(Camera cam, Shaders s)
@@ -104,16 +106,16 @@ internal static partial class Renderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
         BeginShader(s, cam, viewProj);
 
-        Opaque.Sort(ByMaterial.Instance);
+        Opaque.Sort(DrawOrder.SolidsByMaterial);
         for (int i = 0; i < Opaque.Count; i++) DrawMesh(s, Opaque[i]);
 
         Rlgl.DisableDepthMask();
         DrawShadows(s);
 
-        Blended.Sort(BackToFront.Instance);
+        Blended.Sort(DrawOrder.MeshesBackToFront);
         for (int i = 0; i < Blended.Count; i++) DrawMesh(s, Blended[i]);
 
-        Systems.Sort(BackToFront.Instance);
+        Systems.Sort(DrawOrder.ParticlesBackToFront);
         for (int i = 0; i < Systems.Count; i++) DrawParticles(s, cam, Systems[i]);
 
         EndShader();

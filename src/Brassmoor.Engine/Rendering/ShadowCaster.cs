@@ -13,7 +13,7 @@ public sealed class ShadowCaster : Component
     public float Length { get; set; } = 1f;
 
     /// <summary>How dark the middle of the shadow is, 0 to 1.</summary>
-    public float Opacity { get; set; } = 0.45f;
+    public float Opacity { get; set; } = 0.5f;
 
     /// <summary>Moves the shadow in the object's horizontal plane (for models whose pivot is off-centre).</summary>
     public Vector3 Offset { get; set; }
