@@ -55,10 +55,15 @@ public static class WindowBench
         return 0;
     }
 
-    /// <summary>Times frames from one shown frame to the next: the busy scene first, then the same window emptied.</summary>
+    /// <summary>
+    /// Times each frame from one shown frame to the next: warm-up then measured frames of the busy scene,
+    /// then the same window emptied (all but the camera destroyed), warm-up and measured again.
+    /// </summary>
     private sealed class FrameProbe
     {
-        private readonly double[] _samples = new double[MeasuredFrames];
+        private const int Phase = WarmupFrames + MeasuredFrames;
+        private readonly double[] _busy = new double[MeasuredFrames];
+        private readonly double[] _empty = new double[MeasuredFrames];
         private long _last;
         private int _frame;
         private long _bytesAtStart;
@@ -70,22 +75,21 @@ public static class WindowBench
         public void OnFrame()
         {
             long now = Stopwatch.GetTimestamp();
-            int phaseFrame = _frame % (WarmupFrames + MeasuredFrames);
-            bool busy = _frame < WarmupFrames + MeasuredFrames;
-            if (phaseFrame == WarmupFrames) _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-            if (phaseFrame > WarmupFrames || (phaseFrame == WarmupFrames && _last != 0))
-                _samples[phaseFrame - WarmupFrames] = (now - _last) / (double)Stopwatch.Frequency;
+            int f = _frame++;
+            double interval = (now - _last) / (double)Stopwatch.Frequency;
             _last = now;
-            _frame++;
-            if (busy && _frame == WarmupFrames + MeasuredFrames)
+            if (f >= WarmupFrames && f < Phase) _busy[f - WarmupFrames] = interval;
+            else if (f >= Phase + WarmupFrames && f < 2 * Phase) _empty[f - Phase - WarmupFrames] = interval;
+
+            if (f == WarmupFrames - 1) _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (f == Phase - 1)
             {
                 BusyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / MeasuredFrames;
-                BusyStats = Renderer.Stats;
-                Busy = Summary.Of(_samples);
+                BusyStats = WindowHost.LastFrameStats;
+                Busy = Summary.Of(_busy);
                 EmptyTheScene();
             }
-            else if (!busy && phaseFrame == WarmupFrames + MeasuredFrames - 1)
-                Empty = Summary.Of(_samples);
+            if (f == 2 * Phase - 1) Empty = Summary.Of(_empty);
         }
 
         private static void EmptyTheScene()

@@ -15,7 +15,6 @@ public static partial class WindowHost
     public const int ExitScreenshotFailed = 2;
 
     private static bool _away;
-    private static bool _mouseScaled;
 
     /// <summary>True between the window opening and closing.</summary>
     public static bool IsOpen { get; private set; }
@@ -90,7 +89,6 @@ public static partial class WindowHost
         IsOpen = true;
         FrameCount = 0;
         _away = false;
-        _mouseScaled = false;
         UpdateScreen();
         Raise(Opened, "the window-opened handler");
         if (options.FullScreen) SetFullScreen(true);
@@ -154,13 +152,11 @@ public static partial class WindowHost
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         int sw = Raylib.GetScreenWidth();
         float scale = sw > 0 ? (float)w / sw : 1f;
-        // The game works in drawing-surface pixels; on a high-density screen the mouse reports points,
-        // so scale it to pixels here once for every reader of the mouse.
-        if (scale != Screen.Scale || !_mouseScaled)
-        {
-            Raylib.SetMouseScale(scale, scale);
-            _mouseScaled = true;
-        }
+        // The game works in drawing-surface pixels. The cursor comes in pixels everywhere but macOS,
+        // where it comes in points; raylib would turn it into points, so set the scale to pixels for
+        // every reader of the mouse (every frame: raylib resets it when the window changes).
+        float mouse = OperatingSystem.IsMacOS() ? scale : 1f;
+        Raylib.SetMouseScale(mouse, mouse);
         Screen.SetSize(w, h, scale);
     }
 
