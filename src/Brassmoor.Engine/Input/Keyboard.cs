@@ -16,6 +16,11 @@ public static class Keyboard
     private static readonly List<char> Typed = new(16);
     private static readonly List<char> PendingTyped = new(16);
 
+    internal static Key LastKey => (Key)(KeyCount - 1);
+
+    /// <summary>Whether any key was pressed since the last frame.</summary>
+    public static bool AnyPressed { get; private set; }
+
     /// <summary>True during the frame after the key went down.</summary>
     public static bool WasPressed(Key key) => (uint)key < (uint)KeyCount && Pressed[(int)key];
 
@@ -63,6 +68,7 @@ public static class Keyboard
     internal static void BeginFrame()
     {
         Array.Copy(PendingPressed, Pressed, KeyCount);
+        AnyPressed = Array.IndexOf(Pressed, true) >= 0;
         Array.Clear(PendingPressed);
         Typed.Clear();
         Typed.AddRange(PendingTyped);
@@ -82,6 +88,7 @@ public static class Keyboard
 
     internal static void Reset()
     {
+        AnyPressed = false;
         Array.Clear(Pressed);
         Array.Clear(PendingPressed);
         Array.Clear(Down);
