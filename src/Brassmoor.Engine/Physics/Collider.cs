@@ -1,5 +1,68 @@
 namespace Brassmoor.Engine;
 
+/// <summary>
+/// A shape in the world: a hit box the pointer's ray finds, a trigger that reports contacts, or a solid
+/// shape that keeps units from standing inside each other. The world shape follows the transform's
+/// position, rotation and lossy scale; <see cref="Center"/> is an offset in the transform's local space.
+/// Touching surfaces do not count as overlapping.
+/// </summary>
 public abstract class Collider : Component
 {
+    private static int _nextId;
+    private bool _enabled = true;
+    private Rigidbody? _cachedBody;
+
+    protected Collider() => Id = ++_nextId;
+
+    /// <summary>Unique for the process; the physics keys its contact pairs on it.</summary>
+    public int Id { get; }
+
+    /// <summary>A disabled collider takes no part in contacts, crowding or queries; its contacts are forgotten.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!value) Physics.ForgetContacts(this);
+        }
+    }
+
+    /// <summary>Reports contacts but neither crowds nor rests on the ground.</summary>
+    public bool IsTrigger { get; set; }
+
+    public Vector3 Center { get; set; }
+
+    /// <summary>The nearest body on this object or above it.</summary>
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>The world box around the shape.</summary>
+    public Bounds Bounds => ComputeShape().Bounds;
+
+    /// <summary>Whether the collider takes part right now (enabled, object active, not destroyed).</summary>
+    public bool IsLive => _enabled && Registered && !Destroyed;
+
+    /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => ComputeShape().ClosestPoint(point);
+
+    internal bool Registered;
+    internal bool Crowds;
+    internal bool InSweep;
+
+    // Per-step cache: the world shape and the body, computed once per step and shifted with the body.
+    internal Shape CachedShape;
+    internal Rigidbody? CachedBody => _cachedBody;
+
+    internal void RefreshCache()
+    {
+        _cachedBody = AttachedRigidbody;
+        CachedShape = ComputeShape();
+    }
+
+    internal abstract Shape ComputeShape();
+
+    protected internal override void OnEnable() => Physics.Register(this);
+    protected internal override void OnDisable() => Physics.Unregister(this);
+    protected internal override void OnDestroy() => Physics.Unregister(this);
 }

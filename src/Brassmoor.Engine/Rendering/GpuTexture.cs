@@ -7,7 +7,7 @@ internal sealed class GpuTexture
 {
     public uint Id;
     public int Width, Height, Version, Mipmaps = 1;
-    public TextureFilter Filter;
+    public TextureSampling Filter;
     public bool Repeat;
     public readonly WeakReference<Texture> Owner;
 
@@ -39,7 +39,7 @@ internal sealed class GpuTexture
 
     public void ApplySampling(Texture texture)
     {
-        bool point = texture.Filter == TextureFilter.Point;
+        bool point = texture.Filter == TextureSampling.Point;
         int min = Mipmaps > 1 ? (point ? Rlgl.TEXTURE_FILTER_NEAREST_MIP_LINEAR : Rlgl.TEXTURE_FILTER_MIP_LINEAR)
             : (point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, min);

@@ -1,6 +1,6 @@
 namespace Brassmoor.Engine;
 
-public enum TextureFilter
+public enum TextureSampling
 {
     /// <summary>Hard pixels (sprite art drawn at whole multiples).</summary>
     Point,
@@ -36,7 +36,7 @@ public sealed class Texture
     /// <summary>RGBA, 4 bytes a pixel, rows from the top. Call <see cref="Apply"/> after writing to it directly.</summary>
     public byte[] Pixels { get; }
 
-    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public TextureSampling Filter { get; set; } = TextureSampling.Bilinear;
 
     /// <summary>Repeat the image outside 0..1 (tiled ground) rather than stretching its edge pixels.</summary>
     public bool Repeat { get; set; }

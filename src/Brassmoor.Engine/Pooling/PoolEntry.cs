@@ -1,0 +1,16 @@
+namespace Brassmoor.Engine;
+
+/// <summary>What the pool knows of one instance it made.</summary>
+internal sealed class PoolEntry(Prefab template)
+{
+    public Prefab Template { get; } = template;
+
+    /// <summary>Deactivated and waiting for the next spawn of its template.</summary>
+    public bool Parked;
+
+    /// <summary>Scaled game time of a pending delayed return; NaN when none is pending.</summary>
+    public float Due = float.NaN;
+
+    /// <summary>In the list of delayed returns (at most once, however often it is despawned).</summary>
+    public bool Queued;
+}

@@ -1,0 +1,245 @@
+using Brassmoor.Engine;
+using Brassmoor.Tests.Engine.Tweening;
+
+namespace Brassmoor.Tests.Engine.Pooling;
+
+public sealed class PoolTests : FreshWorld
+{
+    /// <summary>Counts its lifecycle calls and remembers where it stood when it woke.</summary>
+    private sealed class Probe : Behaviour
+    {
+        public int Awakes, Enables, Disables, Destroys;
+        public Vector3 PositionAtEnable;
+
+        protected internal override void Awake() => Awakes++;
+
+        protected internal override void OnEnable()
+        {
+            Enables++;
+            PositionAtEnable = Transform.Position;
+        }
+
+        protected internal override void OnDisable() => Disables++;
+        protected internal override void OnDestroy() => Destroys++;
+    }
+
+    private static readonly Prefab Shell = new("Test/Shell", () =>
+    {
+        var root = new GameObject("Shell");
+        root.AddComponent<Probe>();
+        new GameObject("Trail", root.Transform);
+        return root;
+    });
+
+    private static readonly Prefab Spark = new("Test/Spark", () => new GameObject("Spark"));
+
+    private static Probe ProbeOf(GameObject obj) => obj.GetComponent<Probe>()!;
+
+    [Fact]
+    public void A_returned_instance_comes_back_awake_once_enabled_again_and_placed_before_it_wakes()
+    {
+        var first = Pool.Spawn(Shell, new Vector3(1, 0, 0), Quaternion.Identity);
+        Assert.True(Pool.IsPooled(first));
+        Assert.Equal(new Vector3(1, 0, 0), ProbeOf(first).PositionAtEnable);
+        Pool.Despawn(first);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, ProbeOf(first).Disables);
+        Assert.Equal(1, Pool.InactiveCount(Shell));
+        World.Step(Frame);
+
+        var turn = MathX.FromEulerDegrees(0, 90, 0);
+        var again = Pool.Spawn(Shell, new Vector3(0, 2, 5), turn);
+        Assert.Same(first, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0, 2, 5), again.Transform.Position);
+        Assert.True(MathX.Angle(turn, again.Transform.Rotation) < 0.01f);
+        var probe = ProbeOf(again);
+        Assert.Equal((1, 2, 1, 0), (probe.Awakes, probe.Enables, probe.Disables, probe.Destroys));
+        Assert.Equal(new Vector3(0, 2, 5), probe.PositionAtEnable);
+        Assert.Equal(0, Pool.InactiveCount(Shell));
+
+        var other = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, other);
+        Assert.Equal(0, Pool.InactiveCount(Spark)); // templates do not share instances
+        Assert.NotSame(first, Pool.Spawn(Spark, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_returned_instance_is_parked_at_the_root_and_keeps_its_template_scale()
+    {
+        var big = new GameObject("big parent");
+        big.Transform.LocalScale = new Vector3(3f);
+        var obj = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity, big.Transform);
+        Assert.Same(big.Transform, obj.Transform.Parent);
+        Pool.Despawn(obj);
+        Assert.Null(obj.Transform.Parent);
+        Assert.Same(obj, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity, big.Transform));
+        Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+        Assert.Equal(new Vector3(3f), obj.Transform.LossyScale);
+    }
+
+    [Fact]
+    public void Returning_twice_is_harmless_and_never_hands_one_instance_out_twice()
+    {
+        var obj = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(obj);
+        Pool.Despawn(obj);
+        Pool.Despawn(obj, 0.5f);
+        Assert.Equal(1, ProbeOf(obj).Disables);
+        Assert.Equal(1, Pool.InactiveCount(Shell));
+        var a = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        var b = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(obj, a);
+        Assert.NotSame(a, b);
+        HeadlessHost.Advance(60);
+        Assert.True(a.ActiveSelf); // the ignored delayed return did not catch up with it
+    }
+
+    [Theory]
+    [InlineData(1f, 30)]
+    [InlineData(2f, 15)]
+    [InlineData(0.5f, 60)]
+    public void A_delayed_return_waits_scaled_time_then_happens_at_the_end_of_a_frame(float scale, int frames)
+    {
+        Time.TimeScale = scale;
+        var obj = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(obj, 0.5f);
+        HeadlessHost.Advance(frames - 1);
+        Assert.True(obj.ActiveSelf);
+        HeadlessHost.Advance(1);
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(1, Pool.InactiveCount(Shell));
+        Assert.True(obj.Exists());
+    }
+
+    [Fact]
+    public void A_delayed_return_waits_out_a_pause_and_the_sooner_of_two_wins()
+    {
+        var paused = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        var twice = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(twice, 2f);
+        Pool.Despawn(twice, 0.25f);
+        Pool.Despawn(twice, 1f);
+        World.Step(Frame);
+        Time.TimeScale = 0f;
+        Pool.Despawn(paused, 0.1f);
+        HeadlessHost.Advance(120);
+        Assert.True(paused.ActiveSelf);
+        Assert.True(twice.ActiveSelf);
+        Time.TimeScale = 1f;
+        HeadlessHost.Advance(6);
+        Assert.False(paused.ActiveSelf);
+        HeadlessHost.Advance(9);
+        Assert.False(twice.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pending_delayed_return_does_not_hit_the_instance_once_it_is_spawned_again()
+    {
+        var obj = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(obj, 0.5f);
+        HeadlessHost.Advance(5);
+        Pool.Despawn(obj);
+        Assert.Same(obj, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        HeadlessHost.Advance(60);
+        Assert.True(obj.ActiveSelf);
+        Assert.Equal(2, ProbeOf(obj).Enables);
+        // A fresh delay on the reused instance still works.
+        Pool.Despawn(obj, 0.25f);
+        HeadlessHost.Advance(15);
+        Assert.False(obj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 30)]
+    public void Returning_something_the_pool_did_not_make_destroys_it(float delay, int framesToGo)
+    {
+        var stray = GameObject.Instantiate(Shell);
+        var probe = ProbeOf(stray);
+        Assert.False(Pool.IsPooled(stray));
+        Pool.Despawn(stray, delay);
+        HeadlessHost.Advance(framesToGo - 1);
+        Assert.True(stray.Exists());
+        HeadlessHost.Advance(1);
+        Assert.False(stray.Exists());
+        Assert.Equal(1, probe.Destroys);
+        Assert.Equal(0, Pool.InactiveCount(Shell));
+    }
+
+    [Fact]
+    public void Destroyed_instances_are_forgotten_and_never_handed_out()
+    {
+        var parkedThenDestroyed = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        var dyingThisFrame = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(parkedThenDestroyed);
+        Pool.Despawn(dyingThisFrame);
+        GameObject.Destroy(parkedThenDestroyed);
+        World.Step(Frame);
+        Assert.False(Pool.IsPooled(parkedThenDestroyed));
+        Assert.Equal(1, Pool.InactiveCount(Shell));
+
+        GameObject.Destroy(dyingThisFrame); // queued for the end of this frame
+        var fresh = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(dyingThisFrame, fresh);
+        Assert.NotSame(parkedThenDestroyed, fresh);
+        World.Step(Frame);
+        Assert.Equal(1, Pool.Count);
+        Pool.Despawn(dyingThisFrame); // harmless once gone
+    }
+
+    [Fact]
+    public void A_scene_load_clears_parked_scene_instances_but_keeps_persistent_ones()
+    {
+        SceneManager.Register("battle", 0, () => { });
+        SceneManager.Register("home", 1, () => { });
+        SceneManager.LoadSceneNow("battle");
+        var sceneShell = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        var keptShell = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        GameObject.DontDestroyOnLoad(keptShell);
+        Pool.Despawn(sceneShell);
+        Pool.Despawn(keptShell);
+        Assert.Equal(2, Pool.InactiveCount(Shell));
+
+        SceneManager.LoadScene("home");
+        World.Step(Frame);
+        Assert.False(sceneShell.Exists());
+        Assert.Equal(1, Pool.InactiveCount(Shell));
+        Assert.Same(keptShell, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(sceneShell, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        World.Step(Frame);
+        Assert.Equal(2, Pool.Count);
+    }
+
+    [Fact]
+    public void An_instance_switched_back_on_by_hand_is_in_use_not_parked()
+    {
+        var obj = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(obj);
+        obj.SetActive(true);
+        Assert.NotSame(obj, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        Pool.Despawn(obj);
+        Assert.False(obj.ActiveSelf);
+        Assert.Same(obj, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void Spawning_and_returning_parked_instances_allocates_nothing()
+    {
+        var live = new List<GameObject>(8);
+        for (int i = 0; i < 8; i++) live.Add(Pool.Spawn(Spark, Vector3.Zero, Quaternion.Identity));
+        for (int i = 0; i < 8; i++) Pool.Despawn(live[i], i % 2 == 0 ? 0f : 0.05f);
+        HeadlessHost.Advance(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 50; round++)
+        {
+            for (int i = 0; i < 8; i++) live[i] = Pool.Spawn(Spark, new Vector3(i, 0, round), Quaternion.Identity);
+            for (int i = 0; i < 8; i++) Pool.Despawn(live[i], i % 2 == 0 ? 0f : 0.05f);
+            HeadlessHost.Advance(4);
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.Equal(8, Pool.Count);
+        Assert.Equal(8, Pool.InactiveCount(Spark));
+    }
+}
