@@ -276,19 +276,19 @@ public sealed class ParticleSystem : Behaviour
             case ParticleShape.Sphere:
                 return RandomUnit();
             case ParticleShape.Hemisphere:
-            {
-                var v = RandomUnit();
-                return v.Y < 0 ? v with { Y = -v.Y } : v;
-            }
+                {
+                    var v = RandomUnit();
+                    return v.Y < 0 ? v with { Y = -v.Y } : v;
+                }
             default:
-            {
-                // Uniform over the spherical cap around +y.
-                float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathX.Deg2Rad);
-                float cos = 1f - (float)_random.NextDouble() * (1f - cosMax);
-                float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-                float a = (float)_random.NextDouble() * MathF.Tau;
-                return new Vector3(sin * MathF.Cos(a), cos, sin * MathF.Sin(a));
-            }
+                {
+                    // Uniform over the spherical cap around +y.
+                    float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathX.Deg2Rad);
+                    float cos = 1f - (float)_random.NextDouble() * (1f - cosMax);
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                    float a = (float)_random.NextDouble() * MathF.Tau;
+                    return new Vector3(sin * MathF.Cos(a), cos, sin * MathF.Sin(a));
+                }
         }
     }
 
