@@ -60,7 +60,9 @@ public partial class WarriorEntity
     // No target: walk straight at the other side and look again.
     private void Seek(float dt)
     {
-        _renderManager?.SetAnim(GameConstants.ANIM_MOVE);
+        // Asked every frame while seeking; restarting it each time would freeze the walk on its first pose.
+        if (_renderManager != null && !_renderManager.IsPlaying(GameConstants.ANIM_MOVE))
+            _renderManager.SetAnim(GameConstants.ANIM_MOVE);
         _currentAtkSpd = attackspd;
         canCastSkill = false;
         readyToAttack = true;
@@ -99,8 +101,14 @@ public partial class WarriorEntity
 
     private void StartUltimate()
     {
-        _renderManager?.SetAnim(GameConstants.ANIM_ULTIMATE);
         isCastSkill = false;
+        // A model without an ultimate clip would never report its end and the unit would stop attacking.
+        if (_renderManager == null || !_renderManager.HasAnim(GameConstants.ANIM_ULTIMATE))
+        {
+            OnEndCastSkill();
+            return;
+        }
+        _renderManager.SetAnim(GameConstants.ANIM_ULTIMATE);
     }
 
     private void TurnRender(Quaternion rotation)

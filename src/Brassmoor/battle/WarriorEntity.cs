@@ -107,10 +107,10 @@ public partial class WarriorEntity : Behaviour
     private void ApplyConfig(WarriorConfig? config)
     {
         Config = config;
-        UpdateSkillIds();
         if (config == null)
         {
             Log.Error($"no configuration for warrior {MyID} of faction {faction}");
+            UpdateSkillIds();
             return;
         }
         moveSpeed = config.movespeed;
@@ -121,6 +121,7 @@ public partial class WarriorEntity : Behaviour
         ultimateID = config.ultimateID;
         _currentCountTimeCastSkill = timeCastUltimate;
         _currentAtkSpd = attackspd;
+        rigidbody ??= GetComponent<Rigidbody>();
         if (_renderManager != null && _renderManager.isFozen && rigidbody != null)
             rigidbody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         UpdateSkillIds();
@@ -169,6 +170,7 @@ public partial class WarriorEntity : Behaviour
     public void EnableBox()
     {
         _renderManager?.SetActiveBox(false);
+        rigidbody ??= GetComponent<Rigidbody>();
         if (rigidbody != null) rigidbody.Constraints |= RigidbodyConstraints.FreezePositionY;
     }
 

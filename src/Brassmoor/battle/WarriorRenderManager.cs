@@ -41,12 +41,16 @@ public class WarriorRenderManager : Behaviour
     /// <summary>Lift applied when the model is shown inside popups.</summary>
     public int PosYBonus;
 
-    /// <summary>Plays a state from its start, restarting it when it already plays.</summary>
+    /// <summary>Plays a state from its start, restarting it when it already plays. A model without it stays as it is.</summary>
     public void SetAnim(string name)
     {
-        if (_animator == null) return;
+        if (_animator == null || !_animator.HasState(name)) return;
         _animator.Play(name, 0, 0f);
     }
+
+    public bool HasAnim(string name) => _animator != null && _animator.HasState(name);
+
+    public bool IsPlaying(string name) => _animator != null && _animator.CurrentState == name;
 
     /// <summary>Binds a clip event key to an action; a model without events never calls it.</summary>
     public void TriggerAnimEvent(int key, Action action)
