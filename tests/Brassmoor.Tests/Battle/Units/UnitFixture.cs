@@ -24,9 +24,11 @@ public sealed class UnitFixture : IDisposable
         Game = new GameHarness();
         DataGameSave.data.CurentMap = map;
         Config = new GameObject("ConfigManager").AddComponent<ConfigManager>();
-        Config.SetData();
         Combat = new GameObject("CombatManager").AddComponent<CombatManager>();
         Skills = new GameObject("SkillManager").AddComponent<SkillManager>();
+        // The manager loads its tables in its first frame; rows a test changes afterwards stay changed.
+        Game.Frames(1);
+        if (Config.LoadedMap != map) throw new InvalidOperationException($"tables of map {map} did not load");
     }
 
     public GameHarness Game { get; }
