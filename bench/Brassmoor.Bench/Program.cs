@@ -1,10 +1,29 @@
 namespace Brassmoor.Bench;
 
+/// <summary>Prints the performance figures as "name: value unit" lines. The first word picks the figures.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        CoreBench.Run();
-        return 0;
+        string what = args.Length > 0 ? args[0] : "all";
+        var rest = args.Length > 0 ? args[1..] : [];
+        switch (what)
+        {
+            case "core":
+                CoreBench.Run();
+                return 0;
+            case "all":
+                CoreBench.Run();
+                return WindowBench.Run(rest);
+            case "window":
+                return WindowBench.Run(rest);
+            case "window-startup-child":
+                return WindowBench.StartupChild(rest);
+            case "demo":
+                return WindowBench.Demo(rest);
+            default:
+                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo or all");
+                return 64;
+        }
     }
 }
