@@ -86,35 +86,61 @@ public sealed class PixelBuffer
     /// </summary>
     public void BleedEdges(int passes = 4)
     {
-        var visible = new bool[Width * Height];
-        for (int i = 0; i < visible.Length; i++) visible[i] = Rgba[i * 4 + 3] > 0;
+        int w = Width, h = Height;
+        var state = new byte[w * h]; // 0 hidden, 1 visible, 2 queued for this pass
+        var frontier = new List<int>();
+        for (int i = 0; i < state.Length; i++) state[i] = Rgba[i * 4 + 3] > 0 ? (byte)1 : (byte)0;
+        // The first ring: hidden pixels touching a visible one.
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int p = y * w + x;
+                if (state[p] != 1) continue;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                        int q = ny * w + nx;
+                        if (state[q] == 0) { state[q] = 2; frontier.Add(q); }
+                    }
+            }
         var next = new List<int>();
-        for (int pass = 0; pass < passes; pass++)
+        for (int pass = 0; pass < passes && frontier.Count > 0; pass++)
         {
+            foreach (int p in frontier)
+            {
+                int x = p % w, y = p / w, r = 0, g = 0, b = 0, n = 0;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                        int q = ny * w + nx;
+                        if (state[q] != 1) continue;
+                        r += Rgba[q * 4]; g += Rgba[q * 4 + 1]; b += Rgba[q * 4 + 2]; n++;
+                    }
+                if (n == 0) continue;
+                Rgba[p * 4] = (byte)(r / n);
+                Rgba[p * 4 + 1] = (byte)(g / n);
+                Rgba[p * 4 + 2] = (byte)(b / n);
+            }
             next.Clear();
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
-                {
-                    int p = y * Width + x;
-                    if (visible[p]) continue;
-                    int r = 0, g = 0, b = 0, n = 0;
-                    for (int dy = -1; dy <= 1; dy++)
-                        for (int dx = -1; dx <= 1; dx++)
-                        {
-                            int nx = x + dx, ny = y + dy;
-                            if ((uint)nx >= (uint)Width || (uint)ny >= (uint)Height) continue;
-                            int q = ny * Width + nx;
-                            if (!visible[q]) continue;
-                            r += Rgba[q * 4]; g += Rgba[q * 4 + 1]; b += Rgba[q * 4 + 2]; n++;
-                        }
-                    if (n == 0) continue;
-                    Rgba[p * 4] = (byte)(r / n);
-                    Rgba[p * 4 + 1] = (byte)(g / n);
-                    Rgba[p * 4 + 2] = (byte)(b / n);
-                    next.Add(p);
-                }
-            if (next.Count == 0) break;
-            foreach (var p in next) visible[p] = true;
+            foreach (int p in frontier) state[p] = 1;
+            if (pass + 1 == passes) break;
+            foreach (int p in frontier)
+            {
+                int x = p % w, y = p / w;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                        int q = ny * w + nx;
+                        if (state[q] == 0) { state[q] = 2; next.Add(q); }
+                    }
+            }
+            (frontier, next) = (next, frontier);
         }
         MarkChanged();
     }

@@ -1,0 +1,32 @@
+using Brassmoor.Engine;
+
+namespace Brassmoor.UI;
+
+/// <summary>
+/// The two interface fonts shipped in assets/fonts: Lilita One for titles and numbers, Fredoka
+/// SemiBold for running text (the default of every label that names no font).
+/// </summary>
+public static class GameFonts
+{
+    public const string TitleFile = "LilitaOne-Regular.ttf";
+    public const string BodyFile = "Fredoka-SemiBold.ttf";
+
+    private static Font? _title, _body;
+
+    public static Font? Title => _title ??= Load(TitleFile);
+    public static Font? Body => _body ??= Load(BodyFile);
+
+    /// <summary>Loads both fonts and makes the running-text font the default.</summary>
+    public static void Load()
+    {
+        if (Body != null) Font.Default = Body;
+        _ = Title;
+    }
+
+    private static Font? Load(string file)
+    {
+        var font = Font.Load(Path.Combine(Resources.AssetRoot, "fonts", file));
+        if (font != null) Resources.Register("Fonts/" + Path.GetFileNameWithoutExtension(file), font);
+        return font;
+    }
+}
