@@ -1,0 +1,162 @@
+using Brassmoor.Core;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Config;
+
+/// <summary>
+/// Holds the balance tables of the current map and answers every question about units, skills,
+/// levels, prices and coin steps; the tables of other maps are read through the "WithMap" lookups.
+/// A lookup that finds nothing answers null and logs nothing.
+/// </summary>
+public sealed partial class ConfigManager : Singleton<ConfigManager>
+{
+    // The current map's tables, in file order.
+    public WarriorConfig[] warriors = [];
+    public SkillConfig[] skills = [];
+    public MapConfig[] maps = [];
+    public BuyConfig[] priceBuy = [];
+    public levelBuyhero[] levelBuy = [];
+    public CoinConfig[] stepCoin = [];
+    public WarriorConfig[] enemyWarriors = [];
+    public SkillConfig[] enemySkills = [];
+
+    private Dictionary<int, WarriorConfig> _warriorConfig = new();
+    private Dictionary<int, WarriorConfig> _warriorEnemyConfig = new();
+    private Dictionary<int, SkillConfig> _skillConfig = new();
+    private Dictionary<int, SkillConfig> _skillEnemyConfig = new();
+    private Dictionary<int, MapConfig> _mapConfig = new();
+    private Dictionary<int, BuyConfig> _buyConfig = new();
+    private Dictionary<int, levelBuyhero> _levelBuyConfig = new();
+    private Dictionary<int, CoinConfig> _coinConfig = new();
+
+    /// <summary>The map whose tables the last <see cref="SetData"/> loaded (0 before the first).</summary>
+    public int LoadedMap { get; private set; }
+
+    /// <summary>Everything found wrong by the last <see cref="SetData"/> (each was logged).</summary>
+    public IReadOnlyList<TableProblem> Problems { get; private set; } = [];
+
+    protected override void Start() => SetData();
+
+    /// <summary>
+    /// Loads the eight tables of the current map, replacing all of them at once. Records handed out
+    /// before stay valid for their holders.
+    /// </summary>
+    public void SetData()
+    {
+        Log.Error("Config Done");
+        int map = DataGameSave.data.CurentMap;
+        _withMap.Clear();
+        var stamps = ConfigSetLoader.Stamps(map);
+        var set = ConfigSetLoader.Load(map);
+        Apply(set);
+        _withMap[map] = new CachedSet(set, stamps);
+    }
+
+    private void Apply(ConfigSet set)
+    {
+        warriors = set.warriors;
+        _warriorConfig = ById(warriors);
+        skills = set.skills;
+        _skillConfig = ById(skills);
+        maps = set.maps;
+        _mapConfig = ByKey(maps);
+        priceBuy = set.priceBuy;
+        _buyConfig = ByKey(priceBuy);
+        levelBuy = set.levelBuy;
+        _levelBuyConfig = ByKey(levelBuy);
+        stepCoin = set.stepCoin;
+        _coinConfig = ByKey(stepCoin);
+        enemyWarriors = set.enemyWarriors;
+        _warriorEnemyConfig = ById(enemyWarriors);
+        enemySkills = set.enemySkills;
+        _skillEnemyConfig = ById(enemySkills);
+        LoadedMap = set.Map;
+        Problems = set.Problems;
+    }
+
+    // Lookups on the current map's tables.
+
+    public WarriorConfig? GetWarriorConfig(int id, int faction) => faction switch
+    {
+        GameConstants.PLAYER_TYPE => _warriorConfig.GetValueOrDefault(id),
+        GameConstants.ENEMY_TYPE => _warriorEnemyConfig.GetValueOrDefault(id),
+        _ => null,
+    };
+
+    public SkillConfig? GetSkillConfig(int id, int faction) => faction switch
+    {
+        GameConstants.PLAYER_TYPE => _skillConfig.GetValueOrDefault(id),
+        GameConstants.ENEMY_TYPE => _skillEnemyConfig.GetValueOrDefault(id),
+        _ => null,
+    };
+
+    public MapConfig? GetMapConfig(int id) => _mapConfig.GetValueOrDefault(id);
+
+    /// <summary>The coin step of the current map: the first coin row for it in file order, 1 without one.</summary>
+    public int GetStepCoin()
+    {
+        int map = DataGameSave.data.CurentMap;
+        foreach (var row in stepCoin)
+            if (row.levelMap == map) return row.stepCoin;
+        return 1;
+    }
+
+    /// <summary>The stat step of a map: the first coin row for it in file order, 1 without one.</summary>
+    public int GetStepStat(int map)
+    {
+        foreach (var row in stepCoin)
+            if (row.levelMap == map) return row.stepStat;
+        return 1;
+    }
+
+    /// <summary>
+    /// How many levels above a bought unit a unit given for an advertisement stands: the first
+    /// free-unit row in file order whose level is above the current level, 1 without one.
+    /// </summary>
+    public int GetLevelHeroBuy()
+    {
+        int current = DataGameSave.data.currentLevelMap;
+        foreach (var row in levelBuy)
+            if (row.level > current) return row.levelhero;
+        return 1;
+    }
+
+    public WarriorConfig[]? GetAllWarriors(int faction) => faction switch
+    {
+        GameConstants.PLAYER_TYPE => warriors,
+        GameConstants.ENEMY_TYPE => enemyWarriors,
+        _ => null,
+    };
+
+    public SkillConfig[]? GetAllSkills(int faction) => faction switch
+    {
+        GameConstants.PLAYER_TYPE => skills,
+        GameConstants.ENEMY_TYPE => enemySkills,
+        _ => null,
+    };
+
+    public MapConfig[] GetAllMaps() => maps;
+
+    public BuyConfig[] GetAllPriceBuy() => priceBuy;
+
+    /// <summary>The free-unit table (its name in the game's history, kept).</summary>
+    public levelBuyhero[] GetAllOffline() => levelBuy;
+
+    /// <summary>No table of the player's spells ships with the game: always nothing.</summary>
+    public PlayerSkillConfig? GetPlayerSkillConfig(int id) => null;
+
+    /// <summary>No table of the player's spells ships with the game: always nothing.</summary>
+    public PlayerSkillConfig[]? GetAllPlayerSkills() => null;
+
+    private static Dictionary<int, WarriorConfig> ById(WarriorConfig[] rows) => ByKey(rows);
+
+    private static Dictionary<int, SkillConfig> ById(SkillConfig[] rows) => ByKey(rows);
+
+    /// <summary>Key to record in file order; the reader already left out a repeated key, so the first row wins.</summary>
+    private static Dictionary<int, T> ByKey<T>(T[] rows) where T : IConfigRecord
+    {
+        var map = new Dictionary<int, T>(rows.Length);
+        foreach (var row in rows) map.TryAdd(row.RecordKey, row);
+        return map;
+    }
+}

@@ -1,0 +1,141 @@
+using Brassmoor.Core;
+
+namespace Brassmoor.Config;
+
+/// <summary>
+/// Checks the references between the tables of one map: every enemy a level names has its unit and
+/// basic-attack rows (the zombie boss its zombies too), every unit has its basic attack, every
+/// ultimate it names and, for an attack that sets off an area blast, its "10" + id row; the player
+/// table sells units 1 and 2 and holds every unit the free-unit table gives away.
+/// </summary>
+public static class ConfigSetValidator
+{
+    public static List<TableProblem> Check(ConfigSet set)
+    {
+        var problems = new List<TableProblem>();
+        CheckUnits(set, ConfigTables.Warriors, set.warriors, ConfigTables.Skills, set.skills, problems);
+        CheckUnits(set, ConfigTables.EnemyWarriors, set.enemyWarriors, ConfigTables.EnemySkills, set.enemySkills, problems);
+        CheckLevels(set, problems);
+        CheckPlayerUnits(set, problems);
+        return problems;
+    }
+
+    private static void CheckUnits(ConfigSet set, ConfigTable unitTable, WarriorConfig[] units, ConfigTable skillTable, SkillConfig[] skills, List<TableProblem> problems)
+    {
+        if (units.Length == 0) return;
+        var skillById = ById(skills);
+        string unitsLabel = unitTable.Label(set.Map), skillsLabel = skillTable.Label(set.Map);
+        foreach (var unit in units)
+        {
+            string key = "id " + unit.id;
+            void Missing(string what) => problems.Add(new TableProblem(unitsLabel, set.SourceOf(unitTable).SourceLabel, -1, key, what)
+            {
+                Involves = [unitTable.NameFile, skillTable.NameFile],
+            });
+
+            skillById.TryGetValue(unit.id, out var basic);
+            if (basic == null) Missing($"unit {unit.id} has no basic-attack row {unit.id} in {skillsLabel}");
+
+            SkillConfig? ultimate = null;
+            bool castsUltimate = unit.ultimateID != 0 || unit.timeCastUltimate > 0;
+            if (castsUltimate && !skillById.TryGetValue(unit.ultimateID, out ultimate))
+                Missing($"unit {unit.id} names ultimate {unit.ultimateID}, which has no row in {skillsLabel}");
+
+            bool setsOffBlast = basic?.type == GameConstants.MULTI_TARGET_SKILL_TYPE || ultimate?.type == GameConstants.MULTI_TARGET_SKILL_TYPE;
+            if (!setsOffBlast) continue;
+            int? area = WarriorIds.AreaSkillId(unit.id);
+            if (area == null) Missing($"unit {unit.id} sets off an area blast, but \"10\" + {unit.id} is no skill id");
+            else if (!skillById.ContainsKey(area.Value))
+                Missing($"unit {unit.id} sets off an area blast, but its area row {area.Value} is missing from {skillsLabel}");
+        }
+    }
+
+    private static void CheckLevels(ConfigSet set, List<TableProblem> problems)
+    {
+        var units = ById(set.enemyWarriors);
+        var skills = ById(set.enemySkills);
+        string levelsLabel = ConfigTables.Maps.Label(set.Map);
+        string source = set.SourceOf(ConfigTables.Maps).SourceLabel;
+        foreach (var level in set.maps)
+        {
+            string key = "level " + level.level;
+            for (int slot = 0; slot < level.enemySpawner.Count; slot++)
+            {
+                int id = level.enemySpawner[slot];
+                if (id == 0) continue;
+                if (id < 0)
+                {
+                    problems.Add(new TableProblem(levelsLabel, source, -1, key, $"enemy slot {slot} holds {id}, which is no warrior id")
+                    {
+                        Involves = [ConfigTables.Maps.NameFile],
+                    });
+                    continue;
+                }
+                RequireEnemy(set, problems, units, skills, key, id, $"enemy slot {slot} names {id}");
+                if (id == WarriorIds.ZombieBossId)
+                    foreach (int zombie in WarriorIds.ZombieIds)
+                        RequireEnemy(set, problems, units, skills, key, zombie, $"the zombie boss on slot {slot} summons {zombie}");
+            }
+        }
+    }
+
+    private static void RequireEnemy(ConfigSet set, List<TableProblem> problems, Dictionary<int, WarriorConfig> units, Dictionary<int, SkillConfig> skills,
+        string key, int id, string what)
+    {
+        string label = ConfigTables.Maps.Label(set.Map);
+        string source = set.SourceOf(ConfigTables.Maps).SourceLabel;
+        if (!units.ContainsKey(id))
+            problems.Add(new TableProblem(label, source, -1, key, $"{what}, which has no unit row in {ConfigTables.EnemyWarriors.Label(set.Map)}")
+            {
+                Involves = [ConfigTables.Maps.NameFile, ConfigTables.EnemyWarriors.NameFile],
+            });
+        if (!skills.ContainsKey(id))
+            problems.Add(new TableProblem(label, source, -1, key, $"{what}, which has no skill row in {ConfigTables.EnemySkills.Label(set.Map)}")
+            {
+                Involves = [ConfigTables.Maps.NameFile, ConfigTables.EnemySkills.NameFile],
+            });
+    }
+
+    private static void CheckPlayerUnits(ConfigSet set, List<TableProblem> problems)
+    {
+        if (set.warriors.Length == 0) return;
+        var units = ById(set.warriors);
+        string unitsLabel = ConfigTables.Warriors.Label(set.Map);
+        foreach (int sold in (ReadOnlySpan<int>)[1, 2])
+            if (!units.ContainsKey(sold))
+                problems.Add(new TableProblem(unitsLabel, set.SourceOf(ConfigTables.Warriors).SourceLabel, -1, null,
+                    $"the table has no unit {sold}, which the buy buttons sell")
+                {
+                    Involves = [ConfigTables.Warriors.NameFile],
+                });
+
+        string freeLabel = ConfigTables.LevelBuy.Label(set.Map);
+        foreach (var row in set.levelBuy)
+        {
+            foreach (int kind in (ReadOnlySpan<int>)[1, 2])
+            {
+                int id = kind + 2 * row.levelhero;
+                if (units.ContainsKey(id)) continue;
+                problems.Add(new TableProblem(freeLabel, set.SourceOf(ConfigTables.LevelBuy).SourceLabel, -1, "level " + row.level,
+                    $"levelhero {row.levelhero} gives unit {id}, which has no row in {unitsLabel}")
+                {
+                    Involves = [ConfigTables.LevelBuy.NameFile, ConfigTables.Warriors.NameFile],
+                });
+            }
+        }
+    }
+
+    private static Dictionary<int, WarriorConfig> ById(WarriorConfig[] rows)
+    {
+        var map = new Dictionary<int, WarriorConfig>(rows.Length);
+        foreach (var row in rows) map.TryAdd(row.id, row);
+        return map;
+    }
+
+    private static Dictionary<int, SkillConfig> ById(SkillConfig[] rows)
+    {
+        var map = new Dictionary<int, SkillConfig>(rows.Length);
+        foreach (var row in rows) map.TryAdd(row.id, row);
+        return map;
+    }
+}

@@ -1,0 +1,27 @@
+using Brassmoor.Core;
+
+namespace Brassmoor.Config;
+
+/// <summary>
+/// The warrior id scheme every table and every part of the game shares. Player ids run from 1 below
+/// 500: odd ids melee, even ids ranged, level (id + 1) / 2. Ids above 500 are bosses; 503 is the
+/// zombie boss and its zombies are 5031 to 5033.
+/// </summary>
+public static class WarriorIds
+{
+    public const int FirstBossId = 501;
+    public const int LastBossId = 599;
+    public const int ZombieBossId = 503;
+    public const int ZombieIdBase = 5030;
+    public static readonly int[] ZombieIds = [5031, 5032, 5033];
+
+    public static bool IsBoss(int id) => id > 500;
+    public static bool IsMelee(int id) => id % 2 == 1;
+    public static int Level(int id) => (id + 1) / 2;
+    public static int MeleeId(int level) => 2 * level - 1;
+    public static int RangedId(int level) => 2 * level;
+
+    /// <summary>The id of a unit's area blast: "10" followed by the unit id, or null when that is no 32-bit number.</summary>
+    public static int? AreaSkillId(int warriorId) =>
+        warriorId > 0 && int.TryParse(GameConstants.AREA_ATTACK_ID + warriorId, out int area) ? area : null;
+}

@@ -1,0 +1,159 @@
+namespace Brassmoor.Tools.TableGen;
+
+public enum UnitKind { Melee = 1, Ranged = 2 }
+
+/// <summary>
+/// Every balance curve of the game, as a few named formulas. Change a number here, run the generator
+/// (see the README beside the tables) and commit the tables it writes.
+/// </summary>
+/// <remarks>
+/// Unit strength is measured in level-1 units: hit points and damage both double with every level,
+/// so a unit of level L fights like 2^(L-1) level-1 units of its kind, exactly what merging costs.
+/// The armies are sized against that measure (see <see cref="ArmyStrength"/>).
+/// </remarks>
+public static class Formulas
+{
+    public const int LevelsPerMap = 30;
+    public const int UnitLevels = 10;
+
+    // ---- Units ----------------------------------------------------------------------------
+
+    public const double HealthGrowth = 2.0;
+    public const double DamageGrowth = 2.0;
+
+    public static double BaseHealth(UnitKind kind) => kind == UnitKind.Melee ? 100 : 60;
+    public static double BaseDamage(UnitKind kind) => kind == UnitKind.Melee ? 20 : 16;
+
+    public static int Health(UnitKind kind, int level, MapTheme map) =>
+        Whole(BaseHealth(kind) * Math.Pow(HealthGrowth, level - 1) * map.HealthFactor);
+
+    public static int Damage(UnitKind kind, int level, MapTheme map) =>
+        Whole(BaseDamage(kind) * Math.Pow(DamageGrowth, level - 1) * map.DamageFactor);
+
+    /// <summary>Seconds between two attacks.</summary>
+    public static double AttackInterval(UnitKind kind) => kind == UnitKind.Melee ? 1.0 : 1.2;
+
+    public static double MoveSpeed(UnitKind kind, MapTheme map) => (kind == UnitKind.Melee ? 3.0 : 2.6) * map.SpeedFactor;
+
+    /// <summary>Melee units reach 2 (their range is cut to a whole number in battle); guns reach further with every level.</summary>
+    public static double Range(UnitKind kind, int level) => kind == UnitKind.Melee ? 2.5 : 8 + 0.5 * (level - 1);
+
+    /// <summary>Coins per second as the level test tools show it.</summary>
+    public static double Earning(int level) => Math.Pow(2, level - 1);
+
+    // ---- Skills ---------------------------------------------------------------------------
+
+    /// <summary>From this level on a unit casts an ultimate.</summary>
+    public const int UltimateFromLevel = 3;
+
+    /// <summary>Seconds between two ultimates; 0 (none) below <see cref="UltimateFromLevel"/>.</summary>
+    public static double TimeCastUltimate(int level) => level < UltimateFromLevel ? 0 : 10 - 0.5 * (level - UltimateFromLevel);
+
+    /// <summary>Guns from this level on fire shells that burst on impact (an area blast).</summary>
+    public const int AreaBlastFromLevel = 4;
+
+    public static bool HasAreaBlast(UnitKind kind, int level) => kind == UnitKind.Ranged && level >= AreaBlastFromLevel;
+
+    /// <summary>An area blast hits everyone else near the victim with this share of the shot's damage.</summary>
+    public const double AreaDamageShare = 0.4;
+
+    public static double AreaRadius(int level) => 2.5 + 0.1 * (level - 1);
+
+    /// <summary>A gun's ultimate (a shot at the farthest enemy) hits this many times as hard as its shot.</summary>
+    public const double UltimateDamageFactor = 2.5;
+
+    /// <summary>Radius of a melee unit's ultimate (a damage zone that ticks with the unit's own damage).</summary>
+    public static double UltimateRadius(int level) => 3 + 0.1 * (level - 1);
+
+    public static double ProjectileSpeed(int level) => 15 + 0.5 * (level - 1);
+
+    // ---- Prices ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The price factor per purchase by purchase count: 10 % while the board fills, then ever
+    /// gentler so that late units stay within reach of late rewards. The last bound covers every
+    /// count the purchase counter can reach.
+    /// </summary>
+    public static readonly (int UpToPurchase, double Step)[] PriceSteps =
+    [
+        (10, 1.10),
+        (40, 1.07),
+        (100, 1.05),
+        (int.MaxValue, 1.04),
+    ];
+
+    public const long StartCoins = 2000;
+    public const long StartPrice = 50;
+
+    // ---- Levels ---------------------------------------------------------------------------
+
+    /// <summary>Coins for winning a level: 30 % more with every level, ten times as much on a badge level.</summary>
+    public static long Reward(int level) => TwoDigits(150 * Math.Pow(1.3, level - 1)) * (IsBadgeLevel(level) ? 10 : 1);
+
+    /// <summary>The environment's last level (10, 20, 30): a boss, the tenfold badge and its reward.</summary>
+    public static bool IsBadgeLevel(int level) => level % 10 == 0;
+
+    public const int NormalLevelKind = 0;
+    public const int BadgeLevelKind = 2;
+
+    /// <summary>
+    /// Share of the strength of a player who spends every coin that a level's army brings: rising
+    /// evenly over the map, a little more on badge levels.
+    /// </summary>
+    public static double ArmyShare(int level, MapTheme map)
+    {
+        double share = map.FirstLevelShare + (map.LastLevelShare - map.FirstLevelShare) * (level - 1) / (LevelsPerMap - 1);
+        return IsBadgeLevel(level) ? share * 1.1 : share;
+    }
+
+    /// <summary>
+    /// The army's strength in level-1 units. The first levels are met before the player has spent
+    /// much, so they bring one, two and three level-1 units whatever the coins allow.
+    /// </summary>
+    public static int ArmyStrength(int level, MapTheme map, int playerStrength)
+    {
+        int strength = Math.Max(1, (int)Math.Round(ArmyShare(level, map) * playerStrength));
+        return level <= 3 ? Math.Min(strength, level) : strength;
+    }
+
+    /// <summary>How many units (besides a boss) a level fields: more with every level, at most nine.</summary>
+    public static int ArmySize(int level) => Math.Min(9, 1 + (int)Math.Sqrt(2.0 * (level - 1)));
+
+    /// <summary>The boss of a level, or 0: one on every environment's last level, the zombie boss on late levels.</summary>
+    public static int BossOf(int level) => level switch
+    {
+        10 => 501,
+        20 => 502,
+        25 or 28 or 30 => 503,
+        _ => 0,
+    };
+
+    /// <summary>Share of a boss level's strength that the boss itself brings.</summary>
+    public const double BossShare = 0.4;
+
+    // ---- Free units -----------------------------------------------------------------------
+
+    /// <summary>The free-unit table changes every this many levels.</summary>
+    public const int FreeUnitBand = 5;
+
+    /// <summary>
+    /// Levels above a bought unit that a unit given for an advertisement stands during a band of
+    /// levels: the gift is one level below the typical enemy unit of the band's first level (a
+    /// levelhero of h gives a unit of level h + 1), so it helps without deciding the fight.
+    /// </summary>
+    public static int FreeUnitOffset(int typicalEnemyLevel) => Math.Clamp(typicalEnemyLevel - 1, 1, UnitLevels - 1);
+
+    // ---- Rounding -------------------------------------------------------------------------
+
+    public static int Whole(double value) => (int)Math.Round(value, MidpointRounding.AwayFromZero);
+
+    /// <summary>Two significant digits, so rewards read like a designer wrote them.</summary>
+    public static long TwoDigits(double value)
+    {
+        if (value < 100) return (long)Math.Round(value, MidpointRounding.AwayFromZero);
+        double unit = Math.Pow(10, Math.Floor(Math.Log10(value)) - 1);
+        return (long)(Math.Round(value / unit, MidpointRounding.AwayFromZero) * unit);
+    }
+
+    public static float Tidy(double value) => (float)Math.Round(value, 2, MidpointRounding.AwayFromZero);
+}
