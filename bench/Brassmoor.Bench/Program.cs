@@ -1,6 +1,24 @@
 namespace Brassmoor.Bench;
 
+/// <summary>Prints the performance figures as "name: value unit" lines. The first word picks the figures.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string what = args.Length > 0 ? args[0] : "all";
+        var rest = args.Length > 0 ? args[1..] : [];
+        switch (what)
+        {
+            case "window":
+            case "all":
+                return WindowBench.Run(rest);
+            case "window-startup-child":
+                return WindowBench.StartupChild(rest);
+            case "demo":
+                return WindowBench.Demo(rest);
+            default:
+                Console.Error.WriteLine($"unknown figures '{what}': use window, demo or all");
+                return 64;
+        }
+    }
 }

@@ -1,0 +1,192 @@
+using Raylib_cs;
+
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// The native window and its frame loop: each frame reads the window's size and input, then runs the
+/// world's frame with the renderer as its draw step. Losing focus or minimising sends the focus and
+/// pause events once per change; closing the window (or <see cref="Application.Quit"/>) sends the quit
+/// event, so the game saves, before the window goes. A frame that throws is logged and the next one runs.
+/// </summary>
+public static partial class WindowHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
+    public const int ExitScreenshotFailed = 2;
+
+    private static bool _away;
+
+    /// <summary>True between the window opening and closing.</summary>
+    public static bool IsOpen { get; private set; }
+
+    /// <summary>After the window and its drawing context exist (open the audio device here).</summary>
+    public static event Action? Opened;
+
+    /// <summary>After the quit event, just before the window goes (close the audio device here).</summary>
+    public static event Action? Closing;
+
+    /// <summary>After each frame is shown (the performance figures time frames with it).</summary>
+    public static event Action? FrameShown;
+
+    /// <summary>What the renderer drew in the last frame.</summary>
+    public static RenderStats LastFrameStats => Renderer.Stats;
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public static int FrameCount { get; private set; }
+
+    /// <summary>Runs the game in a window (or headless when asked) until it closes; returns the process exit code.</summary>
+    public static int Run(WindowOptions options)
+    {
+        if (options.Headless) return RunHeadless(options);
+        if (IsOpen)
+        {
+            Log.Error("the window is already open");
+            return ExitNoWindow;
+        }
+        if (!Open(options)) return ExitNoWindow;
+        int exit = ExitOk;
+        try
+        {
+            exit = Loop(options);
+        }
+        finally
+        {
+            Close();
+        }
+        return exit;
+    }
+
+    private static int RunHeadless(WindowOptions options)
+    {
+        if (options.ScreenshotPath != null)
+            Log.Warn($"no screenshot written to {options.ScreenshotPath}: nothing is drawn without a window");
+        HeadlessHost.Run(options.Frames);
+        return ExitOk;
+    }
+
+    private static bool Open(WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(Log.Level <= LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady() && options.Antialiasing)
+        {
+            // Some drivers offer no multisampled surface; a window with hard edges beats none.
+            Log.Warn("no window with smoothed edges could be made; trying without");
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error($"could not open a {options.Width}x{options.Height} window (is there a display?)");
+            return false;
+        }
+        try
+        {
+            Renderer.Init();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "starting the renderer");
+            Raylib.CloseWindow();
+            return false;
+        }
+        // Escape belongs to the game (it closes popups); only the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowOptions.MinSize, WindowOptions.MinSize);
+        IsOpen = true;
+        FrameCount = 0;
+        _away = false;
+        UpdateScreen();
+        Raise(Opened, "the window-opened handler");
+        if (options.FullScreen) SetFullScreen(true);
+        return true;
+    }
+
+    private static int Loop(WindowOptions options)
+    {
+        int exit = ExitOk;
+        int fps = int.MinValue;
+        var draw = Renderer.DrawHook;
+        while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
+        {
+            if (Time.TargetFrameRate != fps)
+            {
+                fps = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, fps));
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            TrackFocus();
+            UpdateScreen();
+            try { EventSystem.PollWindowInput(); }
+            catch (Exception e) { Log.Exception(e, "reading input"); }
+            // Set every frame: a world reset clears the hook.
+            World.DrawHook = draw;
+            Raylib.BeginDrawing();
+            try { World.Step(Raylib.GetFrameTime()); }
+            catch (Exception e) { Log.Exception(e, "frame"); }
+            FrameCount++;
+            bool last = options.Frames.HasValue ? FrameCount >= options.Frames.Value : options.ScreenshotPath != null;
+            if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exit = ExitScreenshotFailed;
+            Raylib.EndDrawing();
+            Raise(FrameShown, "the frame-shown handler");
+            if (last) break;
+        }
+        return exit;
+    }
+
+    private static void Close()
+    {
+        World.SendQuit();
+        Raise(Closing, "the window-closing handler");
+        try { Renderer.Shutdown(); }
+        catch (Exception e) { Log.Exception(e, "stopping the renderer"); }
+        IsOpen = false;
+        Screen.IsFullScreen = false;
+        Raylib.CloseWindow();
+    }
+
+    private static void TrackFocus()
+    {
+        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (away == _away) return;
+        _away = away;
+        World.SendFocus(!away);
+        World.SendPause(away);
+    }
+
+    private static void UpdateScreen()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        int sw = Raylib.GetScreenWidth();
+        float scale = sw > 0 ? (float)w / sw : 1f;
+        // The game works in drawing-surface pixels. The cursor comes in pixels everywhere but macOS,
+        // where it comes in points; raylib would turn it into points, so set the scale to pixels for
+        // every reader of the mouse (every frame: raylib resets it when the window changes).
+        float mouse = OperatingSystem.IsMacOS() ? scale : 1f;
+        Raylib.SetMouseScale(mouse, mouse);
+        Screen.SetSize(w, h, scale);
+    }
+
+    /// <summary>Switches between the window and a borderless window covering the monitor (F11).</summary>
+    public static void ToggleFullScreen() => SetFullScreen(!Screen.IsFullScreen);
+
+    public static void SetFullScreen(bool on)
+    {
+        if (!IsOpen || on == Screen.IsFullScreen) return;
+        // Borderless rather than a mode switch: the monitor keeps its resolution, the portrait game letterboxes nothing.
+        Raylib.ToggleBorderlessWindowed();
+        Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private static void Raise(Action? handler, string what)
+    {
+        if (handler == null) return;
+        try { handler(); }
+        catch (Exception e) { Log.Exception(e, what); }
+    }
+}

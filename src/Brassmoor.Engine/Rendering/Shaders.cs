@@ -1,0 +1,171 @@
+using Raylib_cs;
+
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// The engine's one shader program: vertex colour x material colour x texture, lit by a warm sun, a
+/// sky/ground hemisphere and a soft rim (or flat), fogged into the background with distance. Matrices
+/// are System.Numerics ones sent as they are, so the shader multiplies row vectors (v * M).
+/// </summary>
+internal sealed class Shaders
+{
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 u_model;
+        uniform mat4 u_normalMatrix;
+        uniform mat4 u_viewProj;
+        uniform vec4 u_uvTransform;
+        uniform float u_depthBias;
+        out vec3 v_world;
+        out vec3 v_normal;
+        out vec2 v_uv;
+        out vec4 v_color;
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0) * u_model;
+            v_world = world.xyz;
+            v_normal = (vec4(vertexNormal, 0.0) * u_normalMatrix).xyz;
+            v_uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
+            v_color = vertexColor;
+            gl_Position = world * u_viewProj;
+            // Ground decals (shadows) are pulled a little toward the eye so they never fight the ground.
+            gl_Position.z -= u_depthBias * gl_Position.w;
+        }
+        """;
+
+    public const string FragmentSource = """
+        #version 330
+        in vec3 v_world;
+        in vec3 v_normal;
+        in vec2 v_uv;
+        in vec4 v_color;
+        uniform sampler2D texture0;
+        uniform vec4 u_color;
+        uniform vec4 u_flags;      // x: lit, y: double sided, z: fog amount, w: fog to black (additive)
+        uniform vec3 u_cameraPos;
+        uniform vec3 u_toSun;
+        uniform vec3 u_sunColor;
+        uniform vec3 u_skyColor;
+        uniform vec3 u_groundColor;
+        uniform vec4 u_rim;
+        uniform vec3 u_fogColor;
+        uniform vec2 u_fog;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, v_uv) * v_color * u_color;
+            vec3 color = base.rgb;
+            vec3 toEye = u_cameraPos - v_world;
+            float dist = length(toEye);
+            if (u_flags.x > 0.5)
+            {
+                vec3 n = normalize(v_normal);
+                vec3 e = toEye / max(dist, 1e-4);
+                if (u_flags.y > 0.5 && dot(n, e) < 0.0) n = -n;
+                // Wrapped diffuse: the terminator is soft, so low-poly facets read without hard black.
+                float sun = clamp((dot(n, u_toSun) + 0.15) / 1.15, 0.0, 1.0);
+                vec3 hemi = mix(u_groundColor, u_skyColor, n.y * 0.5 + 0.5);
+                float facing = clamp(dot(n, e), 0.0, 1.0);
+                float rim = pow(1.0 - facing, 3.0) * u_rim.w * clamp(1.0 - n.y, 0.0, 1.0);
+                color = base.rgb * (hemi + u_sunColor * sun) + u_rim.rgb * rim * (0.4 + 0.6 * sun);
+            }
+            float fog = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 1e-3), 0.0, 1.0) * u_flags.z;
+            color = mix(color, u_flags.w > 0.5 ? vec3(0.0) : u_fogColor, fog);
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public Shader Shader;
+    public int Model, NormalMatrix, ViewProj, UvTransform, DepthBias;
+    public int Color, Flags, CameraPos, ToSun, SunColor, SkyColor, GroundColor, Rim, FogColor, Fog, Sampler;
+
+    public uint Id => Shader.Id;
+
+    public static Shaders Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        var s = new Shaders { Shader = shader };
+        s.Model = Loc(shader, "u_model");
+        s.NormalMatrix = Loc(shader, "u_normalMatrix");
+        s.ViewProj = Loc(shader, "u_viewProj");
+        s.UvTransform = Loc(shader, "u_uvTransform");
+        s.DepthBias = Loc(shader, "u_depthBias");
+        s.Color = Loc(shader, "u_color");
+        s.Flags = Loc(shader, "u_flags");
+        s.CameraPos = Loc(shader, "u_cameraPos");
+        s.ToSun = Loc(shader, "u_toSun");
+        s.SunColor = Loc(shader, "u_sunColor");
+        s.SkyColor = Loc(shader, "u_skyColor");
+        s.GroundColor = Loc(shader, "u_groundColor");
+        s.Rim = Loc(shader, "u_rim");
+        s.FogColor = Loc(shader, "u_fogColor");
+        s.Fog = Loc(shader, "u_fog");
+        s.Sampler = Loc(shader, "texture0");
+        CheckAttribute(shader, "vertexPosition", GpuVertex.PositionSlot);
+        CheckAttribute(shader, "vertexTexCoord", GpuVertex.UvSlot);
+        CheckAttribute(shader, "vertexNormal", GpuVertex.NormalSlot);
+        CheckAttribute(shader, "vertexColor", GpuVertex.ColorSlot);
+        return s;
+    }
+
+    private static int Loc(Shader shader, string name)
+    {
+        int loc = Raylib.GetShaderLocation(shader, name);
+        if (loc < 0) Log.Debug($"shader uniform {name} is not used by the compiled program");
+        return loc;
+    }
+
+    private static void CheckAttribute(Shader shader, string name, uint expected)
+    {
+        int loc = Raylib.GetShaderLocationAttrib(shader, name);
+        if (loc >= 0 && loc != expected)
+            throw new InvalidOperationException($"shader attribute {name} is at slot {loc}, the vertex layout expects {expected}");
+    }
+
+    public void Unload()
+    {
+        if (Shader.Id != 0) Raylib.UnloadShader(Shader);
+        Shader = default;
+    }
+
+    // ---- uniform setters that allocate nothing
+
+    public static unsafe void Set(int loc, float v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public static unsafe void Set(int loc, Vector2 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    public static unsafe void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public static unsafe void Set(int loc, Vector4 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public static unsafe void Set(int loc, int v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public static void Set(int loc, Matrix4x4 m)
+    {
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, m);
+    }
+
+    public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    public static Vector4 Rgba(Color c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,219 @@
+using Brassmoor.Engine;
+
+namespace Brassmoor.Tests.Engine.Rendering;
+
+public class ParticleSystemTests : RenderingTestBase
+{
+    private static ParticleSystem Make(Action<ParticleSystem> setup)
+    {
+        var go = new GameObject("Fx");
+        // Built like a template: settings are in place before Awake starts it playing.
+        World.BeginBuild();
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.RateOverTime = 0f;
+        setup(ps);
+        World.EndBuild();
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(30, 1)]
+    [InlineData(10, 3)]
+    public void A_burst_emits_its_count_on_each_of_its_cycles(int count, int cycles)
+    {
+        var ps = Make(p =>
+        {
+            p.StartLifetime = 10f;
+            p.Bursts.Add(new ParticleBurst(0f, count, cycles, 0.1f));
+        });
+        HeadlessHost.Advance(1);
+        Assert.Equal(count, ps.ParticleCount);
+        HeadlessHost.AdvanceSeconds(0.25f);
+        Assert.Equal(count * cycles, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_burst_later_in_the_cycle_waits_for_its_time_and_a_loop_fires_it_again()
+    {
+        var ps = Make(p =>
+        {
+            p.StartLifetime = 100f;
+            p.Duration = 1f;
+            p.Bursts.Add(new ParticleBurst(0.5f, 5));
+        });
+        ps.Simulate(0.4f);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Simulate(0.2f);
+        Assert.Equal(5, ps.ParticleCount);
+        ps.Simulate(1.0f);
+        Assert.Equal(10, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_die_at_the_end_of_their_lifetime()
+    {
+        var ps = Make(p =>
+        {
+            p.StartLifetime = 0.5f;
+            p.Looping = false;
+            p.Duration = 0.1f;
+            p.Bursts.Add(new ParticleBurst(0f, 20));
+        });
+        ps.Simulate(0.01f);
+        Assert.Equal(20, ps.ParticleCount);
+        ps.Simulate(0.45f);
+        Assert.Equal(20, ps.ParticleCount);
+        Assert.True(ps.IsPlaying, "a one-shot system plays while its particles live");
+        ps.Simulate(0.1f);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Simulate(0.01f);
+        Assert.False(ps.IsPlaying);
+        Assert.False(ps.IsAlive);
+    }
+
+    [Fact]
+    public void Colour_and_size_follow_the_curves_over_a_particle_life()
+    {
+        var ps = Make(p =>
+        {
+            p.StartLifetime = 2f;
+            p.StartSize = 2f;
+            p.StartColor = new Color(1f, 1f, 1f, 1f);
+            p.ColorOverLife = new ColorGradient((0f, new Color(1, 0, 0, 1)), (1f, new Color(0, 0, 1, 0)));
+            p.SizeOverLife = FloatCurve.Linear(1f, 0f);
+        });
+        ps.Emit(1);
+        ps.Simulate(0f);
+        var p0 = ps.Particles[0];
+        Assert.Equal(new Color(1, 0, 0, 1), p0.Color);
+        Assert.Equal(2f, p0.Size, 4);
+        ps.Simulate(1f);
+        var p1 = ps.Particles[0];
+        Assert.Equal(0.5f, p1.Color.R, 3);
+        Assert.Equal(0.5f, p1.Color.B, 3);
+        Assert.Equal(0.5f, p1.Color.A, 3);
+        Assert.Equal(1f, p1.Size, 3);
+    }
+
+    [Fact]
+    public void Rate_over_time_emits_that_many_per_second_and_never_passes_the_limit()
+    {
+        var ps = Make(p =>
+        {
+            p.StartLifetime = 100f;
+            p.RateOverTime = 20f;
+            p.Duration = 100f;
+            p.MaxParticles = 50;
+        });
+        for (int i = 0; i < 60; i++) ps.Simulate(1f / 60f);
+        Assert.InRange(ps.ParticleCount, 19, 20);
+        for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
+        Assert.Equal(50, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Gravity_pulls_particles_down_and_speed_comes_from_the_cone()
+    {
+        var ps = Make(p =>
+        {
+            p.StartLifetime = 10f;
+            p.StartSpeed = 5f;
+            p.ConeAngle = 0f;
+            p.GravityModifier = 1f;
+            p.SimulationSpace = ParticleSpace.World;
+        });
+        ps.Emit(1);
+        Assert.Equal(new Vector3(0, 5, 0), ps.Particles[0].Velocity);
+        for (int i = 0; i < 100; i++) ps.Simulate(0.01f);
+        var v = ps.Particles[0].Velocity;
+        Assert.Equal(5f - ParticleSystem.StandardGravity, v.Y, 2);
+        // Close to the exact 5 - g/2 (the step integrates velocity first, so it lands a little lower).
+        Assert.InRange(ps.Particles[0].Position.Y, 5f - ParticleSystem.StandardGravity / 2 - 0.1f, 5f - ParticleSystem.StandardGravity / 2 + 0.01f);
+    }
+
+    [Fact]
+    public void Local_particles_ride_with_the_emitter_and_world_particles_stay_behind()
+    {
+        var local = Make(p => { p.StartLifetime = 10f; p.StartSpeed = 0f; });
+        var world = Make(p => { p.StartLifetime = 10f; p.StartSpeed = 0f; p.SimulationSpace = ParticleSpace.World; });
+        local.Transform.Position = world.Transform.Position = new Vector3(1, 0, 0);
+        local.Emit(1);
+        world.Emit(1);
+        local.Transform.Position = world.Transform.Position = new Vector3(9, 0, 0);
+        Assert.Equal(Vector3.Zero, local.Particles[0].Position);
+        Assert.Equal(new Vector3(1, 0, 0), world.Particles[0].Position);
+    }
+
+    [Fact]
+    public void Stop_ends_emission_and_clear_removes_the_living()
+    {
+        var ps = Make(p => { p.StartLifetime = 10f; p.RateOverTime = 100f; });
+        ps.Simulate(0.1f);
+        int alive = ps.ParticleCount;
+        Assert.True(alive > 0);
+        ps.Stop();
+        ps.Simulate(0.5f);
+        Assert.Equal(alive, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Assert.True(ps.IsAlive);
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Play();
+        ps.Simulate(0.1f);
+        Assert.True(ps.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void Simulating_a_busy_system_allocates_nothing()
+    {
+        var ps = Make(p =>
+        {
+            p.MaxParticles = 300;
+            p.StartLifetime = new FloatRange(0.2f, 1f);
+            p.RateOverTime = 400f;
+            p.Bursts.Add(new ParticleBurst(0f, 50, 3, 0.2f));
+            p.ColorOverLife = ColorGradient.FadeOut(Color.White);
+            p.SizeOverLife = FloatCurve.Linear(1f, 2f);
+            p.GravityModifier = 1f;
+            p.Drag = 0.5f;
+            p.StartPalette = [Color.Red, Color.Blue];
+            p.Duration = 1f;
+        });
+        for (int i = 0; i < 60; i++) ps.Simulate(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void A_system_that_does_not_play_on_awake_waits_for_play()
+    {
+        var ps = Make(p => { p.PlayOnAwake = false; p.Bursts.Add(new ParticleBurst(0f, 4)); });
+        HeadlessHost.Advance(3);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Play();
+        HeadlessHost.Advance(1);
+        Assert.Equal(4, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Switching_the_object_off_and_on_starts_the_effect_over()
+    {
+        var ps = Make(p => { p.StartLifetime = 10f; p.Looping = false; p.Duration = 0.5f; p.Bursts.Add(new ParticleBurst(0f, 6)); });
+        HeadlessHost.AdvanceSeconds(1f);
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        ps.GameObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.GameObject.SetActive(true);
+        HeadlessHost.Advance(1);
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.True(ps.IsEmitting);
+        ps.Restart();
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Simulate(0.01f);
+        Assert.Equal(6, ps.ParticleCount);
+    }
+}
