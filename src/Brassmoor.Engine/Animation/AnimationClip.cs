@@ -14,6 +14,8 @@ public sealed class AnimationClip
         Pose = pose ?? new Pose();
     }
 
+    public AnimationClip() : this("clip", 1f) { }
+
     public string Name { get; set; }
 
     /// <summary>Seconds of one pass. A clip of no length fires its events and is over at once.</summary>

@@ -104,6 +104,10 @@ public static partial class Physics
         DispatchContacts();
     }
 
+    /// <summary>
+    /// Moves each free body by the mean of its velocity before and after the step's gravity: exact for a
+    /// constant pull, so a ball launched with the ballistic formula lands where the formula says.
+    /// </summary>
     private static void Integrate(float dt)
     {
         var g = Gravity;
@@ -111,15 +115,20 @@ public static partial class Physics
         {
             var b = Bodies[i];
             if (b.IsKinematic) continue;
-            var v = b.Velocity;
-            if (b.UseGravity) v += g * dt;
-            var c = b.Constraints;
-            if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
-            if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
-            if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
-            b.Velocity = v;
-            if (v != Vector3.Zero) b.Transform.Position += v * dt;
+            var before = Frozen(b.Velocity, b.Constraints);
+            var after = b.UseGravity ? Frozen(before + g * dt, b.Constraints) : before;
+            b.Velocity = after;
+            var move = (before + after) * (0.5f * dt);
+            if (move != Vector3.Zero) b.Transform.Position += move;
         }
+    }
+
+    private static Vector3 Frozen(Vector3 v, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
     }
 
     private static void RefreshColliders()

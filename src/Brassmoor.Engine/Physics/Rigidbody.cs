@@ -42,9 +42,16 @@ public sealed class Rigidbody : Component
 
     public bool IsFrozen(RigidbodyConstraints axis) => (Constraints & axis) != 0;
 
-    public void AddForce(Vector3 impulse) => Velocity += impulse / _mass;
+    /// <summary>A sudden push: changes the velocity by <paramref name="impulse"/> over the mass.</summary>
+    public void AddImpulse(Vector3 impulse) => Velocity += impulse / _mass;
 
     protected internal override void OnEnable() => Physics.Register(this);
-    protected internal override void OnDisable() => Physics.Unregister(this);
+    /// <summary>A body switched off comes back at rest: a pooled cannon ball must not keep its last flight.</summary>
+    protected internal override void OnDisable()
+    {
+        Physics.Unregister(this);
+        Velocity = Vector3.Zero;
+        IsGrounded = false;
+    }
     protected internal override void OnDestroy() => Physics.Unregister(this);
 }

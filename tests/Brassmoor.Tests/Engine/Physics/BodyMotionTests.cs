@@ -21,14 +21,25 @@ public sealed class BodyMotionTests : FreshWorld
         Assert.Equal(50, Physics.StepCount);
     }
 
+    [Theory]
+    [InlineData(2f, 1f / 60f, 60, 100)]    // double speed, double the steps
+    [InlineData(0.5f, 1f / 60f, 60, 25)]
+    [InlineData(1f, 1f / 150f, 150, 50)]   // frames shorter than a step still add up to whole steps
+    [InlineData(1000f, 1f / 60f, 1, Physics.MaxStepsPerFrame)]
+    public void Steps_follow_scaled_time(float timeScale, float frame, int frames, int steps)
+    {
+        Time.TimeScale = timeScale;
+        HeadlessHost.Advance(frames, frame);
+        Assert.Equal(steps, Physics.StepCount);
+    }
+
     [Fact]
     public void A_falling_body_follows_gravity_and_then_rests_on_the_ground()
     {
         var body = Body(new Vector3(1, 20, 2));
-        Frames(60); // one second of fall
-        float fallen = 20 - body.Transform.Position.Y;
-        Assert.InRange(fallen, 4.5f, 5.2f); // 9.81 / 2 by the step's reckoning
-        Assert.InRange(body.Velocity.Y, -9.9f, -9.7f);
+        Frames(60); // fifty steps: one second of fall
+        Assert.Equal(20f - 9.81f / 2f, body.Transform.Position.Y, 3);
+        Assert.Equal(-9.81f, body.Velocity.Y, 3);
 
         Seconds(3);
         Assert.Equal(0.5f, body.Transform.Position.Y, 3); // the box's bottom on the ground
@@ -72,6 +83,51 @@ public sealed class BodyMotionTests : FreshWorld
         Assert.Equal(x, body.Transform.Position.X);
     }
 
+    /// <summary>
+    /// The launch the game uses for units and cannon balls: speed from range, height and angle. It is exact
+    /// for a destination level with the start, which is what these cases hold the integration to.
+    /// </summary>
+    private static Vector3 BallisticVelocity(Vector3 from, Vector3 to, float angleDegrees)
+    {
+        var offset = to - from;
+        float h = offset.Y;
+        offset.Y = 0;
+        float d = offset.Length();
+        float a = angleDegrees * MathX.Deg2Rad;
+        offset.Y = d * MathF.Tan(a);
+        float g = Physics.Gravity.Length();
+        float speed = MathF.Sqrt((d + h / MathF.Tan(a)) * g / MathF.Sin(2 * a));
+        return Vector3.Normalize(offset) * speed;
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 8f, 60f)]
+    [InlineData(-2f, 0f, 12f, 45f)]
+    [InlineData(0f, 0f, 1.5f, 60f)]
+    public void A_ballistic_launch_lands_on_its_destination(float x, float y, float z, float angle)
+    {
+        var ball = Body(new Vector3(0, 0.5f, 0), box: false, size: 0.2f);
+        ball.FallThroughGround = true;
+        var destination = new Vector3(x, 0.5f + y, z);
+        ball.Velocity = BallisticVelocity(ball.Transform.Position, destination, angle);
+        // Where the falling ball passes the destination's height, between the two steps around it.
+        var previous = ball.Transform.Position;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            Frames(1);
+            var now = ball.Transform.Position;
+            if (now.Y < destination.Y && ball.Velocity.Y < 0)
+            {
+                float t = (previous.Y - destination.Y) / (previous.Y - now.Y);
+                var crossing = Vector3.Lerp(previous, now, t);
+                Assert.True(Vector3.Distance(crossing, destination) < 0.02f, $"landed at {crossing}");
+                return;
+            }
+            previous = now;
+        }
+        Assert.Fail("the ball never came down");
+    }
+
     [Theory]
     [InlineData(RigidbodyConstraints.FreezePositionX)]
     [InlineData(RigidbodyConstraints.FreezePositionY)]
@@ -104,6 +160,23 @@ public sealed class BodyMotionTests : FreshWorld
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         Seconds(1);
         Assert.Equal(0.5f, body.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_comes_back_at_rest_and_falls_again()
+    {
+        var ball = Body(new Vector3(0, 10, 0), box: false, size: 0.3f);
+        ball.Velocity = new Vector3(0, 0, 20);
+        Frames(6);
+        ball.GameObject.SetActive(false);
+        var parked = ball.Transform.Position;
+        Frames(30);
+        Assert.Equal(parked, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        ball.GameObject.SetActive(true);
+        Frames(30);
+        Assert.Equal(parked.Z, ball.Transform.Position.Z);
+        Assert.True(ball.Transform.Position.Y < parked.Y - 1f);
     }
 
     [Fact]
