@@ -5,9 +5,9 @@ namespace Brassmoor.Tests.Engine.UI;
 
 public sealed class SpriteSheetTests : UiWorld
 {
-    private static PixelBuffer Solid(int w, int h, Color c)
+    private static Texture Solid(int w, int h, Color c)
     {
-        var pb = new PixelBuffer(w, h);
+        var pb = new Texture(w, h);
         pb.Fill(c);
         return pb;
     }
@@ -46,7 +46,7 @@ public sealed class SpriteSheetTests : UiWorld
         var beside = sheet.Texture.GetPixel(s.X + s.Width + 1, s.Y + 5);
         Assert.Equal(0f, beside.A);
         Assert.Equal(1f, beside.R, 2);
-        Assert.Equal(0f, sheet.Texture.GetPixel(60, 60).R); // far away stays untouched
+        Assert.Equal(0f, sheet.Texture.GetPixel(60, 28).R); // far away stays untouched
     }
 
     [Fact]
