@@ -41,12 +41,12 @@ public static class StressScene
         var tex = new Texture(128, 128, "Grass") { Repeat = true, Mipmaps = true };
         var rng = new Random(7);
         for (int y = 0; y < tex.Height; y++)
-        for (int x = 0; x < tex.Width; x++)
-        {
-            float n = (float)rng.NextDouble();
-            float band = 0.5f + 0.5f * MathF.Sin(x * 0.098f) * MathF.Cos(y * 0.098f);
-            tex.SetPixel(x, y, new Color(0.46f + 0.05f * n + 0.03f * band, 0.66f + 0.06f * n + 0.04f * band, 0.34f + 0.04f * n));
-        }
+            for (int x = 0; x < tex.Width; x++)
+            {
+                float n = (float)rng.NextDouble();
+                float band = 0.5f + 0.5f * MathF.Sin(x * 0.098f) * MathF.Cos(y * 0.098f);
+                tex.SetPixel(x, y, new Color(0.46f + 0.05f * n + 0.03f * band, 0.66f + 0.06f * n + 0.04f * band, 0.34f + 0.04f * n));
+            }
         tex.Apply();
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(new Vector2(60, 120), 1, 1, new Vector2(10, 20));
@@ -82,8 +82,8 @@ public static class StressScene
             b.Add(body, new Vector3(0, 0.38f, 0), team);
             b.Add(MeshBuilder.Box(new Vector3(0.6f, 0.12f, 0.7f)), new Vector3(0, 0.64f, -0.05f), brass);
             for (int s = -1; s <= 1; s += 2)
-            for (int f = -1; f <= 1; f += 2)
-                b.Add(wheel, new Vector3(s * 0.44f, 0.22f, f * 0.36f), wheelRot, Vector3.One, dark);
+                for (int f = -1; f <= 1; f += 2)
+                    b.Add(wheel, new Vector3(s * 0.44f, 0.22f, f * 0.36f), wheelRot, Vector3.One, dark);
             if (ranged)
             {
                 b.Add(dome, new Vector3(0, 0.72f, 0), Quaternion.Identity, new Vector3(1, 0.8f, 1), iron);
@@ -104,21 +104,21 @@ public static class StressScene
         var paint = new Material(Color.White, name: "Vehicle");
         int placed = 0;
         for (int row = 0; placed < MeshCount; row++)
-        for (int col = 0; col < 10 && placed < MeshCount; col++, placed++)
-        {
-            bool enemy = row >= 10;
-            var v = new GameObject(enemy ? "Enemy" : "Unit");
-            float z = enemy ? 14f + (row - 10) * 1.6f : -3f + row * 1.6f;
-            v.Transform.Position = new Vector3((col - 4.5f) * 1.6f, 0, z);
-            v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, enemy ? MathF.PI : 0f);
-            float scale = 0.8f + 0.1f * ((row + col) % 4);
-            v.Transform.LocalScale = new Vector3(scale);
-            v.AddComponent<MeshFilter>().Mesh = (enemy ? red : blue)[(row + col) % 2];
-            v.AddComponent<MeshRenderer>().Material = paint;
-            var sh = v.AddComponent<ShadowCaster>();
-            sh.Size = 2.0f;
-            sh.Length = 1.15f;
-        }
+            for (int col = 0; col < 10 && placed < MeshCount; col++, placed++)
+            {
+                bool enemy = row >= 10;
+                var v = new GameObject(enemy ? "Enemy" : "Unit");
+                float z = enemy ? 14f + (row - 10) * 1.6f : -3f + row * 1.6f;
+                v.Transform.Position = new Vector3((col - 4.5f) * 1.6f, 0, z);
+                v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, enemy ? MathF.PI : 0f);
+                float scale = 0.8f + 0.1f * ((row + col) % 4);
+                v.Transform.LocalScale = new Vector3(scale);
+                v.AddComponent<MeshFilter>().Mesh = (enemy ? red : blue)[(row + col) % 2];
+                v.AddComponent<MeshRenderer>().Material = paint;
+                var sh = v.AddComponent<ShadowCaster>();
+                sh.Size = 2.0f;
+                sh.Length = 1.15f;
+            }
     }
 
     private static void BuildParticles()

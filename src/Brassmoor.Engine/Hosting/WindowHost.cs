@@ -38,6 +38,11 @@ public static partial class WindowHost
     public static int Run(WindowOptions options)
     {
         if (options.Headless) return RunHeadless(options);
+        if (IsOpen)
+        {
+            Log.Error("the window is already open");
+            return ExitNoWindow;
+        }
         if (!Open(options)) return ExitNoWindow;
         int exit = ExitOk;
         try
@@ -68,6 +73,13 @@ public static partial class WindowHost
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady() && options.Antialiasing)
+        {
+            // Some drivers offer no multisampled surface; a window with hard edges beats none.
+            Log.Warn("no window with smoothed edges could be made; trying without");
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error($"could not open a {options.Width}x{options.Height} window (is there a display?)");

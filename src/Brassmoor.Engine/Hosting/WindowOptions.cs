@@ -44,26 +44,26 @@ public sealed class WindowOptions
             switch (args[i])
             {
                 case "--window":
-                {
-                    string? v = TakeValue(args, ref i);
-                    if (TryParseSize(v, out int w, out int h)) (o.Width, o.Height) = (w, h);
-                    else Log.Warn($"--window '{v}' refused: expected WIDTHxHEIGHT, each from {MinSize} to {MaxSize}; keeping {o.Width}x{o.Height}");
-                    break;
-                }
+                    {
+                        string? v = TakeValue(args, ref i);
+                        if (TryParseSize(v, out int w, out int h)) (o.Width, o.Height) = (w, h);
+                        else Log.Warn($"--window '{v}' refused: expected WIDTHxHEIGHT, each from {MinSize} to {MaxSize}; keeping {o.Width}x{o.Height}");
+                        break;
+                    }
                 case "--frames":
-                {
-                    string? v = TakeValue(args, ref i);
-                    if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0) o.Frames = f;
-                    else Log.Warn($"--frames '{v}' refused: expected a whole number above 0");
-                    break;
-                }
+                    {
+                        string? v = TakeValue(args, ref i);
+                        if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0) o.Frames = f;
+                        else Log.Warn($"--frames '{v}' refused: expected a whole number above 0");
+                        break;
+                    }
                 case "--screenshot":
-                {
-                    string? v = TakeValue(args, ref i);
-                    if (!string.IsNullOrWhiteSpace(v)) o.ScreenshotPath = v;
-                    else Log.Warn("--screenshot refused: it needs a file name");
-                    break;
-                }
+                    {
+                        string? v = TakeValue(args, ref i);
+                        if (!string.IsNullOrWhiteSpace(v)) o.ScreenshotPath = v;
+                        else Log.Warn("--screenshot refused: it needs a file name");
+                        break;
+                    }
                 case "--fullscreen":
                     o.FullScreen = true;
                     break;

@@ -66,11 +66,11 @@ public sealed partial class MeshBuilder
                 }
             }
             for (int j = 0; j < n - 1; j++)
-            for (int i = 0; i < n - 1; i++)
-            {
-                int a = start + j * n + i;
-                AddQuadFacing(a, a + 1, a + n + 1, a + n, normal);
-            }
+                for (int i = 0; i < n - 1; i++)
+                {
+                    int a = start + j * n + i;
+                    AddQuadFacing(a, a + 1, a + n + 1, a + n, normal);
+                }
         }
         return this;
     }
@@ -167,12 +167,12 @@ public sealed partial class MeshBuilder
         }
         int row = segments + 1;
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            int a = start + r * row + s;
-            var outward = _positions[a] + _positions[a + row + 1];
-            AddQuadFacing(a, a + 1, a + row + 1, a + row, outward);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * row + s;
+                var outward = _positions[a] + _positions[a + row + 1];
+                AddQuadFacing(a, a + 1, a + row + 1, a + row, outward);
+            }
         return this;
     }
 
@@ -186,20 +186,20 @@ public sealed partial class MeshBuilder
         cellsZ = Math.Max(1, cellsZ);
         int start = VertexCount;
         for (int j = 0; j <= cellsZ; j++)
-        for (int i = 0; i <= cellsX; i++)
-        {
-            float fx = i / (float)cellsX, fz = j / (float)cellsZ;
-            var p = new Vector3((fx - 0.5f) * size.X, 0, (fz - 0.5f) * size.Y);
-            // v runs from the far edge (top of the texture) to the near one.
-            AddVertex(p, Vector3.UnitY, new Vector2(fx * uvTiling.X, (1f - fz) * uvTiling.Y), color);
-        }
+            for (int i = 0; i <= cellsX; i++)
+            {
+                float fx = i / (float)cellsX, fz = j / (float)cellsZ;
+                var p = new Vector3((fx - 0.5f) * size.X, 0, (fz - 0.5f) * size.Y);
+                // v runs from the far edge (top of the texture) to the near one.
+                AddVertex(p, Vector3.UnitY, new Vector2(fx * uvTiling.X, (1f - fz) * uvTiling.Y), color);
+            }
         int row = cellsX + 1;
         for (int j = 0; j < cellsZ; j++)
-        for (int i = 0; i < cellsX; i++)
-        {
-            int a = start + j * row + i;
-            AddQuadFacing(a, a + 1, a + row + 1, a + row, Vector3.UnitY);
-        }
+            for (int i = 0; i < cellsX; i++)
+            {
+                int a = start + j * row + i;
+                AddQuadFacing(a, a + 1, a + row + 1, a + row, Vector3.UnitY);
+            }
         return this;
     }
 

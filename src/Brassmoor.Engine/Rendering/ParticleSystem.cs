@@ -113,7 +113,22 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void Awake()
     {
         _random = new Random(unchecked(Rand.Seed * 7919 + Interlocked.Increment(ref _seedCounter)));
-        if (PlayOnAwake) Play();
+    }
+
+    // An effect taken from the pool is switched off and on again: it starts over, as a new one would.
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake) Restart();
+    }
+
+    protected internal override void OnDisable() => Stop(clear: true);
+
+    /// <summary>Clears the living particles and starts a fresh cycle.</summary>
+    public void Restart()
+    {
+        _count = 0;
+        _playing = false;
+        Play();
     }
 
     /// <summary>Starts a fresh cycle (a system already playing goes on as it was).</summary>
@@ -276,19 +291,19 @@ public sealed class ParticleSystem : Behaviour
             case ParticleShape.Sphere:
                 return RandomUnit();
             case ParticleShape.Hemisphere:
-            {
-                var v = RandomUnit();
-                return v.Y < 0 ? v with { Y = -v.Y } : v;
-            }
+                {
+                    var v = RandomUnit();
+                    return v.Y < 0 ? v with { Y = -v.Y } : v;
+                }
             default:
-            {
-                // Uniform over the spherical cap around +y.
-                float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathX.Deg2Rad);
-                float cos = 1f - (float)_random.NextDouble() * (1f - cosMax);
-                float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-                float a = (float)_random.NextDouble() * MathF.Tau;
-                return new Vector3(sin * MathF.Cos(a), cos, sin * MathF.Sin(a));
-            }
+                {
+                    // Uniform over the spherical cap around +y.
+                    float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathX.Deg2Rad);
+                    float cos = 1f - (float)_random.NextDouble() * (1f - cosMax);
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                    float a = (float)_random.NextDouble() * MathF.Tau;
+                    return new Vector3(sin * MathF.Cos(a), cos, sin * MathF.Sin(a));
+                }
         }
     }
 

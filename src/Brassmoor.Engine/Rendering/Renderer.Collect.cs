@@ -75,7 +75,7 @@ internal static partial class Renderer
     }
 
     /// <summary>The six planes of the view volume in world space, from the combined matrix (row vectors: clip = v * M).</summary>
-    private static void SetFrustum(in Matrix4x4 m)
+    internal static void SetFrustum(in Matrix4x4 m)
     {
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);

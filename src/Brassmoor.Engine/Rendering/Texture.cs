@@ -99,8 +99,8 @@ public sealed class Texture
     {
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y), x1 = Math.Min(Width, x + width), y1 = Math.Min(Height, y + height);
         for (int py = y0; py < y1; py++)
-        for (int px = x0; px < x1; px++)
-            SetPixel(px, py, color);
+            for (int px = x0; px < x1; px++)
+                SetPixel(px, py, color);
     }
 
     /// <summary>Marks the pixels as changed: the GPU copy is replaced on the next draw.</summary>
@@ -125,14 +125,14 @@ public sealed class Texture
         float c = (size - 1) / 2f;
         hardness = Math.Clamp(hardness, 0f, 0.99f);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (c + 0.5f);
-            float k = d <= hardness ? 1f : MathX.Clamp01(1f - (d - hardness) / (1f - hardness));
-            // Smoothstep of the falloff: a blurred edge with no visible ring.
-            float a = k * k * (3f - 2f * k);
-            t.SetPixel(x, y, new Color(1, 1, 1, a));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (c + 0.5f);
+                float k = d <= hardness ? 1f : MathX.Clamp01(1f - (d - hardness) / (1f - hardness));
+                // Smoothstep of the falloff: a blurred edge with no visible ring.
+                float a = k * k * (3f - 2f * k);
+                t.SetPixel(x, y, new Color(1, 1, 1, a));
+            }
         return t;
     }
 

@@ -86,6 +86,22 @@ public sealed class RectTransform : Component
     {
         _stamp = 0;
         UiLayout.Invalidate();
+        if (!Exists()) return;
+        // Children placed against this box move now, so their transforms read right at once.
+        Sync();
+        SyncDescendants(Transform);
+    }
+
+    private static void SyncDescendants(Transform t)
+    {
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var rt = children[i].GameObject.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            rt.Sync();
+            SyncDescendants(children[i]);
+        }
     }
 
     /// <summary>Sets anchors, pivot, position and size together (the usual way templates describe a box).</summary>

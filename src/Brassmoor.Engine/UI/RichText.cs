@@ -216,7 +216,9 @@ internal sealed class RichTextBuffer
 
     private bool TryTag(ReadOnlySpan<char> body, ref short style)
     {
-        body = body.Trim();
+        // "a < b" is a comparison, not a tag: a tag's name follows the '<' at once.
+        if (body.Length == 0 || char.IsWhiteSpace(body[0])) return false;
+        body = body.TrimEnd();
         if (body.Length == 0) return false;
         if (body[0] == '/')
         {
