@@ -2,6 +2,7 @@ using Brassmoor.Battle;
 using Brassmoor.Config;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
+using Brassmoor.UI;
 using Color = Brassmoor.Engine.Color;
 
 namespace Brassmoor.Bench;
@@ -23,6 +24,8 @@ public static class ModelsBench
         string view = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : "front";
         World.Reset();
         Rand.SetSeed(1);
+        // The health bars are cut from the game's sprite sheet.
+        GameSprites.Build();
         GameTemplates.RegisterAll();
         if (!UnitTemplates.Maps().Contains(map))
         {

@@ -27,8 +27,10 @@ public static partial class UiDrawing
         BeginPixels();
         Rlgl.DisableDepthTest();
         Execute(WorldList);
-        Rlgl.EnableDepthTest();
+        // The quads sit in raylib's batch until EndPixels flushes it: the depth test must stay off until then,
+        // or the whole interface lands behind the scene.
         EndPixels();
+        Rlgl.EnableDepthTest();
         WorldList.Clear();
     }
 
