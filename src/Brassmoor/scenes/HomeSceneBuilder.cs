@@ -62,7 +62,7 @@ public static class HomeSceneBuilder
     private static void BuildSounds()
     {
         AddPersistent<Sounds>(SoundsName);
-        Sounds.Instance?.PlayMusic();
+        new GameObject("Music").AddComponent<HomeMusic>();
     }
 
     /// <summary>
