@@ -1,6 +1,7 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.SceneBuilders;
+using Brassmoor.Templates;
 using Brassmoor.UI;
 
 namespace Brassmoor;
@@ -44,6 +45,7 @@ public static class Program
         SoundLibrary.Preload();
         GameSprites.Build();
         GameFonts.Load();
+        GameTemplates.RegisterAll();
         GameScenes.Register();
         SceneManager.LoadSceneNow(nameof(SceneName.Loading));
 

@@ -11,9 +11,9 @@ public sealed class SkillManager : Singleton<SkillManager>
 {
     public List<BaseSkill> listSkill = new(64);
 
-    // Paths are built once per map and id, so an attack spawns without making strings.
-    private readonly Dictionary<int, Dictionary<string, Prefab>> _templates = new();
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    // Paths are built once per map and id, so an attack spawns without making strings; a missing
+    // template is remembered as missing (null) for the same reason.
+    private readonly Dictionary<int, Dictionary<string, Prefab?>> _templates = new();
 
     public static string SkillPath(int map, string id) => GameConstants.SKILL_PATH + map + "/" + id;
 
@@ -62,19 +62,17 @@ public sealed class SkillManager : Singleton<SkillManager>
     {
         if (!_templates.TryGetValue(map, out var byId))
         {
-            byId = new Dictionary<string, Prefab>(StringComparer.Ordinal);
+            byId = new Dictionary<string, Prefab?>(StringComparer.Ordinal);
             _templates[map] = byId;
         }
         if (byId.TryGetValue(id, out var cached)) return cached;
         var path = SkillPath(map, id);
         var template = Resources.Load<Prefab>(path);
-        if (template == null)
-        {
-            // Templates may be registered later, so a miss is not remembered; it is reported once.
-            if (_reportedMissing.Add(path)) Log.Warn($"no skill template \"{path}\"");
-            return null;
-        }
+        if (template == null) Log.Warn($"no skill template \"{path}\"");
         byId[id] = template;
         return template;
     }
+
+    /// <summary>Forgets which templates were found or missing (after templates were registered anew).</summary>
+    public void ForgetTemplates() => _templates.Clear();
 }

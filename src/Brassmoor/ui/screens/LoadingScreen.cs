@@ -108,7 +108,7 @@ public sealed class LoadingScreen : Behaviour
         var top = new Color(0.09f, 0.14f, 0.32f);
         var middle = new Color(0.23f, 0.32f, 0.6f);
         var bottom = new Color(0.82f, 0.5f, 0.28f);
-        var px = new PixelBuffer(4, 256);
+        var px = new Texture(4, 256, "loading_backdrop");
         for (int y = 0; y < px.Height; y++)
         {
             float t = y / (px.Height - 1f);

@@ -22,6 +22,7 @@ public sealed class UnitFixture : IDisposable
     public UnitFixture(int map = 1)
     {
         Game = new GameHarness();
+        TestSkill.AllInits = 0;
         DataGameSave.data.CurentMap = map;
         Config = new GameObject("ConfigManager").AddComponent<ConfigManager>();
         Combat = new GameObject("CombatManager").AddComponent<CombatManager>();
@@ -151,21 +152,36 @@ public sealed class UnitFixture : IDisposable
     public void Dispose() => Game.Dispose();
 }
 
-/// <summary>A skill that records how it was set up and, when asked, lands its hit at once.</summary>
+/// <summary>
+/// A skill that records how it was set up and, when asked, lands its hit at once and retires on its
+/// next frame, as a blow that meets its target does.
+/// </summary>
 public sealed class TestSkill : BaseSkill
 {
+    /// <summary>Set-ups of every test skill since the fixture started.</summary>
+    public static int AllInits;
+
     public bool HitsOnInit;
     public int InitCount;
     public bool LastIsUltimate;
+    private bool _landed;
+
+    protected internal override void Update()
+    {
+        if (!_landed) return;
+        _landed = false;
+        Retire();
+    }
 
     public override void Init(WarriorEntity warrior, bool isUltimate)
     {
         base.Init(warrior, isUltimate);
         InitCount++;
+        AllInits++;
         LastIsUltimate = isUltimate;
         _target = warrior.GetTarget();
         if (!HitsOnInit) return;
         if (_target != null && _target.Exists() && !_target.IsDead()) OnDamage(_target);
-        Retire();
+        _landed = true;
     }
 }
