@@ -113,7 +113,22 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void Awake()
     {
         _random = new Random(unchecked(Rand.Seed * 7919 + Interlocked.Increment(ref _seedCounter)));
-        if (PlayOnAwake) Play();
+    }
+
+    // An effect taken from the pool is switched off and on again: it starts over, as a new one would.
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake) Restart();
+    }
+
+    protected internal override void OnDisable() => Stop(clear: true);
+
+    /// <summary>Clears the living particles and starts a fresh cycle.</summary>
+    public void Restart()
+    {
+        _count = 0;
+        _playing = false;
+        Play();
     }
 
     /// <summary>Starts a fresh cycle (a system already playing goes on as it was).</summary>

@@ -197,4 +197,23 @@ public class ParticleSystemTests : RenderingTestBase
         HeadlessHost.Advance(1);
         Assert.Equal(4, ps.ParticleCount);
     }
+
+    [Fact]
+    public void Switching_the_object_off_and_on_starts_the_effect_over()
+    {
+        var ps = Make(p => { p.StartLifetime = 10f; p.Looping = false; p.Duration = 0.5f; p.Bursts.Add(new ParticleBurst(0f, 6)); });
+        HeadlessHost.AdvanceSeconds(1f);
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        ps.GameObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.GameObject.SetActive(true);
+        HeadlessHost.Advance(1);
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.True(ps.IsEmitting);
+        ps.Restart();
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Simulate(0.01f);
+        Assert.Equal(6, ps.ParticleCount);
+    }
 }
