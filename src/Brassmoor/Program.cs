@@ -1,6 +1,8 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.SceneBuilders;
+using Brassmoor.Templates;
+using Brassmoor.UI;
 
 namespace Brassmoor;
 
@@ -9,7 +11,6 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitBadArguments = 2;
-    public const int ExitNoWindowHost = 3;
 
     public static int Main(string[] args)
     {
@@ -24,13 +25,6 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
-        if (!options.Headless)
-        {
-            // The window host takes over here once it is built; until then only --headless runs.
-            Console.Error.WriteLine("brassmoor: the window host is not built yet; run with --headless");
-            return ExitNoWindowHost;
-        }
-
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
         try
@@ -45,9 +39,61 @@ public static class Program
         }
         Log.Info($"data folder: {Application.DataPath}");
 
+        Application.Version = GameVersion;
+        // Sounds are synthesised on a worker while the loading screen runs; icons are painted now
+        // because the loading screen shows them.
+        SoundLibrary.Preload();
+        GameSprites.Build();
+        GameFonts.Load();
+        GameTemplates.RegisterAll();
         GameScenes.Register();
         SceneManager.LoadSceneNow(nameof(SceneName.Loading));
-        HeadlessHost.Run(options.Frames);
-        return ExitOk;
+
+        if (options.Headless)
+        {
+            HeadlessHost.Run(options.Frames);
+            return ExitOk;
+        }
+        return RunWindow(options);
+    }
+
+    private static string GameVersion
+    {
+        get
+        {
+            var v = typeof(Program).Assembly.GetName().Version;
+            return v == null ? "1.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        var window = new WindowOptions
+        {
+            Width = options.WindowWidth ?? Screen.DefaultWidth,
+            Height = options.WindowHeight ?? Screen.DefaultHeight,
+            FullScreen = options.FullScreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotFile,
+        };
+        void OpenAudio()
+        {
+            AudioSystem.Open();
+            Sounds.Instance?.PlayMusic();
+        }
+        WindowHost.Opened += OpenAudio;
+        WindowHost.Closing += AudioSystem.Close;
+        try
+        {
+            int code = WindowHost.Run(window);
+            if (code == WindowHost.ExitNoWindow)
+                Console.Error.WriteLine("brassmoor: no window could be opened (no display?); --headless runs without one");
+            return code;
+        }
+        finally
+        {
+            WindowHost.Opened -= OpenAudio;
+            WindowHost.Closing -= AudioSystem.Close;
+        }
     }
 }

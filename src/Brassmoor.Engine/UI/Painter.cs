@@ -4,12 +4,12 @@ namespace Brassmoor.Engine;
 /// Paints shapes into a picture with anti-aliased edges: fills, strokes, soft shadows and glows.
 /// Coordinates are pixels from the top-left corner with pixel centres at half steps.
 /// </summary>
-public sealed class Painter(PixelBuffer target)
+public sealed class Painter(Texture target)
 {
-    public PixelBuffer Target { get; } = target;
+    public Texture Target { get; } = target;
 
     /// <summary>A new transparent picture and a painter for it.</summary>
-    public static Painter Create(int width, int height) => new(new PixelBuffer(width, height));
+    public static Painter Create(int width, int height) => new(new Texture(width, height));
 
     /// <summary>Fills the shape. <paramref name="softness"/> widens the edge's fade (1: a crisp one-pixel edge).</summary>
     public Painter Fill(PaintShape shape, PaintBrush brush, float softness = 1f, float opacity = 1f)
@@ -35,10 +35,10 @@ public sealed class Painter(PixelBuffer target)
                         var p = new Vector2(x + 0.5f, y + 0.5f);
                         float cover = inside ? 1f : Math.Clamp(0.5f - shape.Distance(p) / soft, 0f, 1f);
                         if (cover <= 0f) continue;
-                        Target.Blend(x, y, brush.At(p), cover * opacity);
+                        Target.BlendCoverage(x, y, brush.At(p), cover * opacity);
                     }
             }
-        Target.MarkChanged();
+        Target.Apply();
         return this;
     }
 

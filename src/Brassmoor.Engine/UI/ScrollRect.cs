@@ -180,8 +180,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (dt <= 0f) return;
         var blocked = MoveContent(Velocity * dt);
         var v = Velocity * MathF.Pow(DecelerationRate, dt);
-        if (blocked.X != 0f) v.X = 0f;
-        if (blocked.Y != 0f) v.Y = 0f;
+        // Rounding leaves crumbs of "blocked" movement; only a real stop at an end halts the glide.
+        if (MathF.Abs(blocked.X) > 0.01f) v.X = 0f;
+        if (MathF.Abs(blocked.Y) > 0.01f) v.Y = 0f;
         if (v.LengthSquared() < 1f) v = Vector2.Zero;
         Velocity = v;
     }

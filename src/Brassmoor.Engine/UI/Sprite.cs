@@ -6,7 +6,7 @@ namespace Brassmoor.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, PixelBuffer texture, int x, int y, int width, int height, Vector4 border = default)
+    public Sprite(string name, Texture texture, int x, int y, int width, int height, Vector4 border = default)
     {
         Name = name;
         Texture = texture;
@@ -18,11 +18,11 @@ public sealed class Sprite
     }
 
     /// <summary>A sprite showing a whole picture.</summary>
-    public static Sprite FromTexture(string name, PixelBuffer texture, Vector4 border = default) =>
+    public static Sprite FromTexture(string name, Texture texture, Vector4 border = default) =>
         new(name, texture, 0, 0, texture.Width, texture.Height, border);
 
     public string Name { get; }
-    public PixelBuffer Texture { get; }
+    public Texture Texture { get; }
 
     /// <summary>Area in the picture, in pixels from its top-left corner.</summary>
     public int X { get; }

@@ -1,7 +1,7 @@
 namespace Brassmoor.Engine;
 
 /// <summary>A picture to put on a sheet, with its slice border (left, bottom, right, top).</summary>
-public sealed record SpriteSource(string Name, PixelBuffer Pixels, Vector4 Border = default);
+public sealed record SpriteSource(string Name, Texture Pixels, Vector4 Border = default);
 
 /// <summary>
 /// Named sprites packed into one picture. Texts find their inline sprites here by name
@@ -12,14 +12,14 @@ public sealed class SpriteSheet
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly List<Sprite> _ordered = new();
 
-    private SpriteSheet(string name, PixelBuffer texture)
+    private SpriteSheet(string name, Texture texture)
     {
         Name = name;
         Texture = texture;
     }
 
     public string Name { get; }
-    public PixelBuffer Texture { get; }
+    public Texture Texture { get; }
     public IReadOnlyList<Sprite> Sprites => _ordered;
     public int Count => _ordered.Count;
 
@@ -72,7 +72,8 @@ public sealed class SpriteSheet
         int height = 1;
         while (height < y + rowH + padding) height *= 2;
 
-        var texture = new PixelBuffer(width, height);
+        // Icons are drawn smaller than painted: smaller copies keep them smooth.
+        var texture = new Texture(width, height, name) { Mipmaps = true };
         var sheet = new SpriteSheet(name, texture);
         foreach (var s in sources)
         {

@@ -11,7 +11,7 @@ public enum UiCommandKind : byte
 
 /// <summary>
 /// One drawing step. Corners run top-left, bottom-left, bottom-right, top-right as seen on an
-/// unrotated element; <see cref="Texture"/> is a <see cref="PixelBuffer"/>, a glyph atlas of the
+/// unrotated element; <see cref="Texture"/> is a <see cref="Texture"/>, a glyph atlas of the
 /// renderer's, or null for plain colour.
 /// </summary>
 public struct UiCommand

@@ -26,6 +26,7 @@ public static class HomeSceneBuilder
         attribution.AppId = AttributionSettings.AppId;
 
         BuildContentHolders(new GameObject("Data"));
+        HomeStageBuilder.Build();
     }
 
     private static void BuildContentHolders(GameObject holder)

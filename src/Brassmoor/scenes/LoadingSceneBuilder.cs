@@ -1,9 +1,10 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.UI;
 
 namespace Brassmoor.SceneBuilders;
 
-/// <summary>What the "Loading" scene holds: the loading timer (its screen is drawn by the interface).</summary>
+/// <summary>What the "Loading" scene holds: the loading timer and its screen.</summary>
 public static class LoadingSceneBuilder
 {
     public const float MinLoadingTime = 5f;
@@ -14,5 +15,6 @@ public static class LoadingSceneBuilder
         var loading = new GameObject("LoadingScene").AddComponent<LoadingScene>();
         loading.minLoadingTime = MinLoadingTime;
         loading.waitTimeAfterLoadingFinished = WaitTimeAfterLoadingFinished;
+        LoadingScreen.Build(loading);
     }
 }

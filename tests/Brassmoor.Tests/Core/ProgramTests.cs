@@ -43,10 +43,6 @@ public sealed class ProgramTests : IDisposable
         Assert.True(o.FullScreen);
     }
 
-    [Fact]
-    public void WithoutTheWindowHostOnlyHeadlessRuns() =>
-        Assert.Equal(Program.ExitNoWindowHost, Program.Main(["--frames", "10", "--data-dir", _game.DataDir]));
-
     [Theory]
     [InlineData(null)]
     [InlineData("\u0001\u0002garbage{{")]

@@ -3,6 +3,7 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
 using Brassmoor.SceneBuilders;
+using Brassmoor.Templates;
 
 namespace Brassmoor.Tests.Support;
 
@@ -50,6 +51,7 @@ public sealed class GameHarness : IDisposable
         Prefs.Open(DataDir);
         Analytics = new RecordingAnalyticsService();
         PlatformServices.Analytics = Analytics;
+        GameTemplates.RegisterAll();
         GameScenes.Register();
     }
 

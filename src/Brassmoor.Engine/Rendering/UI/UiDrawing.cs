@@ -49,15 +49,16 @@ public static partial class UiDrawing
         ScreenList.Clear();
     }
 
+    // rlgl's matrix stack does not hold the model-view matrix the 3D pass set (a push there only starts a
+    // per-vertex transform on top of it), so the pass's matrices are saved and replaced outright.
+    private static Matrix4x4 _savedProjection, _savedModelView;
+
     private static void BeginPixels()
     {
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Screen.Width, Screen.Height, 0, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, Screen.Width, Screen.Height, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // Mirrored elements (a negative scale) turn their quads over; draw both faces.
         Rlgl.DisableBackfaceCulling();
     }
@@ -67,10 +68,8 @@ public static partial class UiDrawing
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelView);
     }
 
     private static void Execute(UiDrawList list)

@@ -20,7 +20,7 @@ internal static class FrameArt
         ["grey"] = ("#EEF1F6", "#A8B2C3", "#707B91", "#2D3340"),
     };
 
-    public static PixelBuffer Button(int size, string color)
+    public static Texture Button(int size, string color)
     {
         var (topHex, bottomHex, lipHex, inkHex) = ButtonColors[color];
         var p = Painter.Create(size, size);
@@ -37,7 +37,7 @@ internal static class FrameArt
         return p.Target;
     }
 
-    public static PixelBuffer Panel(int size)
+    public static Texture Panel(int size)
     {
         var p = Painter.Create(size, size);
         float s = size / 128f;
@@ -51,7 +51,7 @@ internal static class FrameArt
         return p.Target;
     }
 
-    public static PixelBuffer DarkPanel(int size)
+    public static Texture DarkPanel(int size)
     {
         var p = Painter.Create(size, size);
         float s = size / 96f;
@@ -61,7 +61,7 @@ internal static class FrameArt
         return p.Target;
     }
 
-    public static PixelBuffer BarFrame(int width, int height)
+    public static Texture BarFrame(int width, int height)
     {
         var p = Painter.Create(width, height);
         var pill = PaintShape.RoundedRect(1, 1, width - 2, height - 2, height * 0.5f - 1);
@@ -70,7 +70,7 @@ internal static class FrameArt
         return p.Target;
     }
 
-    public static PixelBuffer BarFill(int width, int height)
+    public static Texture BarFill(int width, int height)
     {
         var p = Painter.Create(width, height);
         var pill = PaintShape.RoundedRect(1, 1, width - 2, height - 2, height * 0.5f - 1);
@@ -79,7 +79,7 @@ internal static class FrameArt
         return p.Target;
     }
 
-    public static PixelBuffer Ribbon(int width, int height)
+    public static Texture Ribbon(int width, int height)
     {
         var p = Painter.Create(width, height);
         float h = height;

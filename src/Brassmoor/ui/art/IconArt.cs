@@ -23,7 +23,7 @@ internal static class IconArt
 
     // ------------------------------------------------------------------ money
 
-    public static PixelBuffer Coin(int size)
+    public static Texture Coin(int size)
     {
         var p = Begin(size);
         CoinFace(p, V(64, 62), U(54));
@@ -58,7 +58,7 @@ internal static class IconArt
         p.Stroke(PaintShape.Ellipse(c, new Vector2(rx * 0.7f, ry * 0.62f)), U(2.2f), Palette.GoldDeep);
     }
 
-    public static PixelBuffer CoinPile(int size)
+    public static Texture CoinPile(int size)
     {
         var p = Begin(size);
         p.Shadow(PaintShape.Ellipse(V(64, 112), V(54, 10)), Vector2.Zero, U(8), Palette.Shadow);
@@ -78,7 +78,7 @@ internal static class IconArt
         p.Fill(s, new Color(1f, 1f, 0.9f, 0.95f), 1.2f);
     }
 
-    public static PixelBuffer Advert(int size)
+    public static Texture Advert(int size)
     {
         var p = Begin(size);
         var frame = PaintShape.RoundedRect(U(10), U(18), U(108), U(80), U(18));
@@ -97,7 +97,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Infinity(int size)
+    public static Texture Infinity(int size)
     {
         var p = Begin(size);
         var pts = new Vector2[56];
@@ -124,7 +124,7 @@ internal static class IconArt
 
     // ------------------------------------------------------------------ symbols
 
-    public static PixelBuffer Star(int size, bool empty)
+    public static Texture Star(int size, bool empty)
     {
         var p = Begin(size);
         var star = PaintShape.Star(V(64, 68), 5, U(52), U(24)).Grow(U(5));
@@ -143,7 +143,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Lock(int size)
+    public static Texture Lock(int size)
     {
         var p = Begin(size);
         var body = PaintShape.RoundedRect(U(22), U(56), U(84), U(60), U(16));
@@ -160,7 +160,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Hand(int size)
+    public static Texture Hand(int size)
     {
         var p = Begin(size);
         var finger = PaintShape.Line(V(56, 20), V(56, 72), U(22));
@@ -182,7 +182,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Gear(int size)
+    public static Texture Gear(int size)
     {
         var p = Begin(size);
         var c = V(64, 64);
@@ -198,7 +198,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Map(int size)
+    public static Texture Map(int size)
     {
         var p = Begin(size);
         var a = PaintShape.Polygon(V(12, 28), V(46, 18), V(46, 102), V(12, 112));
@@ -222,7 +222,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Book(int size)
+    public static Texture Book(int size)
     {
         var p = Begin(size);
         var cover = PaintShape.RoundedRect(U(22), U(14), U(80), U(98), U(10));
@@ -244,7 +244,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Trophy(int size)
+    public static Texture Trophy(int size)
     {
         var p = Begin(size);
         var bowl = PaintShape.Ellipse(V(64, 44), V(34, 40)).Intersect(PaintShape.RoundedRect(U(20), U(18), U(88), U(80), 0));
@@ -265,7 +265,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Close(int size)
+    public static Texture Close(int size)
     {
         var p = Begin(size);
         var disc = PaintShape.Circle(V(64, 62), U(54));
@@ -279,7 +279,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Arrow(int size)
+    public static Texture Arrow(int size)
     {
         var p = Begin(size);
         var arrow = PaintShape.Polygon(V(18, 48), V(66, 48), V(66, 22), V(112, 64), V(66, 106), V(66, 80), V(18, 80)).Grow(U(4));
@@ -289,7 +289,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Check(int size)
+    public static Texture Check(int size)
     {
         var p = Begin(size);
         var check = PaintShape.Polyline([V(24, 64), V(52, 92), V(106, 34)], U(20));
@@ -299,7 +299,7 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Knob(int size)
+    public static Texture Knob(int size)
     {
         var p = Begin(size);
         var disc = PaintShape.Circle(V(64, 62), U(52));
@@ -310,23 +310,23 @@ internal static class IconArt
         return p.Target;
     }
 
-    public static PixelBuffer Disc(int size)
+    public static Texture Disc(int size)
     {
         var p = Begin(size);
         p.Fill(PaintShape.Circle(V(64, 64), U(62)), Color.White);
         return p.Target;
     }
 
-    public static PixelBuffer Glow(int size)
+    public static Texture Glow(int size)
     {
         var p = Begin(size);
         p.Fill(PaintShape.Circle(V(64, 64), U(63)), PaintBrush.Radial(V(64, 64), U(63), Color.White, new Color(1, 1, 1, 0f)));
         return p.Target;
     }
 
-    public static PixelBuffer White(int size)
+    public static Texture White(int size)
     {
-        var pb = new PixelBuffer(size, size);
+        var pb = new Texture(size, size);
         pb.Fill(Color.White);
         return pb;
     }

@@ -14,7 +14,7 @@ public sealed class DrawListTests : UiWorld
     }
 
     private static Sprite SpriteOn(object tag, int w = 64, int h = 64, Vector4 border = default) =>
-        new(tag == Red ? "red" : "blue", new PixelBuffer(w, h), 0, 0, w, h, border);
+        new(tag == Red ? "red" : "blue", new Texture(w, h), 0, 0, w, h, border);
 
     private static float Area(in UiCommand c) =>
         MathF.Abs(UiGeometry.Cross(c.P1 - c.P0, c.P2 - c.P0)) * 0.5f + MathF.Abs(UiGeometry.Cross(c.P2 - c.P0, c.P3 - c.P0)) * 0.5f;
@@ -170,7 +170,7 @@ public sealed class DrawListTests : UiWorld
     public void Texts_draw_outline_copies_under_the_fill_with_sprites_on_top()
     {
         UiGlyphs.Atlas = new BoxGlyphs();
-        var sheet = SpriteSheet.Pack("Test", [new SpriteSource("coin", new PixelBuffer(32, 32))]);
+        var sheet = SpriteSheet.Pack("Test", [new SpriteSource("coin", new Texture(32, 32))]);
         var canvas = NewCanvas();
         var t = UiFactory.Text(canvas.Transform, "Amount", "12 <sprite=coin>", 60f, Title, Color.White);
         t.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(600, 100));

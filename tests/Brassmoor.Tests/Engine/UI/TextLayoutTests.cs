@@ -75,7 +75,7 @@ public sealed class TextLayoutTests : UiWorld
     [Fact]
     public void Inline_sprites_take_room_by_their_shape_and_unknown_ones_take_none()
     {
-        var sheet = SpriteSheet.Pack("Test", [new SpriteSource("wide", new PixelBuffer(64, 32)), new SpriteSource("square", new PixelBuffer(32, 32))]);
+        var sheet = SpriteSheet.Pack("Test", [new SpriteSource("wide", new Texture(64, 32)), new SpriteSource("square", new Texture(32, 32))]);
         var plain = Label("ab", 2000f);
         var withWide = Label("a<sprite=\"wide\" index=0>b", 2000f);
         var withSquare = Label("a<sprite=square>b", 2000f);

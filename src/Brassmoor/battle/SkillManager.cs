@@ -1,0 +1,78 @@
+using Brassmoor.Core;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Battle;
+
+/// <summary>
+/// Spawns the attack objects of units from the pool ("Skill/map" + map + "/" + skill id) and keeps the
+/// ones that are out, so the end of a battle can take them all back.
+/// </summary>
+public sealed class SkillManager : Singleton<SkillManager>
+{
+    public List<BaseSkill> listSkill = new(64);
+
+    // Paths are built once per map and id, so an attack spawns without making strings; a missing
+    // template is remembered as missing (null) for the same reason.
+    private readonly Dictionary<int, Dictionary<string, Prefab?>> _templates = new();
+
+    public static string SkillPath(int map, string id) => GameConstants.SKILL_PATH + map + "/" + id;
+
+    /// <summary>
+    /// An attack object of skill <paramref name="id"/> at <paramref name="position"/>, no rotation and no
+    /// parent, already counted in <see cref="listSkill"/>; null when the map has no such template.
+    /// The caller initialises it.
+    /// </summary>
+    public BaseSkill? LoadSkill(string id, Vector3 position)
+    {
+        var template = FindTemplate(DataGameSave.data.CurentMap, id);
+        if (template == null) return null;
+        var instance = Pool.Spawn(template, position, Quaternion.Identity);
+        var skill = instance.GetComponent<BaseSkill>();
+        if (skill == null)
+        {
+            Log.Error($"skill template \"{template.Path}\" carries no skill");
+            Pool.Despawn(instance);
+            return null;
+        }
+        listSkill.Add(skill);
+        return skill;
+    }
+
+    public BaseSkill? LoadSkill(string id, Transform transform) => LoadSkill(id, transform.Position);
+
+    /// <summary>Takes a skill back to the pool and out of the list.</summary>
+    public void Retire(BaseSkill skill, float delay = 0f)
+    {
+        listSkill.Remove(skill);
+        if (skill.Exists()) Pool.Despawn(skill.GameObject, delay);
+    }
+
+    /// <summary>Every skill out goes back to the pool (a battle ended).</summary>
+    public void DespawnAll()
+    {
+        for (int i = listSkill.Count - 1; i >= 0; i--)
+        {
+            var skill = listSkill[i];
+            if (skill.Exists()) Pool.Despawn(skill.GameObject);
+        }
+        listSkill.Clear();
+    }
+
+    private Prefab? FindTemplate(int map, string id)
+    {
+        if (!_templates.TryGetValue(map, out var byId))
+        {
+            byId = new Dictionary<string, Prefab?>(StringComparer.Ordinal);
+            _templates[map] = byId;
+        }
+        if (byId.TryGetValue(id, out var cached)) return cached;
+        var path = SkillPath(map, id);
+        var template = Resources.Load<Prefab>(path);
+        if (template == null) Log.Warn($"no skill template \"{path}\"");
+        byId[id] = template;
+        return template;
+    }
+
+    /// <summary>Forgets which templates were found or missing (after templates were registered anew).</summary>
+    public void ForgetTemplates() => _templates.Clear();
+}
