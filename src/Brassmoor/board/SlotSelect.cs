@@ -1,0 +1,55 @@
+using Brassmoor.Engine;
+
+namespace Brassmoor.Board;
+
+/// <summary>One board slot (player or enemy): its floor marking, its highlight, the anchor a unit stands on, and the unit on it.</summary>
+public class SlotSelect : Behaviour
+{
+    /// <summary>Position in its side's array, numbered from 0 by the slot manager at its first frame.</summary>
+    public int myIndex;
+
+    /// <summary>Shown while a dragged unit targets this slot.</summary>
+    public GameObject? selectObj;
+
+    /// <summary>The floor marking, hidden during a battle.</summary>
+    public GameObject? bgSlotObj;
+
+    /// <summary>Where a unit stands: it becomes a child here at <see cref="ItemLocalPosition"/>.</summary>
+    public Transform? centerPostion;
+
+    public WariorSlot? myItem;
+
+    public static readonly Vector3 ItemLocalPosition = new(0f, 0.5f, 0f);
+
+    public WariorSlot? MyItem { get => myItem; set => myItem = value; }
+
+    /// <summary>The item belongs to this slot, stands on it, and the highlight goes out.</summary>
+    public void SetData()
+    {
+        throw new NotImplementedException();
+    }
+
+    /// <summary>Makes the item a child of the anchor at <see cref="ItemLocalPosition"/>.</summary>
+    public void SetItemPosition()
+    {
+        throw new NotImplementedException();
+    }
+
+    public void OnMoveOver() => selectObj?.SetActive(true);
+
+    public void OnMoveOut() => selectObj?.SetActive(false);
+
+    /// <summary>Marking shown, highlight hidden (the board is rebuilt).</summary>
+    public void Init()
+    {
+        bgSlotObj?.SetActive(true);
+        selectObj?.SetActive(false);
+    }
+
+    /// <summary>Both hidden: a battle starts.</summary>
+    public void OnCombat()
+    {
+        bgSlotObj?.SetActive(false);
+        selectObj?.SetActive(false);
+    }
+}
