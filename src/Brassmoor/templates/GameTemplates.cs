@@ -11,5 +11,6 @@ public static class GameTemplates
     public static void RegisterAll()
     {
         EffectTemplates.RegisterAll();
+        EnvironmentTemplates.RegisterAll();
     }
 }
