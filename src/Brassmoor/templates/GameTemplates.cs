@@ -13,5 +13,6 @@ public static class GameTemplates
         EffectTemplates.RegisterAll();
         BoardTemplates.RegisterAll();
         UnitTemplates.RegisterAll();
+        EnvironmentTemplates.RegisterAll();
     }
 }
