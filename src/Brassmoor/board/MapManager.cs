@@ -66,15 +66,8 @@ public sealed class MapManager : Singleton<MapManager>
     /// <summary>The wait that follows the placing of the enemy army (running until it has passed).</summary>
     public RoutineHandle? EnemySpawnRoutine { get; private set; }
 
-    /// <summary>All four tutorial steps are done.</summary>
-    public static bool IsCompleteTutorial
-    {
-        get
-        {
-            var d = DataGameSave.data;
-            return d.completeBuyRangeTutorial && d.completeBuyMeleeTutorial && d.completeMergeTutorial && d.completeMoveTutorial;
-        }
-    }
+    /// <summary>All four tutorial steps are done (the board reads the same answer).</summary>
+    public static bool IsCompleteTutorial => BoardTutorial.IsCompleteTutorial;
 
     /// <summary>The scenery template of an environment of a map.</summary>
     public static string SceneryPath(int map, int environment) => SceneryPathPrefix + map + "/" + environment;
@@ -253,7 +246,7 @@ public sealed class MapManager : Singleton<MapManager>
     private void PlaceTutorialUnit(int slotIndex, int id)
     {
         var slots = SlotManager.Instance;
-        var board = DataGameSave.data.listHero;
+        var board = SlotManager.Board;
         if (slots == null || slotIndex >= slots.playerSlot.Length || slotIndex >= board.Count)
         {
             Log.Error($"tutorial: no player slot {slotIndex}");

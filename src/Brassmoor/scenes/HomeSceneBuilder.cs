@@ -25,10 +25,6 @@ public static class HomeSceneBuilder
     public static readonly Vector3 BattleCameraTarget = new(0f, 0f, 2.2f);
     public static readonly Vector3 BattleCameraRotation = LookRotationDegrees(BattleCameraPosition, BattleCameraTarget);
 
-    /// <summary>Corners of the ground a dragged unit may cross: the player's half of the field.</summary>
-    public static readonly Vector3 WarriorMinPosition = new(-4.2f, 0f, -6.0f);
-    public static readonly Vector3 WarriorMaxPosition = new(4.2f, 0f, 0.4f);
-
     /// <summary>Corners of the ground a spell may be aimed at: the whole field, both armies included.</summary>
     public static readonly Vector3 SkillMinPosition = new(-4.6f, 0f, -6.0f);
     public static readonly Vector3 SkillMaxPosition = new(4.6f, 0f, 6.8f);
@@ -53,6 +49,7 @@ public static class HomeSceneBuilder
 
         HomeStageBuilder.Build();
         BuildCameraMovement();
+        HomeClouds.Build();
 
         // Made last: its first frame loads the stage, after the tables and the slots have woken.
         BuildMapManager(new GameObject(EnvironmentName).Transform);
@@ -97,8 +94,8 @@ public static class HomeSceneBuilder
         var go = new GameObject("MapManager");
         go.SetActive(false);
         var map = go.AddComponent<MapManager>();
-        map.warriorMinPosition = WarriorMinPosition;
-        map.warriorMaxPosition = WarriorMaxPosition;
+        map.warriorMinPosition = StageLayout.WarriorMinPosition;
+        map.warriorMaxPosition = StageLayout.WarriorMaxPosition;
         map.skillMinPosition = SkillMinPosition;
         map.skillMaxPosition = SkillMaxPosition;
         map.environmentParent = environmentParent;

@@ -214,6 +214,40 @@ public sealed class MapLoadTests : IDisposable
         Assert.False(MapManager.IsCompleteTutorial);
     }
 
+    [Theory]
+    [InlineData(true, false, false, false, true, false)]   // ranged bought, not moved yet
+    [InlineData(true, true, false, true, false, true)]     // moved; melee bought, not merged yet
+    [InlineData(true, true, false, false, true, true)]
+    [InlineData(true, true, true, true, false, false)]     // tutorial over: nothing to place
+    [InlineData(false, false, false, false, false, false)]
+    public void The_tutorial_units_stand_on_slots_four_and_eleven_while_their_steps_are_open(
+        bool buyRange, bool buyMelee, bool merge, bool move, bool rangedPlaced, bool meleePlaced)
+    {
+        var map = StartWith();
+        SetTutorial(buyRange, buyMelee, merge, move);
+
+        map.LoadTutorialPlayer();
+
+        var board = DataGameSave.data.listHero;
+        Assert.Equal(rangedPlaced ? MapManager.TutorialRangeId : -1, board[MapManager.TutorialRangeSlot]);
+        Assert.Equal(meleePlaced ? MapManager.TutorialMeleeId : -1, board[MapManager.TutorialMeleeSlot]);
+        foreach (var (slotIndex, id, placed) in new[] { (MapManager.TutorialRangeSlot, MapManager.TutorialRangeId, rangedPlaced), (MapManager.TutorialMeleeSlot, MapManager.TutorialMeleeId, meleePlaced) })
+        {
+            var slot = Slots.playerSlot[slotIndex];
+            if (!placed)
+            {
+                Assert.Null(slot.MyItem);
+                continue;
+            }
+            var item = slot.MyItem!;
+            Assert.Equal(id, item.myEntity!.MyID);
+            Assert.Equal(GameConstants.PLAYER_TYPE, item.myEntity.faction);
+            Assert.Same(slot, item.myCurrentSlot);
+            Assert.Same(slot.centerPostion ?? slot.Transform, item.Transform.Parent);
+            Assert.Equal(Vector3.Zero, item.Transform.LocalPosition);
+        }
+    }
+
     // ------------------------------------------------------------------ announcements and offers
 
     public static TheoryData<bool, bool, int, int, int, (int, int)?, bool> AnnouncementCases => new()
