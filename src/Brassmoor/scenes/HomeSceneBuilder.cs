@@ -21,8 +21,8 @@ public static class HomeSceneBuilder
     public const string GroundName = "Ground";
 
     /// <summary>The camera's battle pose: lower and closer than the board pose, over the middle of the field.</summary>
-    public static readonly Vector3 BattleCameraPosition = new(0f, 7.8f, -10.6f);
-    public static readonly Vector3 BattleCameraTarget = new(0f, 0f, 2.2f);
+    public static readonly Vector3 BattleCameraPosition = new(0f, 9f, -12.4f);
+    public static readonly Vector3 BattleCameraTarget = new(0f, 0f, 1.6f);
     public static readonly Vector3 BattleCameraRotation = LookRotationDegrees(BattleCameraPosition, BattleCameraTarget);
 
     /// <summary>Corners of the ground a spell may be aimed at: the whole field, both armies included.</summary>
