@@ -20,7 +20,7 @@ public sealed class BoardFixture : IDisposable
     public const int Map = 1;
 
     /// <summary>Pointer samples of a drag between its press and its release (one per frame).</summary>
-    public const int DragSteps = 8;
+    public const int DragSteps = 24;
 
     public BoardFixture()
     {
@@ -187,6 +187,14 @@ public sealed class BoardFixture : IDisposable
             all.AddRange(found.Where(w => w.Exists() && w.myEntity?.faction == GameConstants.PLAYER_TYPE));
         }
         return all;
+    }
+
+    /// <summary>Live, shown instances of the effect template at <paramref name="path"/>.</summary>
+    public static List<GameObject> ShownEffects(string path)
+    {
+        var roots = new List<GameObject>();
+        World.GetRoots(roots);
+        return roots.Where(r => r.Exists() && r.ActiveInHierarchy && r.Template?.Path == path).ToList();
     }
 
     public int Highlighted() => Slots.playerSlot.Count(s => s.selectObj != null && s.selectObj.ActiveSelf);
