@@ -92,6 +92,7 @@ public partial class WarriorEntity : Behaviour
     {
         MyID = ID;
         faction = type;
+        _renderManager?.SetTeam(faction);
         ApplyConfig(WarriorConfigLookup.Get(MyID, faction, allowTestMap: true));
         readyToAttack = true;
     }
@@ -99,6 +100,7 @@ public partial class WarriorEntity : Behaviour
     /// <summary>After a merge: the new model is attached and the id raised; the unit takes its new numbers.</summary>
     public virtual void InitMerge()
     {
+        _renderManager?.SetTeam(faction);
         ApplyConfig(WarriorConfigLookup.Get(MyID, faction, allowTestMap: false));
         RegisterEvents();
         InitHealth();

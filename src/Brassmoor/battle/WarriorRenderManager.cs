@@ -10,6 +10,10 @@ public class WarriorRenderManager : Behaviour
 {
     public const string LockMaterialPath = "Materials/Lock";
 
+    /// <summary>The team colours the plates of <see cref="_teamMaterial"/> are tinted with.</summary>
+    public static readonly Color PlayerTeamColor = new(0.2f, 0.46f, 1f);
+    public static readonly Color EnemyTeamColor = new(0.96f, 0.2f, 0.15f);
+
     public Animator? _animator;
     public HpManager? _hpManager;
     public AnimationEvent? _animEvent;
@@ -25,6 +29,12 @@ public class WarriorRenderManager : Behaviour
 
     public List<MeshRenderer> _myBodyMaterial = new();
     public List<MeshRenderer> _myEquipMaterial = new();
+
+    /// <summary>Plates painted in the colour of the unit's side (flags, stripes, turret caps).</summary>
+    public List<MeshRenderer> _teamMaterial = new();
+
+    /// <summary>The side the team plates show; -1 until the unit is set up.</summary>
+    public int TeamFaction { get; private set; } = -1;
 
     /// <summary>Optional decoration.</summary>
     public GameObject? Fx;
@@ -79,6 +89,17 @@ public class WarriorRenderManager : Behaviour
         if (Fx != null) Fx.SetActive(IsTrue);
     }
 
+    /// <summary>Tints the team plates blue for the player's side (0) and red for the enemy's (1).</summary>
+    public void SetTeam(int faction)
+    {
+        TeamFaction = faction;
+        var color = TeamColor(faction);
+        for (int i = 0; i < _teamMaterial.Count; i++)
+            if (_teamMaterial[i] != null) _teamMaterial[i].Color = color;
+    }
+
+    public static Color TeamColor(int faction) => faction == 1 ? EnemyTeamColor : PlayerTeamColor;
+
     public HpManager? GetHp() => _hpManager;
     public AnimationEvent? GetAnimEvent() => _animEvent;
     public BoxCollider? GetBox() => _boxCollider;
@@ -104,6 +125,9 @@ public class WarriorRenderManager : Behaviour
         AddMissing(renderers, _myBodyMaterial);
         AddMissing(renderers, _myEquipMaterial);
         for (int i = 0; i < renderers.Count; i++) renderers[i].Material = lockMaterial;
+        // The silhouette shows no side.
+        for (int i = 0; i < _teamMaterial.Count; i++)
+            if (_teamMaterial[i] != null) _teamMaterial[i].Color = Color.White;
     }
 
     private static void AddMissing(List<MeshRenderer> into, List<MeshRenderer> from)

@@ -12,5 +12,6 @@ public static class GameTemplates
     {
         EffectTemplates.RegisterAll();
         BoardTemplates.RegisterAll();
+        UnitTemplates.RegisterAll();
     }
 }

@@ -128,7 +128,9 @@ public sealed class WarriorSetupTests
         model.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var r in renderers) r.Material = own;
 
-        model.CheckUnlock(false); // no lock material registered yet: nothing changes
+        // The game registers its lock material at start-up; here the path holds no material: nothing changes.
+        Resources.Register(WarriorRenderManager.LockMaterialPath, "not a material");
+        model.CheckUnlock(false);
         Assert.All(renderers, r => Assert.Same(own, r.Material));
 
         Resources.Register(WarriorRenderManager.LockMaterialPath, lockMaterial);
