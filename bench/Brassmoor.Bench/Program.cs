@@ -21,8 +21,10 @@ public static class Program
                 return WindowBench.StartupChild(rest);
             case "demo":
                 return WindowBench.Demo(rest);
+            case "models":
+                return ModelsBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo or all");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models or all");
                 return 64;
         }
     }

@@ -125,6 +125,9 @@ public class WarriorRenderManager : Behaviour
         AddMissing(renderers, _myBodyMaterial);
         AddMissing(renderers, _myEquipMaterial);
         for (int i = 0; i < renderers.Count; i++) renderers[i].Material = lockMaterial;
+        // The silhouette shows no side.
+        for (int i = 0; i < _teamMaterial.Count; i++)
+            if (_teamMaterial[i] != null) _teamMaterial[i].Color = Color.White;
     }
 
     private static void AddMissing(List<MeshRenderer> into, List<MeshRenderer> from)

@@ -126,6 +126,40 @@ public sealed class UnitTemplateTests : IDisposable
         });
     }
 
+    /// <summary>The part that turns while a unit drives: its wheels, or a sled's fan.</summary>
+    public static TheoryData<int, string> Drives => new() { { 1, "Wheel0" }, { 2, "Wheel0" }, { 3, "Fan" } };
+
+    [Theory]
+    [MemberData(nameof(Drives))]
+    public void TheClipsMoveTheModelsOwnParts(int map, string turning)
+    {
+        var melee = Load(7, map);
+        var ranged = Load(8, map);
+        var wheel = Part(melee, turning);
+        var body = Part(melee, "Body");
+        var barrel = Part(ranged, "Barrel");
+        _game.Frames(1);
+        var wheelRest = wheel.LocalRotation;
+        var bodyRest = body.LocalPosition;
+        var barrelRest = barrel.LocalPosition;
+
+        melee.SetAnim("move");
+        _game.Seconds(UnitClips.MoveLength * 0.3f);
+        Assert.True(Quaternion.Dot(wheelRest, wheel.LocalRotation) < 0.99f, "the drive turns while moving");
+
+        melee.SetAnim("attack");
+        ranged.SetAnim("attack");
+        _game.Seconds(UnitClips.MeleeBlowAt);
+        Assert.True(body.LocalPosition.Z > bodyRest.Z + 0.2f, $"the ram lunges: {bodyRest.Z} -> {body.LocalPosition.Z}");
+        Assert.True(barrel.LocalPosition.Z < barrelRest.Z - 0.03f, $"the barrel kicks back: {barrelRest.Z} -> {barrel.LocalPosition.Z}");
+
+        _game.Seconds(UnitClips.MeleeAttackLength);
+        Assert.Equal("idle", melee._animator!.CurrentState);
+    }
+
+    private static Transform Part(WarriorRenderManager render, string name) =>
+        render.Transform.FindDeep(name) ?? throw new InvalidOperationException($"no part {name}");
+
     [Fact]
     public void CopiesShareTheirMeshesAndMapsHaveLooksOfTheirOwn()
     {

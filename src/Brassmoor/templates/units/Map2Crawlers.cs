@@ -38,10 +38,6 @@ internal sealed class Map2Crawlers : MapStyle
             // Tread cleats on top of the belt.
             for (int k = 0; k < 7; k++)
                 gear.Box(new Vector3(side * trackX, trackH + 0.004f, (k - 3) * L * 0.14f), new Vector3(0.2f, 0.02f, 0.035f), P.DarkIron);
-            // Sand skirt over the upper run, left torn on a wreck.
-            float skirtLen = o.Ragged && side < 0 ? L * 0.5f : L * 0.92f;
-            gear.Box(new Vector3(side * (W / 2 + 0.015f), trackH + 0.02f, o.Ragged && side < 0 ? -L * 0.2f : 0), new Vector3(0.035f, 0.09f, skirtLen),
-                o.Ragged ? P.Rust : P.Khaki);
         }
         // Exhausts at the back, angled up.
         foreach (int side in Sides)
@@ -63,6 +59,15 @@ internal sealed class Map2Crawlers : MapStyle
 
         var paint = s.Part(Paint, Body, role: PartRole.Team);
         paint.Box(new Vector3(0, deck + 0.02f, -L * 0.12f), new Vector3(W * 0.56f, 0.025f, L * 0.5f), Color.White);
+        foreach (int side in Sides)
+        {
+            // Skirts over the upper run of the tracks, in the team colour (left torn on a wreck), with a
+            // sand-coloured lip.
+            bool torn = o.Ragged && side < 0;
+            float skirtLen = torn ? L * 0.5f : L * 0.92f, skirtZ = torn ? -L * 0.2f : 0;
+            paint.Box(new Vector3(side * (W / 2 + 0.015f), trackH + 0.03f, skirtZ), new Vector3(0.035f, 0.11f, skirtLen), Color.White);
+            gear.Box(new Vector3(side * (W / 2 + 0.017f), trackH - 0.025f, skirtZ), new Vector3(0.04f, 0.025f, skirtLen), o.Ragged ? P.Rust : P.Khaki);
+        }
         foreach (int side in Sides)
             paint.Box(new Vector3(side * (W * 0.4f + 0.004f), bottom + height * 0.55f, 0), new Vector3(0.02f, 0.06f, L * 0.6f), Color.White);
 

@@ -61,9 +61,9 @@ internal sealed class Map3Sleds : MapStyle
         paint.Rounded(new Vector3(0, deck + 0.004f, -L * 0.06f), new Vector3(W * 0.5f, 0.03f, L * 0.56f), 0.012f, Color.White);
         // Tail fin on the duct: the team colour seen from every side.
         var fin = o.Ragged ? Turn.Z(12) : Quaternion.Identity;
-        paint.Wedge(hub + new Vector3(0, fanR + 0.1f, -0.01f), new Vector3(0.025f, 0.2f, 0.2f), Turn.Y(180) * fin, Color.White);
+        paint.Wedge(hub + new Vector3(0, fanR + 0.13f, -0.01f), new Vector3(0.03f, 0.26f, 0.26f), Turn.Y(180) * fin, Color.White);
         foreach (int side in Sides)
-            paint.Box(new Vector3(side * (W * 0.42f + 0.004f), bottom + height * 0.6f, -L * 0.04f), new Vector3(0.02f, 0.05f, L * 0.5f), Color.White);
+            paint.Box(new Vector3(side * (W * 0.42f + 0.006f), bottom + height * 0.58f, -L * 0.04f), new Vector3(0.025f, 0.1f, L * 0.64f), Color.White);
 
         Lamps(s, new Vector3(W * 0.16f, bottom + height * 0.55f, L * 0.52f), 0.035f, o.Lamp);
 

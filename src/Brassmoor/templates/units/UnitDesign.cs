@@ -26,7 +26,7 @@ internal sealed record UnitDesign(int Id, bool Ranged, UnitRank Rank, int Level,
     public float Scale => Rank switch
     {
         UnitRank.Boss => Special == Special.Warlock ? 2.2f : 2.05f,
-        UnitRank.Zombie => Special == Special.Runner ? 0.66f : 0.74f,
+        UnitRank.Zombie => Special == Special.Runner ? 0.78f : 0.84f,
         _ => 0.9f + 0.05f * (Math.Min(Level, 10) - 1),
     };
 
