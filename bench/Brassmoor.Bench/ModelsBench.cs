@@ -83,7 +83,14 @@ public static class ModelsBench
         var render = AssetManager.LoadWarriorRender(id, map, holder.Transform, isRotate: enemy, Isshow: true, IsPopup: false);
         if (render == null) return null;
         render.SetTeam(enemy ? 1 : 0);
-        if (id != 1) render.HideHP();
+        // The melee units show their health bars, each a little emptier, to judge the bar.
+        var bar = render.GetHp()?._hpBar;
+        if (id < 500 && WarriorIds.IsMelee(id) && bar != null)
+        {
+            bar.Color = enemy ? HpManager.EnemyBarColor : HpManager.PlayerBarColor;
+            bar.FillAmount = 1f - 0.045f * id;
+        }
+        else render.HideHP();
         return render;
     }
 }

@@ -49,7 +49,6 @@ internal sealed class Map3Sleds : MapStyle
         float fanR = W * 0.34f;
         var hub = new Vector3(0, deck + fanR + 0.02f, -L * 0.47f);
         gear.Box(new Vector3(0, deck + 0.04f, hub.Z), new Vector3(0.1f, 0.12f, 0.1f), P.DarkIron);
-        gear.Hoop(hub, Vector3.UnitZ, fanR, 0.035f, 0.1f, o.Ragged ? P.Rust : trim, 16);
         gear.Cylinder(hub + new Vector3(0, 0, 0.07f), Vector3.UnitZ, 0.05f, 0.08f, P.DarkIron, 10);
         var blades = s.Part(Fan, Body, hub);
         int count = o.Ragged ? 3 : 4;
@@ -58,6 +57,9 @@ internal sealed class Map3Sleds : MapStyle
         blades.Sphere(Vector3.Zero, 0.04f, P.Brass);
 
         var paint = s.Part(Paint, Body, role: PartRole.Team);
+        // The fan's duct ring is the team colour: it is what the player sees of their own sleds.
+        paint.Hoop(hub, Vector3.UnitZ, fanR, 0.04f, 0.1f, Color.White, 16);
+        gear.Hoop(hub + new Vector3(0, 0, -0.055f), Vector3.UnitZ, fanR, 0.045f, 0.02f, o.Ragged ? P.Rust : trim, 16);
         paint.Rounded(new Vector3(0, deck + 0.004f, -L * 0.06f), new Vector3(W * 0.5f, 0.03f, L * 0.56f), 0.012f, Color.White);
         // Tail fin on the duct: the team colour seen from every side.
         var fin = o.Ragged ? Turn.Z(12) : Quaternion.Identity;
