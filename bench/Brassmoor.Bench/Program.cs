@@ -21,8 +21,12 @@ public static class Program
                 return WindowBench.StartupChild(rest);
             case "demo":
                 return WindowBench.Demo(rest);
+            case "scenery":
+                return SceneryBench.Scenery(rest);
+            case "pictures":
+                return SceneryBench.Pictures(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo or all");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, scenery, pictures or all");
                 return 64;
         }
     }
