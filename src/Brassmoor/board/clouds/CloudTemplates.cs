@@ -6,7 +6,7 @@ namespace Brassmoor.Board;
 public static class CloudTemplates
 {
     /// <summary>How wide a cloud is drawn, in canvas units (its height follows the picture).</summary>
-    public const float CloudWidth = 340f;
+    public const float CloudWidth = 300f;
     public const float Opacity = 0.92f;
 
     public static string PathOf(int kind) => "Environment/Cloud/" + kind;

@@ -11,7 +11,7 @@ namespace Brassmoor.Board;
 public static class HomeClouds
 {
     public const int CanvasSortOrder = -10;
-    public const float LayerFromTop = 340f;
+    public const float LayerFromTop = 300f;
 
     /// <summary>The layer object (its parent is the cloud canvas, the root to keep or destroy).</summary>
     public static GameObject Build()

@@ -46,7 +46,7 @@ public static class EnvironmentStyles
         new()
         {
             Name = "Golden Dunes",
-            Sky = Color.Hex("#9ED2F2"), FogStart = 28f, FogEnd = 84f,
+            Sky = Color.Hex("#B8D8EE"), FogStart = 28f, FogEnd = 84f,
             SunDirection = new Vector3(0.35f, -0.88f, 0.3f), SunColor = Color.Hex("#FFF0CC"), SunIntensity = 1.05f,
             SkyLight = Color.Hex("#B6D6F0"), GroundLight = Color.Hex("#D8A868"), AmbientIntensity = 0.5f,
             ShadowColor = Color.Hex("#3A2210"),
@@ -76,8 +76,8 @@ public static class EnvironmentStyles
         {
             Name = "Snowfields",
             Sky = Color.Hex("#C8DCF0"), FogStart = 20f, FogEnd = 64f,
-            SunDirection = new Vector3(0.45f, -0.7f, 0.45f), SunColor = Color.Hex("#FFF4E8"), SunIntensity = 0.85f,
-            SkyLight = Color.Hex("#C4D6F2"), GroundLight = Color.Hex("#D8E2F0"), AmbientIntensity = 0.6f,
+            SunDirection = new Vector3(0.45f, -0.7f, 0.45f), SunColor = Color.Hex("#FFF4E8"), SunIntensity = 0.68f,
+            SkyLight = Color.Hex("#C4D6F2"), GroundLight = Color.Hex("#A8B8D4"), AmbientIntensity = 0.44f,
             RimColor = Color.Hex("#E8F2FF"), RimStrength = 0.3f, ShadowColor = Color.Hex("#30406A"),
             PictureSkyTop = Color.Hex("#8EB4E0"), PictureHills = Color.Hex("#DCE8F6"), PictureGround = Color.Hex("#F0F5FB"),
             PictureProp = Color.Hex("#2E5A48"), PictureAccent = Color.Hex("#B84A3A"),
@@ -86,8 +86,8 @@ public static class EnvironmentStyles
         {
             Name = "Glacier Lake",
             Sky = Color.Hex("#9CCBEA"), FogStart = 24f, FogEnd = 72f,
-            SunDirection = new Vector3(0.3f, -0.75f, 0.55f), SunColor = Color.Hex("#F4FAFF"), SunIntensity = 0.9f,
-            SkyLight = Color.Hex("#B0D4F4"), GroundLight = Color.Hex("#A8D0EC"), AmbientIntensity = 0.6f,
+            SunDirection = new Vector3(0.3f, -0.75f, 0.55f), SunColor = Color.Hex("#F4FAFF"), SunIntensity = 0.74f,
+            SkyLight = Color.Hex("#B0D4F4"), GroundLight = Color.Hex("#88B0D4"), AmbientIntensity = 0.46f,
             RimColor = Color.Hex("#DDF2FF"), RimStrength = 0.45f, ShadowColor = Color.Hex("#1E3A64"),
             PictureSkyTop = Color.Hex("#5C9CD8"), PictureHills = Color.Hex("#B8DCF2"), PictureGround = Color.Hex("#D8EAF6"),
             PictureProp = Color.Hex("#7CC0E8"), PictureAccent = Color.Hex("#3C78B8"),

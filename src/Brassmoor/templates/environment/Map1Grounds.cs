@@ -69,7 +69,7 @@ internal static class Map1Grounds
     {
         var stone = Rgb("#8C8276");
         var warm = Rgb("#9C8466");
-        var mortar = Rgb("#4A4038");
+        var mortar = Rgb("#64584C");
         var brass = Rgb("#B8913E");
         c.Fill((u, v) =>
         {
@@ -78,7 +78,7 @@ internal static class Map1Grounds
             var col = Mix(stone, warm, shade);
             col *= 0.86f + shade * 0.2f;
             // Domed stones: lighter in the middle, darker toward the joints.
-            col *= 1.06f - f1 * 0.28f;
+            col *= 1.04f - f1 * 0.18f;
             float joint = 1f - TileNoise.Smooth(0.05f, 0.14f, f2 - f1);
             col = Mix(col, mortar, joint);
             // Here and there a worn brass plate set among the stones.

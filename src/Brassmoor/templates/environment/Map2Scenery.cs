@@ -11,9 +11,9 @@ internal static class Map2Scenery
     public static void Dunes(Landscape s)
     {
         var h = s.Hash;
-        var sand = C("#E8BE7E");
+        var sand = C("#E0AE68");
         var cactus = C("#5E8A3A");
-        s.Hills(C("#E6B470"), 10f);
+        s.Hills(C("#D49A50"), 10f);
         s.ScatterSides(6, 7f, 20f, 2f, 34f, 3f, (p, yaw) => Dune(s.At(p, yaw), h, sand, new(h.Range(6f, 10f), h.Range(1.6f, 3f), h.Range(4f, 7f))));
         s.Scatter(6, -16f, 16f, 14f, 34f, 3.5f, (p, yaw) => Dune(s.At(p, yaw), h, sand * 1.02f, new(h.Range(8f, 13f), h.Range(2f, 3.6f), h.Range(5f, 8f))));
         s.ScatterSides(7, 5.3f, 12f, -4f, 16f, 0.6f, (p, yaw) => Cactus(s.At(p, yaw, h.Range(0.8f, 1.3f)), h, cactus));

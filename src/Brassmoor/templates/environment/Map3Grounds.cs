@@ -7,8 +7,8 @@ internal static class Map3Grounds
 {
     public static void Snow(GroundCanvas c, LayoutHash h)
     {
-        var white = Rgb("#F4F8FC");
-        var blue = Rgb("#C9D8EC");
+        var white = Rgb("#E2EAF4");
+        var blue = Rgb("#A9BCD8");
         c.Fill((u, v) =>
         {
             float n = TileNoise.Fbm(u, v, 3, 5, 71);
@@ -25,8 +25,8 @@ internal static class Map3Grounds
 
     public static void Ice(GroundCanvas c, LayoutHash h)
     {
-        var snow = Rgb("#EEF4FA");
-        var shade = Rgb("#C6D6EA");
+        var snow = Rgb("#DCE6F2");
+        var shade = Rgb("#B0C2DC");
         var ice = Rgb("#8CC4E4");
         var deep = Rgb("#5E9CCB");
         var crack = Rgb("#F2FAFF");
