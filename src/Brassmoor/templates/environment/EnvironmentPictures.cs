@@ -125,6 +125,8 @@ public static class EnvironmentPictures
         }
         finally
         {
+            // Destroying waits for the end of the frame; switched off, the stage is not drawn in this one.
+            stage.SetActive(false);
             GameObject.Destroy(stage);
         }
     }
