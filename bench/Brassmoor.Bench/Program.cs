@@ -23,8 +23,12 @@ public static class Program
                 return WindowBench.Demo(rest);
             case "models":
                 return ModelsBench.Run(rest);
+            case "scenery":
+                return SceneryBench.Scenery(rest);
+            case "pictures":
+                return SceneryBench.Pictures(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models or all");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models, scenery, pictures or all");
                 return 64;
         }
     }

@@ -2,13 +2,21 @@ namespace Brassmoor.Engine;
 
 internal static partial class Renderer
 {
-    /// <summary>Walks the active hierarchy once, turning billboards and gathering what to draw with world matrices.</summary>
-    private static void Collect(Camera cam)
+    /// <summary>
+    /// Walks the active hierarchy once (or only the tree under <paramref name="only"/>), turning billboards
+    /// and gathering what to draw with world matrices.
+    /// </summary>
+    private static void Collect(Camera cam, GameObject? only = null)
     {
         Roots.Clear();
-        World.GetRoots(Roots);
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
+        if (only != null)
+        {
+            Visit(only.Transform, only.Transform.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity, cam, camPos, camFwd);
+            return;
+        }
+        World.GetRoots(Roots);
         for (int i = 0; i < Roots.Count; i++) Visit(Roots[i].Transform, Matrix4x4.Identity, cam, camPos, camFwd);
     }
 

@@ -88,7 +88,7 @@ internal static partial class Renderer
         Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static void Draw3D(Camera cam, Shaders s)
+    private static void Draw3D(Camera cam, Shaders s, GameObject? only = null)
     {
         var view = cam.ViewMatrix;
         var projection = cam.ProjectionMatrix;
@@ -98,7 +98,7 @@ internal static partial class Renderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
         SetFrustum(viewProj);
-        Collect(cam);
+        Collect(cam, only);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -120,11 +120,14 @@ internal static partial class Renderer
 
         EndShader();
         Rlgl.EnableDepthMask();
-        // The world-space interface draws through raylib's own batch with the same camera matrices.
-        Rlgl.DisableBackfaceCulling();
-        UiDrawing.DrawWorldSpace(cam);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        if (only == null)
+        {
+            // The world-space interface draws through raylib's own batch with the same camera matrices.
+            Rlgl.DisableBackfaceCulling();
+            UiDrawing.DrawWorldSpace(cam);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.DisableDepthTest();
     }
 

@@ -19,6 +19,12 @@ public sealed partial class CombatManager : Singleton<CombatManager>
     /// <summary>Damage the enemy units really took: each hit counts up to the health the unit had left.</summary>
     public float totalEnemyTakeDamage;
 
+    /// <summary>
+    /// Battles lost in a row by losing every unit. The battle's end counts it up on such a loss and
+    /// back to 0 on a victory; the map load reads it for the comeback offer.
+    /// </summary>
+    public int CountLose;
+
     /// <summary>The faction whose army the last death emptied (1: the player won, 0: the player lost).</summary>
     public int LastEmptiedArmy { get; private set; } = NoArmyEmptied;
 

@@ -1,3 +1,5 @@
+using Brassmoor.Battle;
+using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
@@ -15,18 +17,110 @@ public sealed class SlotManager : Singleton<SlotManager>
     /// <summary>Added to a dragged unit's position before distances to the slots are measured.</summary>
     public Vector3 offsetDistance;
 
+    protected override void Start() => NumberSlots();
+
+    /// <summary>Each slot takes its position in its side's array as its index (the two sides count separately).</summary>
+    public void NumberSlots()
+    {
+        for (int i = 0; i < playerSlot.Length; i++)
+            if (playerSlot[i] != null) playerSlot[i].myIndex = i;
+        for (int i = 0; i < enemySlot.Length; i++)
+            if (enemySlot[i] != null) enemySlot[i].myIndex = i;
+    }
+
     /// <summary>Type 1: the empty player slot with the highest index; any other type: the lowest; null when the board is full.</summary>
     public SlotSelect? CheckEmpty(int type)
     {
-        throw new NotImplementedException();
+        if (type == 1)
+        {
+            for (int i = playerSlot.Length - 1; i >= 0; i--)
+                if (playerSlot[i] != null && playerSlot[i].IsEmpty) return playerSlot[i];
+            return null;
+        }
+        for (int i = 0; i < playerSlot.Length; i++)
+            if (playerSlot[i] != null && playerSlot[i].IsEmpty) return playerSlot[i];
+        return null;
+    }
+
+    /// <summary>
+    /// The save record's board list, one entry per player slot. A list of another length (only a
+    /// damaged save holds one) is cut or padded with empty entries, so entry i always means slot i.
+    /// </summary>
+    public static List<int> Board
+    {
+        get
+        {
+            var data = DataGameSave.data;
+            data.listHero ??= new List<int>();
+            var list = data.listHero;
+            if (list.Count != StageLayout.PlayerSlotCount)
+            {
+                Log.Error($"board list has {list.Count} entries instead of {StageLayout.PlayerSlotCount}; using the first {StageLayout.PlayerSlotCount}, empty slots for the rest");
+                if (list.Count > StageLayout.PlayerSlotCount) list.RemoveRange(StageLayout.PlayerSlotCount, list.Count - StageLayout.PlayerSlotCount);
+                while (list.Count < StageLayout.PlayerSlotCount) list.Add(-1);
+            }
+            return list;
+        }
     }
 
     /// <summary>
     /// Clears every slot of both sides, then puts one player unit on each slot whose board-list entry
-    /// is not -1, with a spawn puff (the map load runs this before it places the enemy army).
+    /// is not -1, with a spawn puff (the map load runs this before it places the enemy army). An
+    /// entry the current map has no player unit for is cleared, with a log line, so the board and
+    /// its list stay in step.
     /// </summary>
     public void LoadPlayerFromSave()
     {
-        throw new NotImplementedException();
+        NumberSlots();
+        foreach (var slot in playerSlot)
+        {
+            if (slot == null) continue;
+            slot.Init();
+            ClearItem(slot);
+        }
+        foreach (var slot in enemySlot)
+            if (slot != null) ClearItem(slot);
+
+        var list = Board;
+        int map = DataGameSave.data.CurentMap;
+        var config = ConfigManager.Instance;
+        for (int i = 0; i < list.Count; i++)
+        {
+            int id = list[i];
+            if (id == -1) continue;
+            if (i >= playerSlot.Length || playerSlot[i] == null)
+            {
+                Log.Error($"board entry {i} (warrior {id}) has no slot; cleared");
+                list[i] = -1;
+                continue;
+            }
+            if (id >= WariorSlot.BossIdStart || (config != null && config.GetWarriorConfig(id, GameConstants.PLAYER_TYPE) == null))
+            {
+                Log.Error($"board entry {i} holds warrior {id}, which map {map} has no player unit for; the slot is left empty");
+                list[i] = -1;
+                continue;
+            }
+            var unit = AssetManager.LoadWarrior(AssetManager.WarriorTemplatePath, id, map, isEnemy: false);
+            var item = unit?.GetComponent<WariorSlot>();
+            if (unit == null || item == null)
+            {
+                Log.Error($"board entry {i}: warrior {id} could not be built; the slot is left empty");
+                if (unit != null) GameObject.Destroy(unit.GameObject);
+                list[i] = -1;
+                continue;
+            }
+            unit.Init(GameConstants.PLAYER_TYPE, id);
+            var slot = playerSlot[i];
+            slot.myItem = item;
+            slot.SetData();
+            EffectManager.Instance?.LoadEffect(unit.Transform.Position, TypeEffect.Spawn, "");
+        }
+    }
+
+    private static void ClearItem(SlotSelect slot)
+    {
+        var item = slot.myItem;
+        if (item != null && item.Exists()) GameObject.Destroy(item.GameObject);
+        slot.myItem = null;
     }
 }

@@ -26,14 +26,32 @@ public class SlotSelect : Behaviour
     /// <summary>The item belongs to this slot, stands on it, and the highlight goes out.</summary>
     public void SetData()
     {
-        throw new NotImplementedException();
+        var item = ItemIfAlive;
+        if (item != null)
+        {
+            item.myCurrentSlot = this;
+            SetItemPosition();
+        }
+        OnMoveOut();
     }
 
     /// <summary>Makes the item a child of the anchor at <see cref="ItemLocalPosition"/>.</summary>
     public void SetItemPosition()
     {
-        throw new NotImplementedException();
+        var item = ItemIfAlive;
+        if (item == null) return;
+        var anchor = Anchor;
+        item.Transform.SetParent(anchor, worldPositionStays: false);
+        item.Transform.LocalPosition = ItemLocalPosition;
     }
+
+    /// <summary>The unit on the slot, or null when there is none or it has been destroyed.</summary>
+    public WariorSlot? ItemIfAlive => myItem != null && myItem.Exists() ? myItem : null;
+
+    public bool IsEmpty => ItemIfAlive == null;
+
+    /// <summary>Where units stand: the anchor, or the slot itself when the scene gave it none.</summary>
+    public Transform Anchor => centerPostion ?? Transform;
 
     public void OnMoveOver() => selectObj?.SetActive(true);
 

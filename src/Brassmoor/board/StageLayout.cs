@@ -24,6 +24,29 @@ public static class StageLayout
     public static readonly Vector3 BoardCameraTarget = new(0f, 0f, 3.5f);
     public const float BoardCameraFieldOfView = 60f;
 
+    /// <summary>
+    /// The corners of the ground a dragged unit may be carried over: the player's half of the field
+    /// with a little room around the board (x and z are clamped between these; y is not used).
+    /// </summary>
+    public static readonly Vector3 WarriorMinPosition = new(-4.2f, 0f, -6.0f);
+    public static readonly Vector3 WarriorMaxPosition = new(4.2f, 0f, 0.4f);
+
+    /// <summary>Height a unit is carried at while it is dragged.</summary>
+    public const float DragHeight = 0.8f;
+
+    /// <summary>
+    /// A dragged unit targets the nearest slot within this distance: a little over half the spacing
+    /// of the slots, so a unit between two slots or off the board targets nothing.
+    /// </summary>
+    public const float PossibleDistance = 1.0f;
+
+    /// <summary>
+    /// Added to a dragged unit's position before distances are measured. The pointer holds a unit
+    /// by its foot at drag height, which from the board camera sits about this much nearer than the
+    /// ground point under the pointer; with it, the slot that lights up is the one under the pointer.
+    /// </summary>
+    public static readonly Vector3 OffsetDistance = new(0f, 0f, 0.85f);
+
     public static Vector3 PlayerSlot(int index) =>
         new((index % Columns - 2) * Spacing, 0f, PlayerBackRowZ + index / Columns * Spacing);
 

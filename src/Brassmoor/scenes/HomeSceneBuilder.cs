@@ -1,9 +1,12 @@
+using Brassmoor.Battle;
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Content;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
 using Brassmoor.Services;
+using Brassmoor.UI;
 
 namespace Brassmoor.SceneBuilders;
 
@@ -13,20 +16,102 @@ namespace Brassmoor.SceneBuilders;
 /// </summary>
 public static class HomeSceneBuilder
 {
+    public const string SoundsName = "Sounds";
+    public const string EnvironmentName = "Environment";
+    public const string GroundName = "Ground";
+
+    /// <summary>The camera's battle pose: lower and closer than the board pose, over the middle of the field.</summary>
+    public static readonly Vector3 BattleCameraPosition = new(0f, 9f, -12.4f);
+    public static readonly Vector3 BattleCameraTarget = new(0f, 0f, 1.6f);
+    public static readonly Vector3 BattleCameraRotation = LookRotationDegrees(BattleCameraPosition, BattleCameraTarget);
+
+    /// <summary>Corners of the ground a spell may be aimed at: the whole field, both armies included.</summary>
+    public static readonly Vector3 SkillMinPosition = new(-4.6f, 0f, -6.0f);
+    public static readonly Vector3 SkillMaxPosition = new(4.6f, 0f, 6.8f);
+
     public static void Build()
     {
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
 
-        var analytics = new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        analytics.IsPersistence = true;
+        AddPersistent<AnalyticsManager>("AnalyticsManager");
 
         var attribution = new GameObject("AttributionManager").AddComponent<AttributionManager>();
         attribution.DevKey = AttributionSettings.DevKey;
         attribution.AppId = AttributionSettings.AppId;
 
+        BuildSounds();
         BuildContentHolders(new GameObject("Data"));
+
+        new GameObject("EffectManager").AddComponent<EffectManager>();
+        new GameObject("SkillManager").AddComponent<SkillManager>();
+        new GameObject("CombatManager").AddComponent<CombatManager>();
+
         HomeStageBuilder.Build();
+        BuildCameraMovement();
+        HomeClouds.Build();
+
+        // Made last: its first frame loads the stage, after the tables and the slots have woken.
+        BuildMapManager(new GameObject(EnvironmentName).Transform);
+    }
+
+    /// <summary>The sound catalogue lives across scenes; the theme starts (or goes on) with the home scene.</summary>
+    private static void BuildSounds()
+    {
+        AddPersistent<Sounds>(SoundsName);
+        new GameObject("Music").AddComponent<HomeMusic>();
+    }
+
+    /// <summary>
+    /// A manager that lives across scenes. The flag must be set before the object wakes (a second copy
+    /// removes itself there), so the object is made inactive and woken once the flag is on.
+    /// </summary>
+    private static T AddPersistent<T>(string name) where T : Singleton<T>, new()
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var manager = go.AddComponent<T>();
+        manager.IsPersistence = true;
+        go.SetActive(true);
+        return manager;
+    }
+
+    private static void BuildCameraMovement()
+    {
+        var camera = GameObject.FindWithTag("MainCamera");
+        if (camera == null)
+        {
+            Log.Error("home scene: no main camera to move for battles");
+            return;
+        }
+        var movement = camera.GetComponent<CameraMovement>() ?? camera.AddComponent<CameraMovement>();
+        movement.combatPosition = BattleCameraPosition;
+        movement.combatRotation = BattleCameraRotation;
+    }
+
+    private static MapManager BuildMapManager(Transform environmentParent)
+    {
+        var go = new GameObject("MapManager");
+        go.SetActive(false);
+        var map = go.AddComponent<MapManager>();
+        map.warriorMinPosition = StageLayout.WarriorMinPosition;
+        map.warriorMaxPosition = StageLayout.WarriorMaxPosition;
+        map.skillMinPosition = SkillMinPosition;
+        map.skillMaxPosition = SkillMaxPosition;
+        map.environmentParent = environmentParent;
+        map.environmentBase = GameObject.Find(GroundName)?.GetComponent<MeshRenderer>();
+        if (map.environmentBase == null) Log.Error("home scene: no ground for the environment textures");
+        go.SetActive(true);
+        return map;
+    }
+
+    /// <summary>Euler angles in degrees (pitch down positive, yaw about the vertical) of a look from one point to another.</summary>
+    public static Vector3 LookRotationDegrees(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        const float toDegrees = 180f / MathF.PI;
+        return new Vector3(MathF.Atan2(-d.Y, flat) * toDegrees, MathF.Atan2(d.X, d.Z) * toDegrees, 0f);
     }
 
     private static void BuildContentHolders(GameObject holder)

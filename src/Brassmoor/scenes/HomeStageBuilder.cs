@@ -1,3 +1,4 @@
+using Brassmoor.Battle;
 using Brassmoor.Board;
 using Brassmoor.Engine;
 using Color = Brassmoor.Engine.Color;
@@ -14,7 +15,7 @@ public static class HomeStageBuilder
     public static readonly Color PlayerMark = new(1f, 1f, 1f, 0.7f);
     public static readonly Color EnemyMark = new(0.95f, 0.32f, 0.27f, 0.75f);
 
-    private static Mesh? _ring, _disc, _ground;
+    private static Mesh? _ring, _disc, _ground, _glowRing, _glowDisc;
     private static Texture? _grass;
 
     public static Camera BuildCamera()
@@ -55,23 +56,59 @@ public static class HomeStageBuilder
         return mark;
     }
 
-    /// <summary>Marks every slot of both sides on the ground under one parent.</summary>
-    public static GameObject BuildSlotMarks()
+    public static readonly Color Highlight = new(1f, 0.86f, 0.3f, 0.95f);
+
+    /// <summary>The glow of a slot a dragged unit targets: a bright gold ring over a warm disc, with a ripple running outward.</summary>
+    public static GameObject BuildSlotHighlight(Transform parent)
+    {
+        var glow = new GameObject("Highlight", parent);
+        var fill = new GameObject("Glow", glow.Transform);
+        fill.AddComponent<MeshFilter>().Mesh = _glowDisc ??= MeshBuilder.Disc(0.78f, 32);
+        fill.AddComponent<MeshRenderer>().Material = new Material(Highlight.WithAlpha(0.38f), null, false, "SlotGlow") { Transparent = true, IgnoreFog = true };
+        var ring = new GameObject("Ring", glow.Transform);
+        ring.AddComponent<MeshFilter>().Mesh = _glowRing ??= MeshBuilder.Ring(0.66f, 0.86f, 40);
+        ring.AddComponent<MeshRenderer>().Material = new Material(Highlight, null, false, "SlotHighlight") { Transparent = true, IgnoreFog = true };
+        var ripple = new GameObject("Ripple", glow.Transform);
+        ripple.AddComponent<MeshFilter>().Mesh = _glowRing;
+        ripple.AddComponent<MeshRenderer>().Material = new Material(Highlight.WithAlpha(0.8f), null, false, "SlotRipple") { Transparent = true, IgnoreFog = true };
+        var pulse = ripple.AddComponent<EffectPulse>();
+        pulse.Loop = true;
+        pulse.Duration = 0.8f;
+        pulse.ScaleFrom = 0.95f;
+        pulse.ScaleTo = 1.3f;
+        pulse.Alpha = FloatCurve.Linear(1f, 0f);
+        glow.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        glow.SetActive(false);
+        return glow;
+    }
+
+    /// <summary>One slot: its marking, its highlight and the anchor its unit stands on.</summary>
+    public static SlotSelect BuildSlot(Transform parent, string name, Vector3 position, int index, bool enemy)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        var slot = go.AddComponent<SlotSelect>();
+        slot.myIndex = index;
+        slot.bgSlotObj = BuildSlotMark(go.Transform, enemy);
+        slot.selectObj = BuildSlotHighlight(go.Transform);
+        slot.centerPostion = new GameObject("Center", go.Transform).Transform;
+        return slot;
+    }
+
+    /// <summary>Every slot of both sides under one parent that carries the slot manager.</summary>
+    public static SlotManager BuildSlots()
     {
         var root = new GameObject("Slots");
-        for (int i = 0; i < StageLayout.PlayerSlotCount; i++)
-        {
-            var slot = new GameObject($"PlayerSlot{i}", root.Transform);
-            slot.Transform.Position = StageLayout.PlayerSlot(i);
-            BuildSlotMark(slot.Transform, enemy: false);
-        }
-        for (int i = 0; i < StageLayout.EnemySlotCount; i++)
-        {
-            var slot = new GameObject($"EnemySlot{i}", root.Transform);
-            slot.Transform.Position = StageLayout.EnemySlot(i);
-            BuildSlotMark(slot.Transform, enemy: true);
-        }
-        return root;
+        var manager = root.AddComponent<SlotManager>();
+        manager.possibleDistance = StageLayout.PossibleDistance;
+        manager.offsetDistance = StageLayout.OffsetDistance;
+        manager.playerSlot = new SlotSelect[StageLayout.PlayerSlotCount];
+        for (int i = 0; i < manager.playerSlot.Length; i++)
+            manager.playerSlot[i] = BuildSlot(root.Transform, $"PlayerSlot{i}", StageLayout.PlayerSlot(i), i, enemy: false);
+        manager.enemySlot = new SlotSelect[StageLayout.EnemySlotCount];
+        for (int i = 0; i < manager.enemySlot.Length; i++)
+            manager.enemySlot[i] = BuildSlot(root.Transform, $"EnemySlot{i}", StageLayout.EnemySlot(i), i, enemy: true);
+        return manager;
     }
 
     public static void Build()
@@ -79,7 +116,7 @@ public static class HomeStageBuilder
         Lighting.Reset();
         BuildCamera();
         BuildGround();
-        BuildSlotMarks();
+        BuildSlots();
     }
 
     /// <summary>A tileable meadow: two greens in soft patches with a little speckle.</summary>

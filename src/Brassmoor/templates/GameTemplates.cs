@@ -11,6 +11,8 @@ public static class GameTemplates
     public static void RegisterAll()
     {
         EffectTemplates.RegisterAll();
+        BoardTemplates.RegisterAll();
         UnitTemplates.RegisterAll();
+        EnvironmentTemplates.RegisterAll();
     }
 }

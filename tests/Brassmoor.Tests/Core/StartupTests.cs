@@ -27,7 +27,8 @@ public sealed class StartupTests : IDisposable
     public void ABoardThatHasEntriesIsLeftAsItIs()
     {
         _game.WriteSave("{\"listHero\":[3,-1,5]}");
-        _game.StartAtHome();
+        // As the game manager leaves it, before the first frame's map load lays the board out.
+        SceneManager.LoadSceneNow(nameof(SceneName.Home));
         Assert.Equal([3, -1, 5], DataGameSave.data.listHero);
     }
 

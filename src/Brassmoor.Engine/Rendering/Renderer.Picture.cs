@@ -1,0 +1,65 @@
+using Raylib_cs;
+
+namespace Brassmoor.Engine;
+
+internal static partial class Renderer
+{
+    /// <summary>
+    /// Draws the tree under <paramref name="root"/> (nothing else of the world, no interface) from
+    /// <paramref name="cam"/> into an off-screen surface of the given size and copies its pixels out,
+    /// top row first, fully opaque. The window's own frame and drawing state are left as they were.
+    /// </summary>
+    internal static unsafe bool DrawPicture(Camera cam, GameObject root, int width, int height, byte[] rgba)
+    {
+        if (_shaders == null || rgba.Length < width * height * 4) return false;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) return false;
+        int screenW = Screen.Width, screenH = Screen.Height;
+        float screenScale = Screen.Scale;
+        var stats = Stats;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        try
+        {
+            // The camera's projection and the viewport follow the screen: make the picture the screen for now.
+            Screen.SetSize(width, height, 1f);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
+            Draw3D(cam, _shaders, root);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+                var src = (byte*)image.Data;
+                int row = width * 4;
+                // The surface keeps its rows bottom first.
+                for (int y = 0; y < height; y++)
+                    new ReadOnlySpan<byte>(src + (long)(height - 1 - y) * row, row).CopyTo(rgba.AsSpan(y * row, row));
+                // Blended draws leave the surface's alpha below one; the picture is opaque.
+                for (int i = 3; i < width * height * 4; i += 4) rgba[i] = 255;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            return true;
+        }
+        finally
+        {
+            Screen.SetSize(screenW, screenH, screenScale);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelview);
+            RestoreDefaults();
+            Opaque.Clear();
+            Blended.Clear();
+            Shadows.Clear();
+            Systems.Clear();
+            Roots.Clear();
+            Raylib.UnloadRenderTexture(target);
+            Stats = stats;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Board;
+
+/// <summary>
+/// The drifting clouds of the home sky. While the layer is active one chain runs: the first cloud a
+/// second after the layer comes on, then one after every 0 to 4 whole seconds, each a copy of a random
+/// template of <see cref="clouds"/> placed at the layer's left at a random height and speed.
+/// </summary>
+public sealed class GenerateClouds : Behaviour
+{
+    public const float FirstDelay = 1f;
+    public const int MaxGapSeconds = 4;
+    public const float SpawnX = -400f;
+    public const float MinY = -70f;
+    public const float MaxY = 275f;
+    public const float MinSpeed = 0.01f;
+    public const float MaxSpeed = 0.1f;
+
+    /// <summary>The cloud templates a new cloud is copied from.</summary>
+    public Prefab[] clouds = [];
+
+    private RoutineHandle? _chain;
+
+    protected override void OnEnable()
+    {
+        Routines.Stop(_chain);
+        _chain = StartCoroutine(Spawning());
+    }
+
+    protected override void OnDisable()
+    {
+        Routines.Stop(_chain);
+        _chain = null;
+    }
+
+    private IEnumerator Spawning()
+    {
+        yield return new WaitForSeconds(FirstDelay);
+        while (true)
+        {
+            Spawn();
+            yield return new WaitForSeconds(Rand.Range(0, MaxGapSeconds + 1));
+        }
+    }
+
+    /// <summary>One new cloud under the layer (nothing when there are no templates).</summary>
+    public GameObject? Spawn()
+    {
+        if (clouds.Length == 0) return null;
+        var template = clouds[Rand.Range(0, clouds.Length)];
+        var cloud = GameObject.Instantiate(template, Transform);
+        cloud.Transform.LocalScale = Vector3.One;
+        cloud.Transform.LocalPosition = new Vector3(SpawnX, Rand.Range(MinY, MaxY), 0f);
+        var move = cloud.GetComponent<moveCloud>() ?? cloud.AddComponent<moveCloud>();
+        move.speed = Rand.Range(MinSpeed, MaxSpeed);
+        return cloud;
+    }
+}
