@@ -23,8 +23,10 @@ public static class Program
                 return WindowBench.Demo(rest);
             case "models":
                 return ModelsBench.Run(rest);
+            case "board":
+                return BoardBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models or all");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models, board or all");
                 return 64;
         }
     }
