@@ -313,7 +313,12 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     private static void ReplaceModel(WarriorEntity entity, int id, int map)
     {
         var old = entity.GetRender();
-        if (old != null && old.Exists()) GameObject.Destroy(old.GameObject);
+        if (old != null && old.Exists())
+        {
+            // Hidden at once: destruction waits for the end of the frame, and both models would show.
+            old.GameObject.SetActive(false);
+            GameObject.Destroy(old.GameObject);
+        }
         else if (entity.Transform.ChildCount > 0) GameObject.Destroy(entity.Transform.GetChild(0).GameObject);
 
         var render = AssetManager.LoadWarriorRender(id, map, entity.Transform, isRotate: false, Isshow: false, IsPopup: false);
