@@ -27,8 +27,10 @@ public static class Program
                 return SceneryBench.Scenery(rest);
             case "pictures":
                 return SceneryBench.Pictures(rest);
+            case "board":
+                return BoardBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models, scenery, pictures or all");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models, scenery, pictures, board or all");
                 return 64;
         }
     }

@@ -23,8 +23,8 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     public const float DustDrop = 0.1f;
 
     /// <summary>A merged unit's new model pops from this share of its size to full size.</summary>
-    public const float MergePopFrom = 0.55f;
-    public const float MergePopDuration = 0.35f;
+    public const float MergePopFrom = 0.4f;
+    public const float MergePopDuration = 0.45f;
 
     /// <summary>Ids at and above this are bosses and their zombies, never board units.</summary>
     public const int BossIdStart = 500;
@@ -45,9 +45,12 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
 
     // ------------------------------------------------------------------ press
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Press(EventSystem.IsPointerOverControl());
+
+    /// <summary>The player takes hold of the unit (ignored over a control, while the board is closed to touch, and for enemies).</summary>
+    public void Press(bool overControl)
     {
-        if (EventSystem.IsPointerOverControl() || !CanContact || IsEnemy) return;
+        if (overControl || !CanContact || IsEnemy) return;
         _held = true;
         myDestinationSlot = null;
         SoundManager.PlaySound(Sounds.Instance?.Sfx_Tap);
@@ -63,13 +66,16 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
 
     // ------------------------------------------------------------------ drag
 
-    public void OnDrag(PointerEventData eventData)
+    public void OnDrag(PointerEventData eventData) => DragTo(eventData.Position);
+
+    /// <summary>The held unit follows the pointer at <paramref name="screen"/> (pixels) and targets the nearest slot in reach.</summary>
+    public void DragTo(Vector2 screen)
     {
         if (!_held || !CanContact || IsEnemy) return;
         var cam = Camera.Main;
         if (cam == null) return;
         float depth = cam.WorldToScreenPoint(Transform.Position).Z;
-        var p = cam.ScreenToWorldPoint(new Vector3(eventData.Position.X, eventData.Position.Y, depth));
+        var p = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) return;
         var min = StageLayout.WarriorMinPosition;
         var max = StageLayout.WarriorMaxPosition;
@@ -107,7 +113,10 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
 
     // ------------------------------------------------------------------ release
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => Release(EventSystem.IsPointerOverControl());
+
+    /// <summary>The player lets go; <paramref name="overControl"/>: the pointer is over an interface control.</summary>
+    public void Release(bool overControl)
     {
         if (!_held) return;
         _held = false;
@@ -124,7 +133,7 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
             GameStatics.IsAnimating = false;
             return;
         }
-        Drop(EventSystem.IsPointerOverControl());
+        Drop(overControl);
     }
 
     /// <summary>The rules of a release; <paramref name="overControl"/>: the pointer is over an interface control.</summary>
@@ -304,7 +313,12 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     private static void ReplaceModel(WarriorEntity entity, int id, int map)
     {
         var old = entity.GetRender();
-        if (old != null && old.Exists()) GameObject.Destroy(old.GameObject);
+        if (old != null && old.Exists())
+        {
+            // Hidden at once: destruction waits for the end of the frame, and both models would show.
+            old.GameObject.SetActive(false);
+            GameObject.Destroy(old.GameObject);
+        }
         else if (entity.Transform.ChildCount > 0) GameObject.Destroy(entity.Transform.GetChild(0).GameObject);
 
         var render = AssetManager.LoadWarriorRender(id, map, entity.Transform, isRotate: false, Isshow: false, IsPopup: false);

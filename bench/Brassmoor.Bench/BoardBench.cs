@@ -1,0 +1,104 @@
+using Brassmoor.Battle;
+using Brassmoor.Board;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.SceneBuilders;
+using Brassmoor.Templates;
+using Brassmoor.UI;
+
+namespace Brassmoor.Bench;
+
+/// <summary>
+/// The board in play, for looking at: the home scene with a laid-out board on which a scripted hand
+/// drags one unit onto its twin (a merge) and then another onto an empty slot (a move). "board [MAP]"
+/// with the window flags; a screenshot at frame 100 shows the carried unit and the lit slot, at 128 the
+/// merge's puff and the new model popping in, at 200 the dust of the move.
+/// </summary>
+public static class BoardBench
+{
+    public static int Run(string[] args)
+    {
+        int map = args.Length > 0 && int.TryParse(args[0], out int m) ? m : 1;
+        World.Reset();
+        GameReset.All();
+        Rand.SetSeed(1);
+        string dataDir = Path.Combine(Path.GetTempPath(), "brassmoor-board-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        Application.DataPath = dataDir;
+        Prefs.Open(dataDir);
+        SoundLibrary.Preload();
+        GameTemplates.RegisterAll();
+        GameScenes.Register();
+        DataGameSave.data.CurentMap = map;
+        SceneManager.LoadSceneNow(nameof(SceneName.Home));
+        if (EffectManager.Instance == null) new GameObject("EffectManager").AddComponent<EffectManager>();
+        if (Sounds.Instance == null) new GameObject("Sounds").AddComponent<Sounds>();
+        new GameObject("BoardScript").AddComponent<BoardScript>();
+        try { return WindowHost.Run(WindowOptions.FromArgs(args)); }
+        finally
+        {
+            Prefs.Close();
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Lays the board at its first frame, then plays the hand's two drags frame by frame.</summary>
+    private sealed class BoardScript : Behaviour
+    {
+        private const int MergeFrom = 6, MergeOnto = 12, MoveFrom = 2, MoveTo = 8;
+        private const int PressFrame = 70, ReleaseFrame = 110, MovePress = 150, MoveRelease = 185;
+
+        private int _frame;
+
+        protected internal override void Start()
+        {
+            var d = DataGameSave.data;
+            d.completeBuyRangeTutorial = d.completeMoveTutorial = d.completeBuyMeleeTutorial = d.completeMergeTutorial = true;
+            d.currentIndexMeleeUnlock = 19;
+            d.currentIndexRangeUnlock = 20;
+            d.listHero = [1, -1, 4, 2, -1, 3, 5, 1, -1, 6, 9, 3, 5, 7, -1];
+            SlotManager.Instance?.LoadPlayerFromSave();
+        }
+
+        protected internal override void Update()
+        {
+            _frame++;
+            Script(MergeFrom, MergeOnto, PressFrame, ReleaseFrame);
+            Script(MoveFrom, MoveTo, MovePress, MoveRelease);
+        }
+
+        private void Script(int from, int to, int press, int release)
+        {
+            var slots = SlotManager.Instance;
+            var cam = Camera.Main;
+            if (slots == null || cam == null || _frame < press || _frame > release) return;
+            var unit = _frame == press ? slots.playerSlot[from].ItemIfAlive : _held;
+            if (unit == null || !unit.Exists()) return;
+            if (_frame == press)
+            {
+                _held = unit;
+                _start = Screen(cam, unit.Transform.Position);
+                unit.Press(overControl: false);
+                return;
+            }
+            var goal = Screen(cam, slots.playerSlot[to].Anchor.Position);
+            float t = MathX.Clamp01((_frame - press) / (float)(release - press - 8));
+            unit.DragTo(Vector2.Lerp(_start, goal, Easing.Evaluate(Ease.InOutSine, t)) + new Vector2(0, -30f * MathF.Sin(t * MathF.PI)));
+            if (_frame == release)
+            {
+                unit.Release(overControl: false);
+                _held = null;
+            }
+        }
+
+        private WariorSlot? _held;
+        private Vector2 _start;
+
+        private static Vector2 Screen(Camera cam, Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+    }
+}
