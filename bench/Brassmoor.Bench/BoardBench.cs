@@ -58,7 +58,9 @@ public static class BoardBench
             d.currentIndexMeleeUnlock = 19;
             d.currentIndexRangeUnlock = 20;
             d.listHero = [1, -1, 4, 2, -1, 3, 5, 1, -1, 6, 9, 3, 5, 7, -1];
-            SlotManager.Instance?.LoadPlayerFromSave();
+            // The map load lays the board from the list and opens the board to the hand (tutorial done).
+            if (MapManager.Instance != null) MapManager.Instance.LoadMap(d.currentLevelMap);
+            else SlotManager.Instance?.LoadPlayerFromSave();
         }
 
         protected internal override void Update()
