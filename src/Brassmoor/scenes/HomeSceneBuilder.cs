@@ -6,6 +6,7 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
 using Brassmoor.Services;
+using Brassmoor.Templates;
 using Brassmoor.UI;
 
 namespace Brassmoor.SceneBuilders;
@@ -50,6 +51,8 @@ public static class HomeSceneBuilder
         HomeStageBuilder.Build();
         BuildCameraMovement();
         HomeClouds.Build();
+        // In a window, the environment pictures are rendered from the scenery once per run.
+        EnvironmentPictureBaker.Create();
 
         // Made last: its first frame loads the stage, after the tables and the slots have woken.
         BuildMapManager(new GameObject(EnvironmentName).Transform);
