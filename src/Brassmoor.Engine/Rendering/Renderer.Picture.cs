@@ -52,12 +52,7 @@ internal static partial class Renderer
             Screen.SetSize(screenW, screenH, screenScale);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelview);
-            RestoreDefaults();
-            Opaque.Clear();
-            Blended.Clear();
-            Shadows.Clear();
-            Systems.Clear();
-            Roots.Clear();
+            EndPass();
             Raylib.UnloadRenderTexture(target);
             Stats = stats;
         }

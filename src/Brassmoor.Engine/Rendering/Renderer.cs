@@ -77,12 +77,7 @@ internal static partial class Renderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelview);
-            RestoreDefaults();
-            Opaque.Clear();
-            Blended.Clear();
-            Shadows.Clear();
-            Systems.Clear();
-            Roots.Clear();
+            EndPass();
         }
         GpuResources.Tick();
         Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -167,6 +162,17 @@ internal static partial class Renderer
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>GL state back to raylib's defaults and the pass's lists emptied (nothing kept from frame to frame).</summary>
+    private static void EndPass()
+    {
+        RestoreDefaults();
+        Opaque.Clear();
+        Blended.Clear();
+        Shadows.Clear();
+        Systems.Clear();
+        Roots.Clear();
     }
 
     private static void RestoreDefaults()
