@@ -109,6 +109,47 @@ public class WindowPixelTests : RenderingTestBase
     }
 
     [WindowFact]
+    public void A_world_space_canvas_is_drawn_over_the_scene_where_the_camera_puts_it()
+    {
+        VirtualDisplay.Ensure();
+        var cam = MakeCamera(new Vector3(0, 6, -10), new Vector3(0, 0, 4), fov: 55f);
+        cam.BackgroundColor = Sky;
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(new Vector2(30, 30));
+        ground.AddComponent<MeshRenderer>().Material = new Material(Ground, lit: false);
+        // A box stands between the camera and the label: world labels are never buried in the scene.
+        var wall = Unlit(MeshBuilder.Box(new Vector3(2f, 2f, 0.2f)), new Vector3(1f, 1f, 1f), Marker);
+        var labelAt = new Vector3(1f, 1f, 3f);
+        var canvasObj = new GameObject("Label");
+        canvasObj.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 60f);
+        canvasObj.Transform.Position = labelAt;
+        canvasObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        canvasObj.Transform.LocalScale = new Vector3(0.01f);
+        var yellow = new Color(1f, 0.9f, 0f);
+        UiFactory.Image(canvasObj.Transform, "Fill", null, yellow).RectTransform.Stretch();
+
+        var shot = Path.Combine(DataDir, "shots", "world-ui.png");
+        Log.ToConsole = false;
+        int code;
+        try { code = WindowHost.Run(new WindowOptions { Frames = 3, ScreenshotPath = shot }); }
+        finally { Log.ToConsole = true; }
+
+        Assert.Equal(WindowHost.ExitOk, code);
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            var s = cam.WorldToScreenPoint(labelAt);
+            AssertNear(yellow, Pixel(image, (int)s.X, (int)s.Y), $"the label at {s}");
+            var beside = cam.WorldToScreenPoint(wall.Transform.Position + new Vector3(0.8f, 0.8f, -0.1f));
+            AssertNear(Marker, Pixel(image, (int)beside.X, (int)beside.Y), "the box around the label");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         VirtualDisplay.Ensure();
