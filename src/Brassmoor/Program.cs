@@ -40,9 +40,10 @@ public static class Program
         Log.Info($"data folder: {Application.DataPath}");
 
         Application.Version = GameVersion;
-        // Sounds are synthesised on a worker while the loading screen runs; icons are painted now
-        // because the loading screen shows them.
+        // Sounds are synthesised and the grounds painted on workers while the loading screen runs; icons
+        // are painted now because the loading screen shows them.
         SoundLibrary.Preload();
+        EnvironmentTemplates.Preload();
         GameSprites.Build();
         GameFonts.Load();
         GameTemplates.RegisterAll();

@@ -39,6 +39,7 @@ public static class Resources
 {
     private static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<object?>> Factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, TextAsset?> TextCache = new(StringComparer.Ordinal);
     private static readonly List<ResourceRequest> Pending = new();
     private static readonly string[] TextExtensions = [".json", ".txt"];
@@ -53,7 +54,21 @@ public static class Resources
         return prefab;
     }
 
-    public static void Register(string path, object asset) => Assets[path] = asset;
+    public static void Register(string path, object asset)
+    {
+        Factories.Remove(path);
+        Assets[path] = asset;
+    }
+
+    /// <summary>
+    /// Registers an asset that is made the first time it is loaded (costly pictures the game may paint
+    /// on a worker meanwhile); the answer is kept. A null answer loads as null.
+    /// </summary>
+    public static void RegisterFactory(string path, Func<object?> make)
+    {
+        Assets.Remove(path);
+        Factories[path] = new Lazy<object?>(make);
+    }
 
     public static bool HasPrefab(string path) => Prefabs.ContainsKey(path);
 
@@ -74,6 +89,7 @@ public static class Resources
         if (type == typeof(Prefab) || type == typeof(object))
             if (Prefabs.TryGetValue(path, out var prefab)) return prefab;
         if (Assets.TryGetValue(path, out var asset) && type.IsInstanceOfType(asset)) return asset;
+        if (Factories.TryGetValue(path, out var factory) && factory.Value is { } made && type.IsInstanceOfType(made)) return made;
         if (type == typeof(TextAsset) || type == typeof(object)) return LoadText(path);
         return null;
     }
@@ -130,6 +146,7 @@ public static class Resources
     {
         Prefabs.Clear();
         Assets.Clear();
+        Factories.Clear();
         ResetRuntime();
     }
 }

@@ -11,19 +11,21 @@ internal static class GroundTextures
 {
     public const int Size = 512;
 
-    private static Texture[]? _all;
+    // Painted together, once per run, on whichever thread asks first (the start-up worker, as a rule).
+    private static readonly Lazy<Texture[]> Painted = new(PaintAll);
 
-    /// <summary>The nine grounds in map-then-environment order, painted together the first time they are asked for.</summary>
-    public static Texture[] All()
+    /// <summary>The nine grounds in map-then-environment order; waits for the painting when it is still under way.</summary>
+    public static Texture[] All() => Painted.Value;
+
+    private static Texture[] PaintAll()
     {
-        if (_all != null) return _all;
         var painted = new Texture[EnvironmentStyles.Maps * EnvironmentStyles.Environments];
         Parallel.For(0, painted.Length, i =>
         {
             int map = i / EnvironmentStyles.Environments + 1, env = i % EnvironmentStyles.Environments + 1;
             painted[i] = Paint(map, env, EnvironmentPaths.Ground(map, env));
         });
-        return _all = painted;
+        return painted;
     }
 
     public static Texture Paint(int map, int environment, string name)
