@@ -74,8 +74,7 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         if (!_held || !CanContact || IsEnemy) return;
         var cam = Camera.Main;
         if (cam == null) return;
-        float depth = cam.WorldToScreenPoint(Transform.Position).Z;
-        var p = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
+        var p = PointUnder(cam, screen);
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) return;
         var min = StageLayout.WarriorMinPosition;
         var max = StageLayout.WarriorMaxPosition;
@@ -83,6 +82,25 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         float z = Math.Clamp(p.Z, min.Z, max.Z);
         Transform.Position = new Vector3(x, StageLayout.DragHeight, z);
         FindDestination();
+    }
+
+    /// <summary>
+    /// The place on the carrying plane under the pointer. Taking the point at the unit's own screen
+    /// depth and setting it at the carrying height walks toward this place over a few pointer moves (the
+    /// unit trails a quick hand); meeting the plane at once is where those steps settle, so the unit
+    /// stays under the pointer. A ray that never meets the plane falls back to the unit's depth.
+    /// </summary>
+    private Vector3 PointUnder(Camera cam, Vector2 screen)
+    {
+        var ray = cam.ScreenPointToRay(screen);
+        float dy = ray.Direction.Y;
+        if (MathF.Abs(dy) > 1e-4f)
+        {
+            float t = (StageLayout.DragHeight - ray.Origin.Y) / dy;
+            if (t > 0f) return ray.Origin + ray.Direction * t;
+        }
+        float depth = cam.WorldToScreenPoint(Transform.Position).Z;
+        return cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
     }
 
     /// <summary>The nearest player slot within reach lights up; equal distances keep the lower index.</summary>

@@ -57,6 +57,25 @@ public sealed class BoardDragTests : IDisposable
         _b.AssertBoardMatchesSlots();
     }
 
+    [Theory]
+    [InlineData(3, 13)]
+    [InlineData(12, 0)]
+    [InlineData(0, 14)]
+    public void One_quick_move_puts_the_carried_unit_right_under_the_pointer(int from, int to)
+    {
+        _b.Lay((from, 1));
+        var unit = _b.Unit(from);
+        _b.Press(_b.ScreenOfUnit(unit));
+        var goal = _b.ScreenOfSlot(to);
+        _b.MoveTo(_b.ScreenOfUnit(unit), goal, steps: 1);
+
+        var under = _b.Screen(unit.Transform.Position);
+        Assert.True(Vector2.Distance(goal, under) < 1f, $"the unit shows at {under}, the pointer is at {goal}");
+        Assert.Same(_b.Slot(to), unit.myDestinationSlot);
+        _b.Release(goal);
+        _b.AssertBoardMatchesSlots();
+    }
+
     [Fact]
     public void A_carried_unit_stays_over_the_players_half_of_the_field()
     {
