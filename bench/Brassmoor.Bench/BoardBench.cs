@@ -1,5 +1,6 @@
 using Brassmoor.Battle;
 using Brassmoor.Board;
+using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.SceneBuilders;
@@ -29,11 +30,10 @@ public static class BoardBench
         SoundLibrary.Preload();
         GameTemplates.RegisterAll();
         GameScenes.Register();
-        DataGameSave.data.CurentMap = map;
         SceneManager.LoadSceneNow(nameof(SceneName.Home));
         if (EffectManager.Instance == null) new GameObject("EffectManager").AddComponent<EffectManager>();
         if (Sounds.Instance == null) new GameObject("Sounds").AddComponent<Sounds>();
-        new GameObject("BoardScript").AddComponent<BoardScript>();
+        new GameObject("BoardScript").AddComponent<BoardScript>().Map = map;
         try { return WindowHost.Run(WindowOptions.FromArgs(args)); }
         finally
         {
@@ -51,9 +51,14 @@ public static class BoardBench
 
         private int _frame;
 
+        public int Map = 1;
+
         protected internal override void Start()
         {
+            // The save is read when the scene wakes, so the map is chosen here, with its tables.
             var d = DataGameSave.data;
+            d.CurentMap = Map;
+            ConfigManager.Instance?.SetData();
             d.completeBuyRangeTutorial = d.completeMoveTutorial = d.completeBuyMeleeTutorial = d.completeMergeTutorial = true;
             d.currentIndexMeleeUnlock = 19;
             d.currentIndexRangeUnlock = 20;
