@@ -103,19 +103,19 @@ public sealed class Image : Graphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float u0 = 0, u1 = 1;
-                if (FillOrigin == 1) u0 = 1f - f; else u1 = f;
-                list.AddRect(space, tex, r.X + r.Width * u0, r.Y, r.X + r.Width * u1, r.YMax, Uv(s, u0, 1), Uv(s, u1, 0), color);
-                break;
-            }
+                {
+                    float u0 = 0, u1 = 1;
+                    if (FillOrigin == 1) u0 = 1f - f; else u1 = f;
+                    list.AddRect(space, tex, r.X + r.Width * u0, r.Y, r.X + r.Width * u1, r.YMax, Uv(s, u0, 1), Uv(s, u1, 0), color);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float v0 = 0, v1 = 1;
-                if (FillOrigin == 1) v0 = 1f - f; else v1 = f;
-                list.AddRect(space, tex, r.X, r.Y + r.Height * v0, r.XMax, r.Y + r.Height * v1, Uv(s, 0, v1), Uv(s, 1, v0), color);
-                break;
-            }
+                {
+                    float v0 = 0, v1 = 1;
+                    if (FillOrigin == 1) v0 = 1f - f; else v1 = f;
+                    list.AddRect(space, tex, r.X, r.Y + r.Height * v0, r.XMax, r.Y + r.Height * v1, Uv(s, 0, v1), Uv(s, 1, v0), color);
+                    break;
+                }
             default:
                 PopulateRadial(list, space, r, s, color, f);
                 break;

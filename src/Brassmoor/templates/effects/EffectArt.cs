@@ -68,12 +68,12 @@ internal static class EffectArt
         var t = new Texture(size, size, name);
         float c = (size - 1) / 2f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // -1..1 across the picture, y up.
-            float u = (x - c) / (c + 0.5f), v = (c - y) / (c + 0.5f);
-            t.SetPixel(x, y, new Color(1, 1, 1, MathX.Clamp01(alphaAt(u, v))));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                // -1..1 across the picture, y up.
+                float u = (x - c) / (c + 0.5f), v = (c - y) / (c + 0.5f);
+                t.SetPixel(x, y, new Color(1, 1, 1, MathX.Clamp01(alphaAt(u, v))));
+            }
         return t;
     }
 

@@ -82,8 +82,8 @@ internal static class Guns
                 return new Vector3(0, 0, 0.52f);
             case 9:
                 foreach (int sx in Sides)
-                foreach (int sy in Sides)
-                    Tube(b, sx * 0.055f, sy * 0.05f, 0.034f, 0.55f, metal);
+                    foreach (int sy in Sides)
+                        Tube(b, sx * 0.055f, sy * 0.05f, 0.034f, 0.55f, metal);
                 Ring(b, 0, 0, 0.16f, 0.13f, brass);
                 b.Box(new Vector3(0, 0, 0.5f), new Vector3(0.2f, 0.18f, 0.04f), f.Trim);
                 var glow = s.Part(MapStyle.TurretGlow, MapStyle.Turret, role: PartRole.Glow);

@@ -22,12 +22,12 @@ internal static class LevelFittings
                 gear.Box(new Vector3(side * (f.HalfWidth * 0.86f + 0.02f), f.Bottom + 0.03f, 0), new Vector3(0.03f, 0.1f, f.Length * 0.7f), f.Trim);
         if (level >= 6)
             foreach (int side in Sides)
-            for (int k = -1; k <= 1; k++)
-            {
-                var at = new Vector3(side * (f.HalfWidth * 0.86f + 0.035f), f.Bottom + 0.05f, k * f.Length * 0.22f);
-                if (ranged) gear.Cylinder(at + new Vector3(side * 0.03f, 0.04f, 0), Vector3.UnitZ, 0.05f, 0.12f, P.Brass, 10);
-                else gear.Cone(at, new Vector3(side, 0.15f, 0.1f), 0.035f, 0.14f, steel, 6);
-            }
+                for (int k = -1; k <= 1; k++)
+                {
+                    var at = new Vector3(side * (f.HalfWidth * 0.86f + 0.035f), f.Bottom + 0.05f, k * f.Length * 0.22f);
+                    if (ranged) gear.Cylinder(at + new Vector3(side * 0.03f, 0.04f, 0), Vector3.UnitZ, 0.05f, 0.12f, P.Brass, 10);
+                    else gear.Cone(at, new Vector3(side, 0.15f, 0.1f), 0.035f, 0.14f, steel, 6);
+                }
         if (level >= 7)
         {
             var glow = s.Part(MapStyle.Glow, MapStyle.Body, role: PartRole.Glow);

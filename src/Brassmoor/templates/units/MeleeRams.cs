@@ -128,11 +128,11 @@ internal static class MeleeRams
         drum.Cylinder(Vector3.Zero, Vector3.UnitX, radius, width, f.Ragged ? P.Rust : P.DarkIron, 14);
         drum.Cylinder(Vector3.Zero, Vector3.UnitX, radius * 0.4f, width + 0.08f, P.Brass, 10);
         for (int ring = 0; ring < 3; ring++)
-        for (int k = 0; k < 6; k++)
-        {
-            float a = (k * 60 + ring * 30) * MathF.PI / 180f;
-            var dir = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-            drum.Cone(new Vector3((ring - 1) * width * 0.33f, 0, 0) + dir * radius * 0.9f, dir, 0.035f, 0.09f, spikes, 6);
-        }
+            for (int k = 0; k < 6; k++)
+            {
+                float a = (k * 60 + ring * 30) * MathF.PI / 180f;
+                var dir = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
+                drum.Cone(new Vector3((ring - 1) * width * 0.33f, 0, 0) + dir * radius * 0.9f, dir, 0.035f, 0.09f, spikes, 6);
+            }
     }
 }
