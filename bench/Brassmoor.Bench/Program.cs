@@ -12,10 +12,13 @@ public static class Program
             case "core":
                 CoreBench.Run();
                 return 0;
+            case "home":
+                return HomeBench.Run();
             case "window":
                 return WindowBench.Run(rest);
             case "all":
                 CoreBench.Run();
+                HomeBench.Run();
                 return WindowBench.Run(rest);
             case "window-startup-child":
                 return WindowBench.StartupChild(rest);
@@ -30,7 +33,7 @@ public static class Program
             case "board":
                 return BoardBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, window, demo, models, scenery, pictures, board or all");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, home, window, demo, models, scenery, pictures, board or all");
                 return 64;
         }
     }
