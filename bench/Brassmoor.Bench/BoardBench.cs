@@ -1,11 +1,7 @@
-using Brassmoor.Battle;
 using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
-using Brassmoor.SceneBuilders;
-using Brassmoor.Templates;
-using Brassmoor.UI;
 
 namespace Brassmoor.Bench;
 
@@ -20,27 +16,9 @@ public static class BoardBench
     public static int Run(string[] args)
     {
         int map = args.Length > 0 && int.TryParse(args[0], out int m) ? m : 1;
-        World.Reset();
-        GameReset.All();
-        Rand.SetSeed(1);
-        string dataDir = Path.Combine(Path.GetTempPath(), "brassmoor-board-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(dataDir);
-        Application.DataPath = dataDir;
-        Prefs.Open(dataDir);
-        SoundLibrary.Preload();
-        GameTemplates.RegisterAll();
-        GameScenes.Register();
-        SceneManager.LoadSceneNow(nameof(SceneName.Home));
-        if (EffectManager.Instance == null) new GameObject("EffectManager").AddComponent<EffectManager>();
-        if (Sounds.Instance == null) new GameObject("Sounds").AddComponent<Sounds>();
+        using var home = new BenchHome("board");
         new GameObject("BoardScript").AddComponent<BoardScript>().Map = map;
-        try { return WindowHost.Run(WindowOptions.FromArgs(args)); }
-        finally
-        {
-            Prefs.Close();
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
-        }
+        return WindowHost.Run(WindowOptions.FromArgs(args));
     }
 
     /// <summary>Lays the board at its first frame, then plays the hand's two drags frame by frame.</summary>

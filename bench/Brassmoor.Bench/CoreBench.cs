@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Bench;
@@ -61,17 +60,10 @@ public static class CoreBench
             go.AddComponent<SphereCollider>().Radius = 0.4f;
         }
 
-        const float dt = 1f / 60f;
-        for (int i = 0; i < warmup; i++) World.Step(dt);
+        var (bytes, micros) = FrameMeasure.Run(warmup, frames);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) World.Step(dt);
-        sw.Stop();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-
-        Console.WriteLine($"core_frame_allocated: {(after - before) / (double)frames:0.##} bytes/frame");
-        Console.WriteLine($"core_frame_time: {sw.Elapsed.TotalMicroseconds / frames:0.#} us/frame");
+        Console.WriteLine($"core_frame_allocated: {bytes:0.##} bytes/frame");
+        Console.WriteLine($"core_frame_time: {micros:0.#} us/frame");
         Console.WriteLine($"core_scene: 300 objects, {Tweens.ActiveCount} tweens, {Routines.Count} routines, 40 bodies");
     }
 }

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.SceneBuilders;
+using Brassmoor.Templates;
+using Brassmoor.UI;
+
+namespace Brassmoor.Bench;
+
+/// <summary>
+/// The game's home scene over a throwaway data folder, as the game starts it (sounds, sprites,
+/// templates, scenes), for the figures and views that need the real scene. Disposing closes the
+/// settings and removes the folder.
+/// </summary>
+internal sealed class BenchHome : IDisposable
+{
+    private readonly string _dataDir;
+
+    public BenchHome(string name)
+    {
+        World.Reset();
+        GameReset.All();
+        Rand.SetSeed(1);
+        _dataDir = Path.Combine(Path.GetTempPath(), $"brassmoor-{name}-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(_dataDir);
+        Application.DataPath = _dataDir;
+        Prefs.Open(_dataDir);
+        SoundLibrary.Preload();
+        GameSprites.Build();
+        GameTemplates.RegisterAll();
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(nameof(SceneName.Home));
+    }
+
+    public void Dispose()
+    {
+        Prefs.Close();
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>Steady-state figures of headless frames: warm up, then count the bytes and the time of the frames that follow.</summary>
+internal static class FrameMeasure
+{
+    public const float Step = 1f / 60f;
+
+    public static (double BytesPerFrame, double MicrosecondsPerFrame) Run(int warmup, int frames)
+    {
+        for (int i = 0; i < warmup; i++) World.Step(Step);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) World.Step(Step);
+        sw.Stop();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        return ((after - before) / (double)frames, sw.Elapsed.TotalMicroseconds / frames);
+    }
+}
