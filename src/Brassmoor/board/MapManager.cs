@@ -192,7 +192,6 @@ public sealed class MapManager : Singleton<MapManager>
         BossReadyCount = 0;
         var list = record.enemySpawner;
         var slots = SlotManager.Instance;
-        int map = DataGameSave.data.CurentMap;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             int id = list[i];
@@ -204,23 +203,13 @@ public sealed class MapManager : Singleton<MapManager>
             }
             GameStatics.IsAnimating = true;
             string template = id == ZombieBossId ? AssetManager.ZombieBossTemplatePath : AssetManager.WarriorTemplatePath;
-            var entity = AssetManager.LoadWarrior(template, id, map, isEnemy: true);
-            if (entity != null)
+            var item = WariorSlot.Create(template, id, GameConstants.ENEMY_TYPE);
+            if (item != null)
             {
-                entity.Init(GameConstants.ENEMY_TYPE, id);
-                var item = entity.myWariorSlot as WariorSlot ?? entity.GetComponent<WariorSlot>();
-                if (item == null)
-                {
-                    Log.Error($"unit template \"{template}\" has no board item; enemy {id} left out");
-                    GameObject.Destroy(entity.GameObject);
-                }
-                else
-                {
-                    var slot = slots.enemySlot[i];
-                    slot.MyItem = item;
-                    slot.SetData();
-                    EffectManager.Instance?.LoadEffect(entity.Transform.Position, TypeEffect.Spawn, "");
-                }
+                var slot = slots.enemySlot[i];
+                slot.MyItem = item;
+                slot.SetData();
+                EffectManager.Instance?.LoadEffect(item.Transform.Position, TypeEffect.Spawn, "");
             }
             GameStatics.IsAnimating = false;
             if (id > BossIdAbove) BossReadyCount++;
@@ -253,20 +242,13 @@ public sealed class MapManager : Singleton<MapManager>
             return;
         }
         board[slotIndex] = id;
-        var entity = AssetManager.LoadWarrior(AssetManager.WarriorTemplatePath, id, DataGameSave.data.CurentMap, isEnemy: false);
-        if (entity == null) return;
-        entity.Init(GameConstants.PLAYER_TYPE, id);
-        var item = entity.myWariorSlot as WariorSlot ?? entity.GetComponent<WariorSlot>();
+        var item = WariorSlot.Create(AssetManager.WarriorTemplatePath, id, GameConstants.PLAYER_TYPE);
+        if (item == null) return;
         var slot = slots.playerSlot[slotIndex];
-        if (item != null)
-        {
-            slot.MyItem = item;
-            item.myCurrentSlot = slot;
-        }
-        else Log.Error($"unit template \"{AssetManager.WarriorTemplatePath}\" has no board item");
-        var anchor = slot.centerPostion ?? slot.Transform;
-        entity.Transform.SetParent(anchor, false);
-        entity.Transform.LocalPosition = Vector3.Zero;
+        slot.MyItem = item;
+        item.myCurrentSlot = slot;
+        item.Transform.SetParent(slot.centerPostion ?? slot.Transform, false);
+        item.Transform.LocalPosition = Vector3.Zero;
     }
 
     private int CountDownBossReady() => --BossReadyCount;

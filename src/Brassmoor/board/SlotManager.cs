@@ -100,20 +100,17 @@ public sealed class SlotManager : Singleton<SlotManager>
                 list[i] = -1;
                 continue;
             }
-            var unit = AssetManager.LoadWarrior(AssetManager.WarriorTemplatePath, id, map, isEnemy: false);
-            var item = unit?.GetComponent<WariorSlot>();
-            if (unit == null || item == null)
+            var item = WariorSlot.Create(AssetManager.WarriorTemplatePath, id, GameConstants.PLAYER_TYPE);
+            if (item == null)
             {
                 Log.Error($"board entry {i}: warrior {id} could not be built; the slot is left empty");
-                if (unit != null) GameObject.Destroy(unit.GameObject);
                 list[i] = -1;
                 continue;
             }
-            unit.Init(GameConstants.PLAYER_TYPE, id);
             var slot = playerSlot[i];
             slot.myItem = item;
             slot.SetData();
-            EffectManager.Instance?.LoadEffect(unit.Transform.Position, TypeEffect.Spawn, "");
+            EffectManager.Instance?.LoadEffect(item.Transform.Position, TypeEffect.Spawn, "");
         }
     }
 

@@ -43,6 +43,26 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
 
     private static bool CanContact => GameStatics.IsCanContactHero;
 
+    /// <summary>
+    /// A new unit for the board: the entity template at <paramref name="templatePath"/> with the model of
+    /// <paramref name="id"/> for the current map, set up for <paramref name="faction"/>. Null, with a log
+    /// line and nothing left behind, when it cannot be built.
+    /// </summary>
+    public static WariorSlot? Create(string templatePath, int id, int faction)
+    {
+        var unit = AssetManager.LoadWarrior(templatePath, id, DataGameSave.data.CurentMap, isEnemy: faction == GameConstants.ENEMY_TYPE);
+        if (unit == null) return null;
+        var item = unit.myWariorSlot as WariorSlot ?? unit.GetComponent<WariorSlot>();
+        if (item == null)
+        {
+            Log.Error($"unit template \"{templatePath}\" has no board item; warrior {id} left out");
+            GameObject.Destroy(unit.GameObject);
+            return null;
+        }
+        unit.Init(faction, id);
+        return item;
+    }
+
     // ------------------------------------------------------------------ press
 
     public void OnPointerDown(PointerEventData eventData) => Press(EventSystem.IsPointerOverControl());
