@@ -18,8 +18,8 @@ internal sealed class BenchHome : IDisposable
 
     public BenchHome(string name)
     {
-        World.Reset();
-        GameReset.All();
+        EngineContext.StartNew();
+        Brassmoor.Core.SingletonRegistry.ResetAll();
         Rand.SetSeed(1);
         _dataDir = Path.Combine(Path.GetTempPath(), $"brassmoor-{name}-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(_dataDir);

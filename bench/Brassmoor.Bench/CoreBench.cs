@@ -39,7 +39,7 @@ public static class CoreBench
 
     public static void Run(int warmup = 300, int frames = 3000)
     {
-        World.Reset();
+        EngineContext.StartNew();
         Log.Level = LogLevel.Warning;
         for (int i = 0; i < 300; i++)
         {

@@ -22,7 +22,7 @@ public static class ModelsBench
     {
         int map = args.Length > 0 && int.TryParse(args[0], out int m) ? m : 1;
         string view = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : "front";
-        World.Reset();
+        EngineContext.StartNew();
         Rand.SetSeed(1);
         // The health bars are cut from the game's sprite sheet.
         GameSprites.Build();

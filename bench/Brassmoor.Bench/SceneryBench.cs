@@ -18,7 +18,7 @@ public static class SceneryBench
             Console.Error.WriteLine($"scenery MAP ENVIRONMENT: map 1-{EnvironmentStyles.Maps}, environment 1-{EnvironmentStyles.Environments}");
             return 64;
         }
-        World.Reset();
+        EngineContext.StartNew();
         Rand.SetSeed(1);
         GameTemplates.RegisterAll();
         HomeStageBuilder.Build();
@@ -32,7 +32,7 @@ public static class SceneryBench
 
     public static int Pictures(string[] args)
     {
-        World.Reset();
+        EngineContext.StartNew();
         Rand.SetSeed(1);
         GameTemplates.RegisterAll();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();

@@ -23,7 +23,7 @@ public static class WindowBench
     /// <summary>Shows the busy scene with the window flags given (--screenshot FILE --frames N to look at it).</summary>
     public static int Demo(string[] args)
     {
-        World.Reset();
+        EngineContext.StartNew();
         Rand.SetSeed(1);
         StressScene.Build();
         return WindowHost.Run(WindowOptions.FromArgs(args));
@@ -31,7 +31,7 @@ public static class WindowBench
 
     private static int FrameTimes()
     {
-        World.Reset();
+        EngineContext.StartNew();
         Rand.SetSeed(1);
         Log.Level = LogLevel.Warning;
         StressScene.Build();
@@ -184,7 +184,7 @@ public static class WindowBench
             return 0;
         }
         Log.Level = LogLevel.Warning;
-        World.Reset();
+        EngineContext.StartNew();
         Rand.SetSeed(1);
         StressScene.Build();
         WindowHost.FrameShown += FirstFrame;

@@ -1,63 +1,12 @@
 namespace Brassmoor.Engine;
 
-/// <summary>Ticks every active animator once a frame on scaled time (after tweens, before LateUpdate).</summary>
-public static partial class Animators
+/// <summary>Ticks the current game's animators (see <see cref="AnimatorSystem"/>).</summary>
+public static class Animators
 {
-    private static readonly List<Animator> All = new(128);
-    private static bool _dirty;
+    private static AnimatorSystem S => EngineContext.Current.Animators;
 
-    /// <summary>Animators ticking (tests and diagnostics).</summary>
-    public static int ActiveCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < All.Count; i++) if (All[i].Registered) n++;
-            return n;
-        }
-    }
-
-    internal static void Register(Animator a)
-    {
-        a.Registered = true;
-        if (a.InList) return;
-        a.InList = true;
-        All.Add(a);
-    }
-
-    // Removal waits for the end of the tick, so a receiver may switch animators off while they run.
-    internal static void Unregister(Animator a)
-    {
-        if (!a.Registered) return;
-        a.Registered = false;
-        _dirty = true;
-    }
-
-    internal static void Tick()
-    {
-        float dt = Time.DeltaTime;
-        int count = All.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var a = All[i];
-            if (!a.Registered) continue;
-            try { a.Advance(dt); }
-            catch (Exception e) { Log.Exception(e, $"{a}"); }
-        }
-        if (!_dirty) return;
-        _dirty = false;
-        for (int i = All.Count - 1; i >= 0; i--)
-        {
-            if (All[i].Registered) continue;
-            All[i].InList = false;
-            All.RemoveAt(i);
-        }
-    }
-
-    internal static void Reset()
-    {
-        foreach (var a in All) a.Registered = a.InList = false;
-        All.Clear();
-        _dirty = false;
-    }
+    public static int ActiveCount => S.ActiveCount;
+    internal static void Register(Animator a) => S.Register(a);
+    internal static void Unregister(Animator a) => S.Unregister(a);
+    internal static void Tick() => S.Tick();
 }

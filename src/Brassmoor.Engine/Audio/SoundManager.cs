@@ -1,207 +1,28 @@
 namespace Brassmoor.Engine;
 
-/// <summary>
-/// Plays clips under three global volumes: music, sounds and interface sounds (each 0..1). A play's
-/// loudness is its own volume times its channel's global volume. Every play is kept in a short record
-/// (clip, channel, resulting volume) whether or not a device exists, which is how headless runs and
-/// tests see what the game would have sounded like.
-/// </summary>
+/// <summary>The current game's sounds and music (see <see cref="SoundSystem"/>).</summary>
 public static class SoundManager
 {
-    /// <summary>How many of the latest plays the record keeps.</summary>
-    public const int HistoryCapacity = 64;
+    private static SoundSystem S => EngineContext.Current.Sound;
 
-    private static readonly PlayRecord[] History = new PlayRecord[HistoryCapacity];
-    private static int _historyStart, _historyCount;
-
-    private static float _musicVolume = 1f, _soundVolume = 1f, _uiSoundVolume = 1f;
-
-    private static AudioClip? _music;
-    private static bool _musicLoop;
-    private static float _musicClipVolume = 1f;
-    private static float _musicStartedAt;
-    private static MusicFeed? _musicFeed;
-
-    /// <summary>Global music volume; changes reach the playing music at once.</summary>
-    public static float MusicVolume
-    {
-        get => _musicVolume;
-        set
-        {
-            _musicVolume = Clamp01(value);
-            if (_musicFeed != null) _musicFeed.TargetGain = EffectiveMusicVolume;
-        }
-    }
-
-    /// <summary>Global volume of game sounds (battle, board, effects).</summary>
-    public static float SoundVolume
-    {
-        get => _soundVolume;
-        set => _soundVolume = Clamp01(value);
-    }
-
-    /// <summary>Global volume of interface sounds (buttons, switches).</summary>
-    public static float UiSoundVolume
-    {
-        get => _uiSoundVolume;
-        set => _uiSoundVolume = Clamp01(value);
-    }
-
-    /// <summary>The music asked for last, until it is stopped (or, when not looping, until it ends).</summary>
-    public static AudioClip? CurrentMusic => IsMusicPlaying ? _music : null;
-
-    public static bool MusicLoops => _music != null && _musicLoop;
-
-    /// <summary>The music's loudness now: its own volume times <see cref="MusicVolume"/>.</summary>
-    public static float EffectiveMusicVolume => _music == null ? 0f : _musicClipVolume * _musicVolume;
-
-    public static bool IsMusicPlaying
-    {
-        get
-        {
-            if (_music == null) return false;
-            if (_musicFeed != null) return !_musicFeed.Finished;
-            // Without a device the piece is only "playing" for as long as it would last.
-            return _musicLoop || Time.RealTime - _musicStartedAt < _music.Length;
-        }
-    }
-
-    /// <summary>Plays a game sound at <paramref name="volume"/> times <see cref="SoundVolume"/>. A null clip is ignored.</summary>
-    public static void PlaySound(AudioClip? clip, float volume = 1f) => Play(clip, volume, AudioChannel.Sound, _soundVolume);
-
-    /// <summary>Plays an interface sound at <paramref name="volume"/> times <see cref="UiSoundVolume"/>. A null clip is ignored.</summary>
-    public static void PlayUiSound(AudioClip? clip, float volume = 1f) => Play(clip, volume, AudioChannel.Ui, _uiSoundVolume);
-
-    /// <summary>
-    /// Plays a piece of music, replacing any other (the old one fades out under the new). Asking for the
-    /// piece already playing keeps it going rather than restarting it, so screens that each ask for the
-    /// same theme do not make it jump back. A null clip stops the music.
-    /// </summary>
-    public static void PlayMusic(AudioClip? clip, bool loop = true, float volume = 1f)
-    {
-        if (clip == null)
-        {
-            StopMusic();
-            return;
-        }
-        float clipVolume = Clamp01(volume);
-        if (ReferenceEquals(clip, _music) && IsMusicPlaying && _musicLoop == loop)
-        {
-            _musicClipVolume = clipVolume;
-            if (_musicFeed != null) _musicFeed.TargetGain = EffectiveMusicVolume;
-            return;
-        }
-        _music = clip;
-        _musicLoop = loop;
-        _musicClipVolume = clipVolume;
-        _musicStartedAt = Time.RealTime;
-        _musicFeed = null;
-        bool toDevice = StartMusicOnDevice();
-        Record(clip.Name, AudioChannel.Music, EffectiveMusicVolume, toDevice && EffectiveMusicVolume > 0f);
-    }
-
-    public static void StopMusic()
-    {
-        _music = null;
-        _musicFeed = null;
-        if (AudioSystem.IsOpen) MusicPlayer.Stop();
-    }
-
-    /// <summary>Stops every sound effect still ringing (the music goes on).</summary>
-    public static void StopAllSounds() => AudioSystem.StopAllVoices();
-
-    // ------------------------------------------------------------------ the record of plays
-
-    /// <summary>Number of plays in the record (at most <see cref="HistoryCapacity"/>).</summary>
-    public static int HistoryCount => _historyCount;
-
-    /// <summary>Every play since the last reset, including those the record no longer holds.</summary>
-    public static int TotalPlays { get; private set; }
-
-    /// <summary>The play <paramref name="back"/> steps before the latest (0 is the latest).</summary>
-    public static PlayRecord GetRecent(int back = 0)
-    {
-        if ((uint)back >= (uint)_historyCount) throw new ArgumentOutOfRangeException(nameof(back), back, $"the record holds {_historyCount} plays");
-        return History[(_historyStart + _historyCount - 1 - back) % HistoryCapacity];
-    }
-
-    /// <summary>Adds the recorded plays to <paramref name="into"/>, oldest first.</summary>
-    public static void CopyHistory(List<PlayRecord> into)
-    {
-        for (int i = 0; i < _historyCount; i++) into.Add(History[(_historyStart + i) % HistoryCapacity]);
-    }
-
-    public static void ClearHistory()
-    {
-        Array.Clear(History);
-        _historyStart = _historyCount = 0;
-        TotalPlays = 0;
-    }
-
-    /// <summary>Full volumes, no music, an empty record (a fresh world).</summary>
-    public static void Reset()
-    {
-        StopMusic();
-        StopAllSounds();
-        _musicVolume = _soundVolume = _uiSoundVolume = 1f;
-        _musicClipVolume = 1f;
-        _musicLoop = false;
-        ClearHistory();
-    }
-
-    // ------------------------------------------------------------------ device events
-
-    internal static void OnDeviceOpened()
-    {
-        // Music asked for before the device was there (or while it was away) starts now.
-        if (_music != null && IsMusicPlaying) StartMusicOnDevice();
-    }
-
-    internal static void OnDeviceClosing() => _musicFeed = null;
-
-    // ------------------------------------------------------------------ inside
-
-    private static void Play(AudioClip? clip, float volume, AudioChannel channel, float global)
-    {
-        if (clip == null) return;
-        float effective = Clamp01(volume) * global;
-        bool toDevice = false;
-        if (effective > 0f)
-        {
-            var native = AudioSystem.Prepare(clip);
-            if (native != null)
-            {
-                native.Play(effective);
-                toDevice = true;
-            }
-        }
-        Record(clip.Name, channel, effective, toDevice);
-    }
-
-    private static bool StartMusicOnDevice()
-    {
-        if (!AudioSystem.IsOpen || _music == null || _music.SampleCount == 0) return false;
-        var feed = new MusicFeed(_music.Data, _musicLoop, EffectiveMusicVolume);
-        if (!MusicPlayer.Start(feed, _music.SampleRate)) return false;
-        _musicFeed = feed;
-        return true;
-    }
-
-    private static void Record(string clip, AudioChannel channel, float volume, bool toDevice)
-    {
-        var record = new PlayRecord(clip, channel, volume, Time.FrameCount, toDevice);
-        if (_historyCount < HistoryCapacity)
-        {
-            History[(_historyStart + _historyCount) % HistoryCapacity] = record;
-            _historyCount++;
-        }
-        else
-        {
-            History[_historyStart] = record;
-            _historyStart = (_historyStart + 1) % HistoryCapacity;
-        }
-        TotalPlays++;
-    }
-
-    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : v < 0f ? 0f : v > 1f ? 1f : v;
+    public const int HistoryCapacity = SoundSystem.HistoryCapacity;
+    public static float MusicVolume { get => S.MusicVolume; set => S.MusicVolume = value; }
+    public static float SoundVolume { get => S.SoundVolume; set => S.SoundVolume = value; }
+    public static float UiSoundVolume { get => S.UiSoundVolume; set => S.UiSoundVolume = value; }
+    public static AudioClip? CurrentMusic => S.CurrentMusic;
+    public static bool MusicLoops => S.MusicLoops;
+    public static float EffectiveMusicVolume => S.EffectiveMusicVolume;
+    public static bool IsMusicPlaying => S.IsMusicPlaying;
+    public static void PlaySound(AudioClip? clip, float volume = 1f) => S.PlaySound(clip, volume);
+    public static void PlayUiSound(AudioClip? clip, float volume = 1f) => S.PlayUiSound(clip, volume);
+    public static void PlayMusic(AudioClip? clip, bool loop = true, float volume = 1f) => S.PlayMusic(clip, loop, volume);
+    public static void StopMusic() => S.StopMusic();
+    public static void StopAllSounds() => S.StopAllSounds();
+    public static int HistoryCount => S.HistoryCount;
+    public static int TotalPlays => S.TotalPlays;
+    public static PlayRecord GetRecent(int back = 0) => S.GetRecent(back);
+    public static void CopyHistory(List<PlayRecord> into) => S.CopyHistory(into);
+    public static void ClearHistory() => S.ClearHistory();
+    internal static void OnDeviceOpened() => S.OnDeviceOpened();
+    internal static void OnDeviceClosing() => S.OnDeviceClosing();
 }

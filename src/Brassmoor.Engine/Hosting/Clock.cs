@@ -21,9 +21,10 @@ public sealed class ManualClock(DateTime start) : IClock
     public void Advance(TimeSpan by) => Now += by;
 }
 
+/// <summary>The current game's wall clock.</summary>
 public static class Clock
 {
-    public static IClock Current { get; set; } = new SystemClock();
+    public static IClock Current { get => EngineContext.Current.Clock; set => EngineContext.Current.Clock = value; }
     public static DateTime Now => Current.Now;
     public static DateTime UtcNow => Current.UtcNow;
 }

@@ -9,23 +9,48 @@ public enum LogLevel
     None = 4,
 }
 
-/// <summary>The game's log: lines go to standard error (and to any listener, which tests use).</summary>
-public static class Log
+/// <summary>One game's log: its level, its console switch and its listeners.</summary>
+public sealed class LogSink
 {
-    public static LogLevel Level { get; set; } = LogLevel.Info;
+    public LogLevel Level { get; set; } = LogLevel.Info;
 
     /// <summary>Every line at or above <see cref="Level"/>, whatever the console does.</summary>
-    public static event Action<LogLevel, string>? Line;
+    public event Action<LogLevel, string>? Line;
 
     /// <summary>When false nothing is written to the console (tests listen instead).</summary>
-    public static bool ToConsole { get; set; } = true;
+    public bool ToConsole { get; set; } = true;
 
-    public static void Debug(string message) => Write(LogLevel.Debug, message);
-    public static void Info(string message) => Write(LogLevel.Info, message);
-    public static void Warn(string message) => Write(LogLevel.Warning, message);
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public void Write(LogLevel level, string message)
+    {
+        if (level < Level) return;
+        if (ToConsole)
+        {
+            string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+            Console.Error.WriteLine($"[{tag}] {message}");
+        }
+        Line?.Invoke(level, message);
+    }
+}
 
-    public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"{where} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+/// <summary>The current game's log: lines go to standard error (and to any listener, which tests use).</summary>
+public static class Log
+{
+    private static LogSink S => EngineContext.Current.Log;
+
+    public static LogLevel Level { get => S.Level; set => S.Level = value; }
+
+    /// <summary>Every line at or above <see cref="Level"/>, whatever the console does.</summary>
+    public static event Action<LogLevel, string>? Line { add => S.Line += value; remove => S.Line -= value; }
+
+    /// <summary>When false nothing is written to the console (tests listen instead).</summary>
+    public static bool ToConsole { get => S.ToConsole; set => S.ToConsole = value; }
+
+    public static void Debug(string message) => S.Write(LogLevel.Debug, message);
+    public static void Info(string message) => S.Write(LogLevel.Info, message);
+    public static void Warn(string message) => S.Write(LogLevel.Warning, message);
+    public static void Error(string message) => S.Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string where) => S.Write(LogLevel.Error, $"{where} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     public static bool TryParseLevel(string text, out LogLevel level)
     {
@@ -38,16 +63,5 @@ public static class Log
             case "none" or "off": level = LogLevel.None; return true;
             default: level = LogLevel.Info; return false;
         }
-    }
-
-    private static void Write(LogLevel level, string message)
-    {
-        if (level < Level) return;
-        if (ToConsole)
-        {
-            string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
-            Console.Error.WriteLine($"[{tag}] {message}");
-        }
-        Line?.Invoke(level, message);
     }
 }

@@ -9,7 +9,7 @@ internal sealed class PoolEntry(Prefab template)
     public bool Parked;
 
     /// <summary>Scaled game time of a pending delayed return; NaN when none is pending.</summary>
-    public float Due = float.NaN;
+    public double Due = double.NaN;
 
     /// <summary>In the list of delayed returns (at most once, however often it is despawned).</summary>
     public bool Queued;

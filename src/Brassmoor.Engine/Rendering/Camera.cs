@@ -7,8 +7,6 @@ namespace Brassmoor.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? _main;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.3f;
@@ -24,13 +22,18 @@ public sealed class Camera : Component
     {
         get
         {
-            if (_main != null && _main.Exists() && _main.GameObject.ActiveInHierarchy) return _main;
+            var context = EngineContext.Current;
+            var main = context.MainCamera;
+            if (main != null && main.Exists() && main.GameObject.ActiveInHierarchy) return main;
             var tagged = GameObject.FindWithTag("MainCamera");
-            _main = tagged?.GetComponent<Camera>();
-            return _main;
+            context.MainCamera = tagged?.GetComponent<Camera>();
+            return context.MainCamera;
         }
-        set => _main = value;
+        set => EngineContext.Current.MainCamera = value;
     }
+
+    /// <summary>The light this camera draws with; null draws with the scene's (<see cref="EngineContext.Lighting"/>).</summary>
+    public LightSettings? Lighting { get; set; }
 
     public float Aspect => Screen.Aspect;
 
@@ -88,8 +91,7 @@ public sealed class Camera : Component
 
     protected internal override void OnDestroy()
     {
-        if (_main == this) _main = null;
+        var context = EngineContext.Current;
+        if (context.MainCamera == this) context.MainCamera = null;
     }
-
-    internal static void ResetMain() => _main = null;
 }

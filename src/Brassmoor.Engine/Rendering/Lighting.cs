@@ -1,46 +1,21 @@
 namespace Brassmoor.Engine;
 
-/// <summary>
-/// The scene's light: a warm sun, a sky/ground hemisphere light that fills the shade, a soft rim on
-/// silhouettes, and the colour of the soft shadows. Fog comes from the main camera (its background
-/// colour, <see cref="Camera.FogStart"/> and <see cref="Camera.FogEnd"/>). Each environment sets its own.
-/// </summary>
+/// <summary>The light of the current game's active scene (see <see cref="LightSettings"/>).</summary>
 public static class Lighting
 {
-    /// <summary>The way the sunlight travels (from the sun toward the ground); normalised when used.</summary>
-    public static Vector3 SunDirection { get; set; }
-    public static Color SunColor { get; set; }
-    public static float SunIntensity { get; set; }
+    private static LightSettings S => EngineContext.Current.Lighting;
 
-    /// <summary>Light from above (sky) and from below (bounced off the ground), blended by the surface's facing.</summary>
-    public static Color SkyColor { get; set; }
-    public static Color GroundColor { get; set; }
-    public static float AmbientIntensity { get; set; }
+    /// <summary>The light itself, for code that hands it on.</summary>
+    public static LightSettings Scene => S;
 
-    /// <summary>Light that outlines silhouettes against the background (0 switches it off).</summary>
-    public static Color RimColor { get; set; }
-    public static float RimStrength { get; set; }
-
-    /// <summary>Colour of the soft round shadows (their darkness comes from each caster's opacity).</summary>
-    public static Color ShadowColor { get; set; }
-
-    /// <summary>Height of the ground the shadows lie on.</summary>
-    public static float ShadowGroundHeight { get; set; }
-
-    static Lighting() => Reset();
-
-    /// <summary>The default warm afternoon.</summary>
-    public static void Reset()
-    {
-        SunDirection = new Vector3(0.5f, -0.78f, 0.4f);
-        SunColor = new Color(1f, 0.9f, 0.74f);
-        SunIntensity = 0.95f;
-        SkyColor = new Color(0.66f, 0.76f, 0.92f);
-        GroundColor = new Color(0.62f, 0.5f, 0.38f);
-        AmbientIntensity = 0.5f;
-        RimColor = new Color(1f, 0.95f, 0.85f);
-        RimStrength = 0.35f;
-        ShadowColor = new Color(0.08f, 0.07f, 0.12f);
-        ShadowGroundHeight = 0f;
-    }
+    public static Vector3 SunDirection { get => S.SunDirection; set => S.SunDirection = value; }
+    public static Color SunColor { get => S.SunColor; set => S.SunColor = value; }
+    public static float SunIntensity { get => S.SunIntensity; set => S.SunIntensity = value; }
+    public static Color SkyColor { get => S.SkyColor; set => S.SkyColor = value; }
+    public static Color GroundColor { get => S.GroundColor; set => S.GroundColor = value; }
+    public static float AmbientIntensity { get => S.AmbientIntensity; set => S.AmbientIntensity = value; }
+    public static Color RimColor { get => S.RimColor; set => S.RimColor = value; }
+    public static float RimStrength { get => S.RimStrength; set => S.RimStrength = value; }
+    public static Color ShadowColor { get => S.ShadowColor; set => S.ShadowColor = value; }
+    public static float ShadowGroundHeight { get => S.ShadowGroundHeight; set => S.ShadowGroundHeight = value; }
 }

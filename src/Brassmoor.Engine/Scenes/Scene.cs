@@ -15,5 +15,8 @@ public sealed class Scene
     internal Action? Build { get; }
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The scene's light: the default afternoon each time the scene loads, until its builder sets its own.</summary>
+    public LightSettings Lighting { get; internal set; } = new();
+
     public override string ToString() => $"Scene({Name}, {BuildIndex})";
 }

@@ -9,7 +9,6 @@ namespace Brassmoor.Engine;
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler, IUiVisualModifier
 {
-    internal static readonly List<Button> EnabledButtons = new(64);
     private RectTransform? _rect;
     private bool _held, _over;
 
@@ -68,16 +67,14 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnEnable()
     {
-        if (!EnabledButtons.Contains(this)) EnabledButtons.Add(this);
+        if (!UiTree.EnabledButtons.Contains(this)) UiTree.EnabledButtons.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        EnabledButtons.Remove(this);
+        UiTree.EnabledButtons.Remove(this);
         _held = _over = false;
     }
 
-    protected internal override void OnDestroy() => EnabledButtons.Remove(this);
-
-    internal static void ResetAll() => EnabledButtons.Clear();
+    protected internal override void OnDestroy() => UiTree.EnabledButtons.Remove(this);
 }

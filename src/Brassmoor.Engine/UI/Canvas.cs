@@ -19,8 +19,6 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    internal static readonly List<Canvas> EnabledCanvases = new(16);
-    private static int _sequence;
     private bool? _acceptsPointer;
     private RectTransform? _rect;
 
@@ -123,18 +121,18 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        Sequence = ++_sequence;
-        if (!EnabledCanvases.Contains(this)) EnabledCanvases.Add(this);
+        Sequence = UiTree.NextCanvasSequence();
+        if (!UiTree.EnabledCanvases.Contains(this)) UiTree.EnabledCanvases.Add(this);
         UiLayout.Invalidate();
     }
 
     protected internal override void OnDisable()
     {
-        EnabledCanvases.Remove(this);
+        UiTree.EnabledCanvases.Remove(this);
         UiLayout.Invalidate();
     }
 
-    protected internal override void OnDestroy() => EnabledCanvases.Remove(this);
+    protected internal override void OnDestroy() => UiTree.EnabledCanvases.Remove(this);
 
     /// <summary>Places a root canvas and answers its box in canvas units.</summary>
     internal UiRect LayoutRoot(RectTransform rt)
@@ -169,10 +167,4 @@ public sealed class Canvas : Behaviour
     }
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-8f ? 1f : v;
-
-    internal static void ResetAll()
-    {
-        EnabledCanvases.Clear();
-        _sequence = 0;
-    }
 }

@@ -11,6 +11,4 @@ public static class UiLayout
 
     /// <summary>Forgets every cached rectangle (the next read recomputes it).</summary>
     public static void Invalidate() => Stamp++;
-
-    internal static void Reset() => Stamp++;
 }

@@ -19,9 +19,14 @@ public class AnimationEvent : Behaviour, IAnimationEventReceiver
     /// The map loader's count of bosses still playing their intro, counted down by one and handed back.
     /// The board's map manager sets it; without it an intro report changes nothing.
     /// </summary>
-    public static Func<int>? DecrementBossReadyCount;
+    public static Func<int>? DecrementBossReadyCount { get => Hook.Value.Call; set => Hook.Value.Call = value; }
 
-    static AnimationEvent() => SingletonRegistry.Add(static () => DecrementBossReadyCount = null);
+    private sealed class Slot
+    {
+        public Func<int>? Call;
+    }
+
+    private static readonly ContextLocal<Slot> Hook = new(static () => new Slot());
 
     public readonly Dictionary<int, Action> _dic = new();
 

@@ -1,5 +1,5 @@
 using Brassmoor.Config;
-using Brassmoor.Core;
+using Brassmoor.Engine;
 
 namespace Brassmoor.Battle;
 
@@ -10,9 +10,14 @@ namespace Brassmoor.Battle;
 public static class WarriorConfigLookup
 {
     /// <summary>The map the level-test tool plays; 0 while the tool is closed. The tool sets it.</summary>
-    public static int LevelTestMap;
+    public static int LevelTestMap { get => S.Value.LevelTestMap; set => S.Value.LevelTestMap = value; }
 
-    static WarriorConfigLookup() => SingletonRegistry.Add(Reset);
+    private sealed class State
+    {
+        public int LevelTestMap;
+    }
+
+    private static readonly ContextLocal<State> S = new(static () => new State());
 
     public static WarriorConfig? Get(int id, int faction, bool allowTestMap)
     {
@@ -21,6 +26,4 @@ public static class WarriorConfigLookup
         if (allowTestMap && LevelTestMap > 0) return config.GetWarriorConfigWithMap(LevelTestMap, id, faction);
         return config.GetWarriorConfig(id, faction);
     }
-
-    internal static void Reset() => LevelTestMap = 0;
 }

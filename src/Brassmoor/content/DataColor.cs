@@ -5,16 +5,22 @@ namespace Brassmoor.Content;
 /// <summary>Shared colours, set on the scene object.</summary>
 public sealed class DataColor : Behaviour
 {
-    private static DataColor? _instance;
+    private sealed class Slot
+    {
+        public DataColor? Holder;
+    }
+
+    private static readonly ContextLocal<Slot> Current = new(static () => new Slot());
+
+    private static DataColor? _instance => Current.Value.Holder;
 
     public DataColorGauge gauge;
 
     /// <summary>All colours clear until a holder exists.</summary>
     public static DataColorGauge Gauge => _instance?.gauge ?? default;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Current.Value.Holder = this;
 
-    internal static void Reset() => _instance = null;
 }
 
 /// <summary>Colours of the result gauge's pips and their outlines.</summary>

@@ -5,15 +5,21 @@ namespace Brassmoor.Content;
 /// <summary>Shared fonts, set on the scene object; a font is named by its file under assets/fonts.</summary>
 public sealed class DataFont : Behaviour
 {
-    private static DataFont? _instance;
+    private sealed class Slot
+    {
+        public DataFont? Holder;
+    }
+
+    private static readonly ContextLocal<Slot> Current = new(static () => new Slot());
+
+    private static DataFont? _instance => Current.Value.Holder;
 
     public DataFontInfo listFont;
 
     public static DataFontInfo Fonts => _instance?.listFont ?? default;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Current.Value.Holder = this;
 
-    internal static void Reset() => _instance = null;
 }
 
 public struct DataFontInfo

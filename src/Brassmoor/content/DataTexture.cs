@@ -8,7 +8,14 @@ namespace Brassmoor.Content;
 /// </summary>
 public sealed class DataTexture : Behaviour
 {
-    private static DataTexture? _instance;
+    private sealed class Slot
+    {
+        public DataTexture? Holder;
+    }
+
+    private static readonly ContextLocal<Slot> Current = new(static () => new Slot());
+
+    private static DataTexture? _instance => Current.Value.Holder;
 
     public DataTextureSliced sliced;
     public DataTextureIcon icon;
@@ -22,9 +29,8 @@ public sealed class DataTexture : Behaviour
 
     public static DataTexturePlay Play => _instance?.play ?? default;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Current.Value.Holder = this;
 
-    internal static void Reset() => _instance = null;
 }
 
 public struct DataTextureSliced

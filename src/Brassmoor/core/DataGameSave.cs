@@ -13,9 +13,18 @@ public static class DataGameSave
     public const string TokenAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789!@#$%^&*()_+";
 
     /// <summary>The player's progress. Every part of the game reads and changes it in place.</summary>
-    public static DataGameModel data = new();
+    private sealed class State
+    {
+        public DataGameModel data = new();
+        public bool isInitLocal;
+    }
 
-    private static bool isInitLocal;
+    // One record per game: a new engine context is a new process as far as the save is concerned.
+    private static readonly ContextLocal<State> S = new(static () => new State());
+
+    public static DataGameModel data { get => S.Value.data; set => S.Value.data = value; }
+
+    private static bool isInitLocal { get => S.Value.isInitLocal; set => S.Value.isInitLocal = value; }
 
     /// <summary>Where the save lives.</summary>
     public static string SavePath => Path.Combine(Application.DataPath, FileName);
@@ -104,12 +113,5 @@ public static class DataGameSave
         SoundManager.MusicVolume = data.musicVolume;
         SoundManager.SoundVolume = data.soundVolume;
         SoundManager.UiSoundVolume = data.soundVolume;
-    }
-
-    /// <summary>Forgets the record and the once-per-process guard (tests start a fresh process this way).</summary>
-    internal static void Reset()
-    {
-        data = new DataGameModel();
-        isInitLocal = false;
     }
 }

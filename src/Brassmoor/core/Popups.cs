@@ -9,5 +9,7 @@ namespace Brassmoor.Core;
 public partial class Popups : Behaviour
 {
     /// <summary>Open popups, bottom first; the last one is on top.</summary>
-    public static readonly List<Popups> Stacks = new();
+    public static List<Popups> Stacks => OpenStack.Value;
+
+    private static readonly ContextLocal<List<Popups>> OpenStack = new(static () => new List<Popups>());
 }

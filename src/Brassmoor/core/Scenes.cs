@@ -6,8 +6,15 @@ namespace Brassmoor.Core;
 /// <summary>Switches between the game's scenes, optionally behind the cartoon transition.</summary>
 public static class Scenes
 {
+    private sealed class State
+    {
+        public SceneName Current = SceneName.Loading;
+    }
+
+    private static readonly ContextLocal<State> S = new(static () => new State());
+
     /// <summary>The scene last asked for.</summary>
-    public static SceneName Current;
+    public static SceneName Current { get => S.Value.Current; set => S.Value.Current = value; }
 
     public static void ChangeScene(SceneName name, bool hasEffect)
     {
@@ -31,5 +38,4 @@ public static class Scenes
 
     public static void ChangeSceneForced(SceneName name, bool hasEffect) => ChangeScene(name, hasEffect);
 
-    internal static void Reset() => Current = SceneName.Loading;
 }

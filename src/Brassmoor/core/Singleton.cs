@@ -12,9 +12,15 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Set on the scene object before it wakes.</summary>
     public bool IsPersistence;
 
-    protected static T? m_Instance;
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
 
-    static Singleton() => SingletonRegistry.Add(static () => m_Instance = null);
+    // Each game registers its own managers: a new engine context starts with none.
+    private static readonly ContextLocal<Slot> Registered = new(static () => new Slot());
+
+    protected static T? m_Instance { get => Registered.Value.Instance; set => Registered.Value.Instance = value; }
 
     public static T? Instance => m_Instance;
 

@@ -7,7 +7,14 @@ namespace Brassmoor.Fx;
 public static class AnimationHelper
 {
     /// <summary>Resting scale of popups that fit themselves to wide screens.</summary>
-    public static float multiply = 1f;
+    public static float multiply { get => Multiply.Value.Value; set => Multiply.Value.Value = value; }
+
+    private sealed class Box
+    {
+        public float Value = 1f;
+    }
+
+    private static readonly ContextLocal<Box> Multiply = new(static () => new Box());
 
     private const float HalfScale = 0.75f;
 

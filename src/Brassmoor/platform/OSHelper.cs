@@ -6,7 +6,7 @@ namespace Brassmoor.Platform;
 public static partial class OSHelper
 {
     /// <summary>Whether the game may use the network; true from the first use on.</summary>
-    public static bool IsInternetAvailable = true;
+    public static bool IsInternetAvailable { get => PlatformServices.IsInternetAvailable; set => PlatformServices.IsInternetAvailable = value; }
 
     public static readonly Regex MailValidator = MailPattern();
 

@@ -1,29 +1,33 @@
+using Brassmoor.Engine;
+
 namespace Brassmoor.Platform;
 
 /// <summary>The services the game reaches the platform through; tests put recorders in their place.</summary>
 public static class PlatformServices
 {
-    private static IAnalyticsService? _analytics;
-    private static IAttributionService? _attribution;
+    private sealed class Services
+    {
+        public IAnalyticsService? Analytics;
+        public IAttributionService? Attribution;
+        public bool IsInternetAvailable = true;
+    }
+
+    // Each game has its own: made on first use, in the data folder of that moment.
+    private static readonly ContextLocal<Services> S = new(static () => new Services());
 
     /// <summary>Analytics; by default the events file in the data folder.</summary>
     public static IAnalyticsService Analytics
     {
-        get => _analytics ??= FileAnalyticsService.InDataFolder();
-        set => _analytics = value;
+        get => S.Value.Analytics ??= FileAnalyticsService.InDataFolder();
+        set => S.Value.Analytics = value;
     }
 
     public static IAttributionService Attribution
     {
-        get => _attribution ??= new DesktopAttributionService();
-        set => _attribution = value;
+        get => S.Value.Attribution ??= new DesktopAttributionService();
+        set => S.Value.Attribution = value;
     }
 
-    /// <summary>Back to the defaults (made again on next use, in the data folder of that moment).</summary>
-    public static void Reset()
-    {
-        _analytics = null;
-        _attribution = null;
-        OSHelper.IsInternetAvailable = true;
-    }
+    /// <summary>The switch behind <see cref="OSHelper.IsInternetAvailable"/>.</summary>
+    internal static bool IsInternetAvailable { get => S.Value.IsInternetAvailable; set => S.Value.IsInternetAvailable = value; }
 }

@@ -113,7 +113,6 @@ public static class HomeStageBuilder
 
     public static void Build()
     {
-        Lighting.Reset();
         BuildCamera();
         BuildGround();
         BuildSlots();

@@ -18,7 +18,6 @@ public sealed class GameHarness : IDisposable
 
     private readonly int _seed;
     private readonly List<(LogLevel Level, string Text)> _log = new();
-    private readonly bool _consoleWas;
 
     public GameHarness(int seed = 1234, DateTime? start = null)
     {
@@ -26,14 +25,14 @@ public sealed class GameHarness : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "brassmoor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Clock = new ManualClock(start ?? DefaultStart);
-        _consoleWas = Log.ToConsole;
-        Log.ToConsole = false;
-        Log.Line += OnLogLine;
         NewProcess();
     }
 
     public string DataDir { get; }
     public ManualClock Clock { get; }
+
+    /// <summary>The engine of the game running now (a new one for every <see cref="NewProcess"/>).</summary>
+    public EngineContext Context { get; private set; } = EngineContext.Current;
     public RecordingAnalyticsService Analytics { get; private set; } = new();
 
     public string SavePath => Path.Combine(DataDir, DataGameSave.FileName);
@@ -43,8 +42,10 @@ public sealed class GameHarness : IDisposable
     /// <summary>Everything a fresh process would have, over the same data folder and clock.</summary>
     public void NewProcess()
     {
-        World.Reset();
-        GameReset.All();
+        Context = EngineContext.StartNew();
+        SingletonRegistry.ResetAll();
+        Log.ToConsole = false;
+        Log.Line += OnLogLine;
         global::Brassmoor.Engine.Clock.Current = Clock;
         Rand.SetSeed(_seed);
         Application.DataPath = DataDir;
@@ -98,12 +99,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        World.Reset();
-        GameReset.All();
-        Prefs.Close();
-        global::Brassmoor.Engine.Clock.Current = new SystemClock();
-        Log.Line -= OnLogLine;
-        Log.ToConsole = _consoleWas;
+        EngineContext.StartNew();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

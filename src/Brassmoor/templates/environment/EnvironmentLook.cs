@@ -32,7 +32,7 @@ public sealed class EnvironmentLook : Behaviour
     public void Apply()
     {
         if (Style == null) return;
-        ApplyLighting(Style);
+        ApplyLighting(Style, Lighting.Scene);
         var cam = Camera.Main;
         if (cam == null) return;
         ApplyCamera(Style, cam);
@@ -46,16 +46,16 @@ public sealed class EnvironmentLook : Behaviour
         cam.FogEnd = style.FogEnd;
     }
 
-    public static void ApplyLighting(EnvironmentStyle style)
+    public static void ApplyLighting(EnvironmentStyle style, LightSettings light)
     {
-        Lighting.SunDirection = style.SunDirection;
-        Lighting.SunColor = style.SunColor;
-        Lighting.SunIntensity = style.SunIntensity;
-        Lighting.SkyColor = style.SkyLight;
-        Lighting.GroundColor = style.GroundLight;
-        Lighting.AmbientIntensity = style.AmbientIntensity;
-        Lighting.RimColor = style.RimColor;
-        Lighting.RimStrength = style.RimStrength;
-        Lighting.ShadowColor = style.ShadowColor;
+        light.SunDirection = style.SunDirection;
+        light.SunColor = style.SunColor;
+        light.SunIntensity = style.SunIntensity;
+        light.SkyColor = style.SkyLight;
+        light.GroundColor = style.GroundLight;
+        light.AmbientIntensity = style.AmbientIntensity;
+        light.RimColor = style.RimColor;
+        light.RimStrength = style.RimStrength;
+        light.ShadowColor = style.ShadowColor;
     }
 }

@@ -81,23 +81,15 @@ public static class EnvironmentPictures
     /// <summary>
     /// Renders every environment's scenery, on its ground and in its light, into its picture. Needs the
     /// window's renderer (<see cref="PictureRenderer.IsAvailable"/>); without it the painted pictures stay
-    /// and this answers 0. The temporary objects are destroyed and the scene's light is put back.
+    /// and this answers 0. The temporary objects are destroyed; the scene's light is never touched.
     /// Answers how many pictures were rendered.
     /// </summary>
     public static int RenderFromScenery()
     {
         if (!PictureRenderer.IsAvailable) return 0;
-        var saved = LightingState.Capture();
         int done = 0;
-        try
-        {
-            foreach (var (n, e) in EnvironmentStyles.Each())
-                if (RenderOne(n, e)) done++;
-        }
-        finally
-        {
-            saved.Restore();
-        }
+        foreach (var (n, e) in EnvironmentStyles.Each())
+            if (RenderOne(n, e)) done++;
         if (done > 0) Rendered = true;
         Log.Info($"environment pictures rendered from the scenery: {done}");
         return done;
@@ -120,7 +112,9 @@ public static class EnvironmentPictures
             EnvironmentLook.ApplyCamera(style, cam);
             camGo.Transform.Position = CameraPosition;
             camGo.Transform.LookAt(CameraTarget);
-            EnvironmentLook.ApplyLighting(style);
+            // The picture's camera carries the environment's light; the scene's own stays as it is.
+            cam.Lighting = new LightSettings();
+            EnvironmentLook.ApplyLighting(style, cam.Lighting);
             return PictureRenderer.Render(cam, stage, Sprite(map, environment).Texture);
         }
         finally
@@ -128,28 +122,6 @@ public static class EnvironmentPictures
             // Destroying waits for the end of the frame; switched off, the stage is not drawn in this one.
             stage.SetActive(false);
             GameObject.Destroy(stage);
-        }
-    }
-
-    /// <summary>The scene's light as it was, to put back after the pictures.</summary>
-    private readonly record struct LightingState(
-        Vector3 SunDirection, Color SunColor, float SunIntensity, Color Sky, Color Ground, float Ambient,
-        Color Rim, float RimStrength, Color Shadow)
-    {
-        public static LightingState Capture() => new(Lighting.SunDirection, Lighting.SunColor, Lighting.SunIntensity,
-            Lighting.SkyColor, Lighting.GroundColor, Lighting.AmbientIntensity, Lighting.RimColor, Lighting.RimStrength, Lighting.ShadowColor);
-
-        public void Restore()
-        {
-            Lighting.SunDirection = SunDirection;
-            Lighting.SunColor = SunColor;
-            Lighting.SunIntensity = SunIntensity;
-            Lighting.SkyColor = Sky;
-            Lighting.GroundColor = Ground;
-            Lighting.AmbientIntensity = Ambient;
-            Lighting.RimColor = Rim;
-            Lighting.RimStrength = RimStrength;
-            Lighting.ShadowColor = Shadow;
         }
     }
 }

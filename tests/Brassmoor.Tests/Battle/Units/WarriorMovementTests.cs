@@ -248,7 +248,7 @@ public sealed class WarriorMovementTests
         enemy.attackType = 0;
         GameStatics.IsCombat = true;
 
-        var blows = new List<float>();
+        var blows = new List<double>();
         int seen = 0;
         for (int i = 0; i < 300 && blows.Count < 3; i++)
         {
@@ -262,8 +262,9 @@ public sealed class WarriorMovementTests
 
         Assert.Equal(3, blows.Count);
         float expected = UnitFixture.AttackBlowAt + unit.attackspd;
-        Assert.InRange(blows[1] - blows[0], expected - Dt, expected + 2 * Dt);
-        Assert.InRange(blows[2] - blows[1], expected - Dt, expected + 2 * Dt);
+        // Blows land on frames: up to two frames late, and a hair more for the rounding of the frame times.
+        Assert.InRange(blows[1] - blows[0], expected - Dt, expected + 2 * Dt + 1e-4);
+        Assert.InRange(blows[2] - blows[1], expected - Dt, expected + 2 * Dt + 1e-4);
     }
 
     private static float Mathf360(float degrees)

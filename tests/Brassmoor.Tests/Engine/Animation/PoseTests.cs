@@ -1,4 +1,5 @@
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 using Brassmoor.Tests.Engine.PhysicsTests;
 
 namespace Brassmoor.Tests.Engine.AnimationTests;

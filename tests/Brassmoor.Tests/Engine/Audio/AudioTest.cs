@@ -1,37 +1,12 @@
-using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Engine.Audio;
 
-/// <summary>A fresh world (and fresh game managers) with its own data folder and a log the test can read.</summary>
-public abstract class AudioTest : IDisposable
+/// <summary>A fresh world for sound tests, with a clip maker and the sound history.</summary>
+public abstract class AudioTest : FreshWorld
 {
     protected const int Rate = AudioClip.DefaultSampleRate;
-    private readonly string _dataFolder;
-    private readonly bool _consoleWas;
-
-    protected AudioTest()
-    {
-        World.Reset();
-        GameReset.All();
-        _dataFolder = Path.Combine(Path.GetTempPath(), "brassmoor-audio-tests-" + Guid.NewGuid().ToString("N"));
-        Application.DataPath = _dataFolder;
-        _consoleWas = Log.ToConsole;
-        Log.ToConsole = false;
-        Log.Line += OnLine;
-    }
-
-    protected List<(LogLevel Level, string Text)> LogLines { get; } = new();
-
-    public void Dispose()
-    {
-        Log.Line -= OnLine;
-        Log.ToConsole = _consoleWas;
-        World.Reset();
-        GameReset.All();
-        if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
-        GC.SuppressFinalize(this);
-    }
 
     /// <summary>A short clip of a steady tone, enough to play.</summary>
     protected static AudioClip Beep(string name = "beep", float seconds = 0.1f) =>
@@ -43,6 +18,4 @@ public abstract class AudioTest : IDisposable
         SoundManager.CopyHistory(list);
         return list;
     }
-
-    private void OnLine(LogLevel level, string text) => LogLines.Add((level, text));
 }

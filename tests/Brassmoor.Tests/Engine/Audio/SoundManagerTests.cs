@@ -150,7 +150,7 @@ public sealed class SoundManagerTests : AudioTest
         SoundManager.MusicVolume = SoundManager.SoundVolume = SoundManager.UiSoundVolume = 0f;
         SoundManager.PlayMusic(Beep("theme"));
         SoundManager.PlaySound(Beep());
-        World.Reset();
+        EngineContext.StartNew();
         Assert.Equal(1f, SoundManager.MusicVolume);
         Assert.Equal(1f, SoundManager.SoundVolume);
         Assert.Equal(1f, SoundManager.UiSoundVolume);

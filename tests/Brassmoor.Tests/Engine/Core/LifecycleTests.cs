@@ -37,7 +37,7 @@ public sealed class LifecycleTests : IDisposable
 
     public LifecycleTests()
     {
-        World.Reset();
+        EngineContext.StartNew();
         Calls.Clear();
         Log.ToConsole = false;
     }

@@ -7,7 +7,7 @@ public sealed class RoutineTests
 {
     private sealed class Host : Behaviour { }
 
-    public RoutineTests() => World.Reset();
+    public RoutineTests() => EngineContext.StartNew();
 
     private static Host NewHost() => new GameObject("host").AddComponent<Host>();
 

@@ -1,4 +1,5 @@
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Engine.PhysicsTests;
 

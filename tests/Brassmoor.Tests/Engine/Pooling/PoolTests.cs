@@ -1,4 +1,5 @@
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 using Brassmoor.Tests.Engine.Tweening;
 
 namespace Brassmoor.Tests.Engine.Pooling;
@@ -45,7 +46,7 @@ public sealed class PoolTests : FreshWorld
         Assert.False(first.ActiveSelf);
         Assert.Equal(1, ProbeOf(first).Disables);
         Assert.Equal(1, Pool.InactiveCount(Shell));
-        World.Step(Frame);
+        World.Step(HeadlessHost.FrameTime);
 
         var turn = MathX.FromEulerDegrees(0, 90, 0);
         var again = Pool.Spawn(Shell, new Vector3(0, 2, 5), turn);
@@ -120,7 +121,7 @@ public sealed class PoolTests : FreshWorld
         Pool.Despawn(twice, 2f);
         Pool.Despawn(twice, 0.25f);
         Pool.Despawn(twice, 1f);
-        World.Step(Frame);
+        World.Step(HeadlessHost.FrameTime);
         Time.TimeScale = 0f;
         Pool.Despawn(paused, 0.1f);
         HeadlessHost.Advance(120);
@@ -175,7 +176,7 @@ public sealed class PoolTests : FreshWorld
         Pool.Despawn(parkedThenDestroyed);
         Pool.Despawn(dyingThisFrame);
         GameObject.Destroy(parkedThenDestroyed);
-        World.Step(Frame);
+        World.Step(HeadlessHost.FrameTime);
         Assert.False(Pool.IsPooled(parkedThenDestroyed));
         Assert.Equal(1, Pool.InactiveCount(Shell));
 
@@ -183,7 +184,7 @@ public sealed class PoolTests : FreshWorld
         var fresh = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(dyingThisFrame, fresh);
         Assert.NotSame(parkedThenDestroyed, fresh);
-        World.Step(Frame);
+        World.Step(HeadlessHost.FrameTime);
         Assert.Equal(1, Pool.Count);
         Pool.Despawn(dyingThisFrame); // harmless once gone
     }
@@ -202,12 +203,12 @@ public sealed class PoolTests : FreshWorld
         Assert.Equal(2, Pool.InactiveCount(Shell));
 
         SceneManager.LoadScene("home");
-        World.Step(Frame);
+        World.Step(HeadlessHost.FrameTime);
         Assert.False(sceneShell.Exists());
         Assert.Equal(1, Pool.InactiveCount(Shell));
         Assert.Same(keptShell, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
         Assert.NotSame(sceneShell, Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
-        World.Step(Frame);
+        World.Step(HeadlessHost.FrameTime);
         Assert.Equal(2, Pool.Count);
     }
 

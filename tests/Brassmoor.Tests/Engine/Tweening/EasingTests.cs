@@ -2,7 +2,7 @@ using Brassmoor.Engine;
 
 namespace Brassmoor.Tests.Engine.Tweening;
 
-public sealed class EasingTests : FreshWorld
+public sealed class EasingTests : TweenWorld
 {
     public static TheoryData<Ease> AllEases()
     {

@@ -2,7 +2,7 @@ using Brassmoor.Engine;
 
 namespace Brassmoor.Tests.Engine.Tweening;
 
-public sealed class TransformTweenTests : FreshWorld
+public sealed class TransformTweenTests : TweenWorld
 {
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

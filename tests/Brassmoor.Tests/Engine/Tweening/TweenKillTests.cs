@@ -3,7 +3,7 @@ using Brassmoor.Engine;
 namespace Brassmoor.Tests.Engine.Tweening;
 
 /// <summary>Killing by handle and by target, destroyed targets, scene loads and failing setters.</summary>
-public sealed class TweenKillTests : FreshWorld
+public sealed class TweenKillTests : TweenWorld
 {
     [Theory]
     [InlineData(false, 0, false)]

@@ -3,7 +3,7 @@ using Brassmoor.Engine;
 namespace Brassmoor.Tests.Engine.Tweening;
 
 /// <summary>Duration, delay, loops and time scale, counted in 1/60 s frames.</summary>
-public sealed class TweenTimingTests : FreshWorld
+public sealed class TweenTimingTests : TweenWorld
 {
     [Fact]
     public void A_tween_runs_its_duration_and_reports_start_updates_and_completion_once()

@@ -1,32 +1,20 @@
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Engine.UI;
 
 /// <summary>
-/// A reset world for interface tests: its own data folder, a 540 x 960 screen (half the 1080 x 1920
+/// A fresh world for interface tests: a 540 x 960 screen (half the 1080 x 1920
 /// reference, so one canvas unit is half a pixel) and no glyph atlas unless a test brings one.
 /// </summary>
-public abstract class UiWorld : IDisposable
+public abstract class UiWorld : FreshWorld
 {
-    private readonly string _dataFolder;
+    protected UiWorld() => UiGlyphs.Atlas = null;
 
-    protected UiWorld()
+    public override void Dispose()
     {
-        World.Reset();
-        _dataFolder = Path.Combine(Path.GetTempPath(), "brassmoor-ui-" + Guid.NewGuid().ToString("N"));
-        Application.DataPath = _dataFolder;
-        Log.ToConsole = false;
-        Screen.SetSize(540, 960);
         UiGlyphs.Atlas = null;
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        UiGlyphs.Atlas = null;
-        Log.ToConsole = true;
-        if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 
     protected static string FontPath(string file) => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", file);

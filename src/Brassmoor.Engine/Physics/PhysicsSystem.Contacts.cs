@@ -2,7 +2,7 @@ namespace Brassmoor.Engine;
 
 // Trigger contacts: a pair is reported once when its overlap begins, and again only after it ended
 // (or one side was switched off) and began anew.
-public static partial class Physics
+public sealed partial class PhysicsSystem
 {
     private readonly struct Contact(Collider a, Collider b, long key)
     {
@@ -11,21 +11,21 @@ public static partial class Physics
         public readonly long Key = key;
     }
 
-    private static readonly HashSet<long> Touching = new(256);
-    private static readonly List<Contact> TouchingList = new(256);
-    private static readonly HashSet<long> SeenThisStep = new(256);
-    private static readonly List<Contact> Begun = new(64);
+    private readonly HashSet<long> Touching = new(256);
+    private readonly List<Contact> TouchingList = new(256);
+    private readonly HashSet<long> SeenThisStep = new(256);
+    private readonly List<Contact> Begun = new(64);
 
     /// <summary>Trigger pairs currently in contact (tests and diagnostics).</summary>
-    internal static int ContactCount => TouchingList.Count;
+    internal int ContactCount => TouchingList.Count;
 
-    private static long PairKey(Collider a, Collider b)
+    private long PairKey(Collider a, Collider b)
     {
         int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private static void FindContacts()
+    private void FindContacts()
     {
         SeenThisStep.Clear();
         Begun.Clear();
@@ -66,7 +66,7 @@ public static partial class Physics
         }
     }
 
-    private static void DispatchContacts()
+    private void DispatchContacts()
     {
         // Callbacks may switch colliders off, spawn new ones or destroy objects; a pair forgotten by an
         // earlier callback of this step is not reported.
@@ -81,7 +81,7 @@ public static partial class Physics
     }
 
     /// <summary>Drops every contact of a collider, so that it reports again when it comes back.</summary>
-    internal static void ForgetContacts(Collider c)
+    internal void ForgetContacts(Collider c)
     {
         for (int k = TouchingList.Count - 1; k >= 0; k--)
         {
@@ -92,7 +92,7 @@ public static partial class Physics
         }
     }
 
-    private static void ResetContacts()
+    private void ResetContacts()
     {
         Touching.Clear();
         TouchingList.Clear();

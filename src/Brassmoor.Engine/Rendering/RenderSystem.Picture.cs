@@ -2,14 +2,14 @@ using Raylib_cs;
 
 namespace Brassmoor.Engine;
 
-internal static partial class Renderer
+internal sealed partial class RenderSystem
 {
     /// <summary>
     /// Draws the tree under <paramref name="root"/> (nothing else of the world, no interface) from
     /// <paramref name="cam"/> into an off-screen surface of the given size and copies its pixels out,
     /// top row first, fully opaque. The window's own frame and drawing state are left as they were.
     /// </summary>
-    internal static unsafe bool DrawPicture(Camera cam, GameObject root, int width, int height, byte[] rgba)
+    internal unsafe bool DrawPicture(Camera cam, GameObject root, int width, int height, byte[] rgba)
     {
         if (_shaders == null || rgba.Length < width * height * 4) return false;
         var target = Raylib.LoadRenderTexture(width, height);

@@ -1,6 +1,6 @@
 namespace Brassmoor.Engine;
 
-public static partial class EventSystem
+public sealed partial class InputSystem
 {
     private enum HandlerKind { Down, Up, Click, Drag, BeginDrag, EndDrag, Enter, Exit, Scroll }
 
@@ -56,7 +56,7 @@ public static partial class EventSystem
     }
 
     /// <summary>Calls the handler on every live component of the object that has it; one that throws does not stop the rest.</summary>
-    private static void Execute(GameObject o, HandlerKind kind)
+    private void Execute(GameObject o, HandlerKind kind)
     {
         var comps = o.Components;
         int n = comps.Count;

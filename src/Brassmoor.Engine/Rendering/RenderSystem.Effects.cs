@@ -2,13 +2,13 @@ using Raylib_cs;
 
 namespace Brassmoor.Engine;
 
-internal static partial class Renderer
+internal sealed partial class RenderSystem
 {
     // Shadows lie a hair above the ground and are pulled toward the eye in depth as well.
     private const float ShadowLift = 0.01f;
     private const float ShadowDepthBias = 0.00002f;
 
-    private static void DrawShadows(Shaders s)
+    private void DrawShadows(Shaders s, Camera cam)
     {
         if (Shadows.Count == 0 || _softDisc == null) return;
         if (_shadowQuads == null || _shadowQuads.Capacity < Shadows.Count)
@@ -17,8 +17,9 @@ internal static partial class Renderer
             _shadowQuads = new GpuQuads(Math.Max(Shadows.Count, (_shadowQuads?.Capacity ?? 256) * 2));
         }
         var quads = _shadowQuads;
-        float ground = Lighting.ShadowGroundHeight;
-        var shade = Lighting.ShadowColor;
+        var light = cam.Lighting ?? EngineContext.Current.Lighting;
+        float ground = light.ShadowGroundHeight;
+        var shade = light.ShadowColor;
         int n = 0;
         for (int i = 0; i < Shadows.Count && n < quads.Capacity; i++)
         {
@@ -58,7 +59,7 @@ internal static partial class Renderer
         Stats.Shadows += n;
     }
 
-    private static void DrawParticles(Shaders s, Camera cam, in ParticleItem item)
+    private void DrawParticles(Shaders s, Camera cam, in ParticleItem item)
     {
         var ps = item.System;
         var quads = GpuResources.Ensure(ps);

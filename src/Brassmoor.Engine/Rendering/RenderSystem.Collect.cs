@@ -1,12 +1,12 @@
 namespace Brassmoor.Engine;
 
-internal static partial class Renderer
+internal sealed partial class RenderSystem
 {
     /// <summary>
     /// Walks the active hierarchy once (or only the tree under <paramref name="only"/>), turning billboards
     /// and gathering what to draw with world matrices.
     /// </summary>
-    private static void Collect(Camera cam, GameObject? only = null)
+    private void Collect(Camera cam, GameObject? only = null)
     {
         Roots.Clear();
         var camPos = cam.Transform.Position;
@@ -20,7 +20,7 @@ internal static partial class Renderer
         for (int i = 0; i < Roots.Count; i++) Visit(Roots[i].Transform, Matrix4x4.Identity, cam, camPos, camFwd);
     }
 
-    private static void Visit(Transform t, in Matrix4x4 parentWorld, Camera cam, Vector3 camPos, Vector3 camFwd)
+    private void Visit(Transform t, in Matrix4x4 parentWorld, Camera cam, Vector3 camPos, Vector3 camFwd)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.Destroyed) return;
@@ -50,7 +50,7 @@ internal static partial class Renderer
         for (int i = 0; i < children.Count; i++) Visit(children[i], world, cam, camPos, camFwd);
     }
 
-    private static void AddMesh(MeshRenderer r, in Matrix4x4 world, Vector3 camPos, Vector3 camFwd)
+    private void AddMesh(MeshRenderer r, in Matrix4x4 world, Vector3 camPos, Vector3 camFwd)
     {
         var mesh = r.Mesh;
         if (mesh == null || mesh.Indices.Length == 0) return;
@@ -74,7 +74,7 @@ internal static partial class Renderer
         else Opaque.Add(item);
     }
 
-    private static float MaxScale(in Matrix4x4 m)
+    private float MaxScale(in Matrix4x4 m)
     {
         float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
         float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
@@ -83,7 +83,7 @@ internal static partial class Renderer
     }
 
     /// <summary>The six planes of the view volume in world space, from the combined matrix (row vectors: clip = v * M).</summary>
-    internal static void SetFrustum(in Matrix4x4 m)
+    internal void SetFrustum(in Matrix4x4 m)
     {
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
@@ -98,13 +98,13 @@ internal static partial class Renderer
         Frustum[5] = NormalizePlane(c4 - c3);
     }
 
-    private static Vector4 NormalizePlane(Vector4 p)
+    private Vector4 NormalizePlane(Vector4 p)
     {
         float len = new Vector3(p.X, p.Y, p.Z).Length();
         return len > 1e-12f ? p / len : p;
     }
 
-    internal static bool InFrustum(Vector3 centre, float radius)
+    internal bool InFrustum(Vector3 centre, float radius)
     {
         for (int i = 0; i < 6; i++)
         {

@@ -1,14 +1,14 @@
 namespace Brassmoor.Engine;
 
 // Queries see the colliders where they are now (the game moves objects between steps).
-public static partial class Physics
+public sealed partial class PhysicsSystem
 {
     /// <summary>
     /// The nearest enabled collider the ray enters within <paramref name="maxDistance"/> that passes the
     /// filter (triggers too, unless <see cref="QueriesHitTriggers"/> is off). A ray starting inside a
     /// collider does not hit that collider. Equal distances keep the collider registered first.
     /// </summary>
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, Func<Collider, bool>? filter = null)
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, Func<Collider, bool>? filter = null)
     {
         hit = default;
         Collider? best = null;
@@ -33,14 +33,14 @@ public static partial class Physics
         return true;
     }
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, Func<Collider, bool>? filter = null) =>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, Func<Collider, bool>? filter = null) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, filter);
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every enabled collider that overlaps the ball,
     /// in registration order, and returns how many.
     /// </summary>
-    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
     {
         results.Clear();
         bool hitTriggers = QueriesHitTriggers;

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Brassmoor.Engine;
+
+public enum NetworkReachability
+{
+    NotReachable = 0,
+    ViaCarrierDataNetwork = 1,
+    ViaLocalAreaNetwork = 2,
+}
+
+/// <summary>The application and the device it runs on, as a desktop can tell them.</summary>
+public sealed class AppSystem
+{
+    private string? _dataPath;
+    private string? _deviceId;
+
+    /// <summary>The per-user data folder of the game (created on first use).</summary>
+    public string DataPath
+    {
+        get
+        {
+            _dataPath ??= DefaultDataPath();
+            Directory.CreateDirectory(_dataPath);
+            return _dataPath;
+        }
+        set => _dataPath = Path.GetFullPath(value);
+    }
+
+    public string Version { get; set; } = "1.0.0";
+
+    public string ProductName { get; set; } = "Brassmoor";
+
+    public string PlatformName =>
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Desktop";
+
+    /// <summary>Whether a network is up. Tests and the offline switch can force it.</summary>
+    public NetworkReachability? ForcedReachability { get; set; }
+
+    public NetworkReachability InternetReachability
+    {
+        get
+        {
+            if (ForcedReachability.HasValue) return ForcedReachability.Value;
+            try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable; }
+            catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+        }
+    }
+
+    public string DeviceModel => $"{PlatformName} desktop ({Environment.ProcessorCount} cores)";
+
+    /// <summary>A stable identifier of this machine for this game, never the raw machine id.</summary>
+    public string DeviceUniqueIdentifier => _deviceId ??= MakeDeviceId();
+
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Asks the host to leave through the normal quit path (the quit event is sent).</summary>
+    public void Quit() => IsQuitRequested = true;
+
+    internal void ClearQuit() => IsQuitRequested = false;
+
+    /// <summary>Opens a web page in the user's browser: http and https only, passed as one argument, never through a shell.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!IsSafeWebAddress(url))
+        {
+            Log.Warn($"refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        if (OpenUrlOverride != null) return OpenUrlOverride(url);
+        try
+        {
+            var psi = OperatingSystem.IsWindows()
+                ? new ProcessStartInfo("explorer.exe")
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+            psi.UseShellExecute = false;
+            psi.ArgumentList.Add(url);
+            using var _ = Process.Start(psi);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warn($"could not open a browser: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Replaces the browser (tests record the addresses instead).</summary>
+    public Func<string, bool>? OpenUrlOverride { get; set; }
+
+    public bool IsSafeWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    private string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("BRASSMOOR_DATA");
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        string root;
+        if (OperatingSystem.IsMacOS())
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        else if (OperatingSystem.IsWindows())
+            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = !string.IsNullOrWhiteSpace(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(root, "Brassmoor");
+    }
+
+    private string MakeDeviceId()
+    {
+        string seed = Environment.MachineName;
+        try
+        {
+            if (File.Exists("/etc/machine-id")) seed = File.ReadAllText("/etc/machine-id").Trim();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("brassmoor:" + seed));
+        return Convert.ToHexString(hash, 0, 16).ToLowerInvariant();
+    }
+}

@@ -1,0 +1,374 @@
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// Every live object and the frame. One frame, in order: time; pointer events; physics at a fixed step
+/// with trigger callbacks; pending Starts; Update; routines; tweens and delayed calls; animators;
+/// LateUpdate; draw; end-of-frame routines; deferred destruction and pool returns; scene load.
+/// </summary>
+public sealed class WorldSystem
+{
+    private readonly List<GameObject> Objects = new(512);
+    private readonly List<Behaviour> Behaviours = new(512);
+    private readonly List<Behaviour> PendingStart = new(64);
+    private readonly List<Component> BuildQueue = new(64);
+    private readonly List<GameObject> DestroyQueue = new(32);
+    private readonly List<Component> ComponentDestroyQueue = new(8);
+    private readonly List<(GameObject Obj, double Due)> DelayedDestroy = new(32);
+    private readonly List<Component> Scratch = new(64);
+    private int _buildDepth;
+    private bool _objectsDirty, _behavioursDirty;
+
+    /// <summary>The scene new objects belong to (the one being built or the loaded one).</summary>
+    internal Scene? ActiveSceneForNewObjects => SceneManager.ActiveScene;
+
+    /// <summary>Set by the window host: draws the frame. Headless leaves it empty.</summary>
+    public Action? DrawHook { get; set; }
+
+    /// <summary>Number of live objects (for diagnostics and tests).</summary>
+    public int ObjectCount => Objects.Count;
+
+    // ------------------------------------------------------------------ the frame
+
+    public void Step(float realDelta)
+    {
+        Time.Advance(realDelta);
+        Guard(EventSystem.Dispatch, "pointer events");
+        Guard(Physics.Step, "physics");
+        RunPendingStarts();
+        RunUpdates(late: false);
+        Routines.Tick();
+        Guard(Tweens.Tick, "tweens");
+        Guard(Animators.Tick, "animators");
+        RunUpdates(late: true);
+        if (DrawHook != null) Guard(DrawHook, "draw");
+        Routines.TickEndOfFrame();
+        Guard(Pool.Tick, "pool");
+        ProcessDestruction();
+        Resources.Tick();
+        SceneManager.ProcessPendingLoad();
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose own Start waits for the next frame.
+        int count = PendingStart.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = PendingStart[i];
+            if (b.Started || b.Destroyed) continue;
+            if (!b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception e) { Log.Exception(e, $"Start of {b}"); }
+        }
+        PendingStart.RemoveAll(static b => b.Started || b.Destroyed);
+    }
+
+    private void RunUpdates(bool late)
+    {
+        int count = Behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (!b.Started || !b.EnabledCalled || b.Destroyed) continue;
+            try
+            {
+                if (late) b.LateUpdate();
+                else b.Update();
+            }
+            catch (Exception e) { Log.Exception(e, (late ? "LateUpdate of " : "Update of ") + b); }
+        }
+    }
+
+    private void Guard(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, what); }
+    }
+
+    // ------------------------------------------------------------------ registry
+
+    internal void Register(GameObject obj) => Objects.Add(obj);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_buildDepth > 0)
+        {
+            BuildQueue.Add(c);
+            return;
+        }
+        if (c.GameObject.ActiveInHierarchy) Awaken(c);
+    }
+
+    /// <summary>Holds lifecycle calls back while a template or a scene is built.</summary>
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Awake may add components or build more; those join the queue and are handled in order.
+        for (int i = 0; i < BuildQueue.Count; i++)
+        {
+            var c = BuildQueue[i];
+            if (!c.Destroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) Awaken(c);
+        }
+        BuildQueue.Clear();
+    }
+
+    internal bool IsBuilding => _buildDepth > 0;
+
+    private void Awaken(Component c)
+    {
+        c.Awoken = true;
+        if (c is Behaviour b && !b.InUpdateList)
+        {
+            b.InUpdateList = true;
+            Behaviours.Add(b);
+        }
+        try { c.Awake(); }
+        catch (Exception e) { Log.Exception(e, $"Awake of {c}"); }
+        if (c.IsActiveAndEnabled && !c.EnabledCalled) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        if (c is Behaviour b && !b.Started) PendingStart.Add(b);
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Exception(e, $"OnEnable of {c}"); }
+    }
+
+    private void Disable(Component c, bool stopRoutines)
+    {
+        c.EnabledCalled = false;
+        if (stopRoutines && c is Behaviour b) Routines.StopAll(b);
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Exception(e, $"OnDisable of {c}"); }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.Destroyed || !b.Awoken) return;
+        if (b.IsActiveAndEnabled && !b.EnabledCalled) Enable(b);
+        else if (!b.IsActiveAndEnabled && b.EnabledCalled) Disable(b, stopRoutines: false);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        Scratch.Clear();
+        CollectComponents(root.Transform, Scratch, activeOnly: active);
+        foreach (var c in Scratch)
+        {
+            if (c.Destroyed) continue;
+            if (active)
+            {
+                if (_buildDepth > 0 && !c.Awoken) continue; // the build will awaken it
+                if (!c.Awoken) Awaken(c);
+                else if (c.IsActiveAndEnabled && !c.EnabledCalled) Enable(c);
+            }
+            else if (c.EnabledCalled) Disable(c, stopRoutines: true);
+        }
+        Scratch.Clear();
+    }
+
+    private void CollectComponents(Transform t, List<Component> into, bool activeOnly)
+    {
+        if (activeOnly && !t.GameObject.ActiveSelf) return;
+        into.AddRange(t.GameObject.Components);
+        for (int i = 0; i < t.ChildList.Count; i++) CollectComponents(t.ChildList[i], into, activeOnly);
+    }
+
+    // ------------------------------------------------------------------ create and destroy
+
+    internal GameObject Instantiate(Prefab template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        BeginBuild();
+        GameObject root;
+        try
+        {
+            root = template.BuildRaw();
+            root.Template = template;
+            if (parent != null) root.Transform.SetParent(parent, false);
+            if (position.HasValue) root.Transform.Position = position.Value;
+            if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+        }
+        finally { EndBuild(); }
+        return root;
+    }
+
+    internal void Destroy(GameObject? obj, float delay)
+    {
+        if (obj == null || obj.Destroyed || obj.DestroyQueued) return;
+        if (delay > 0f)
+        {
+            DelayedDestroy.Add((obj, Time.GameTime + delay));
+            return;
+        }
+        obj.DestroyQueued = true;
+        DestroyQueue.Add(obj);
+    }
+
+    internal void DestroyComponent(Component? c)
+    {
+        if (c == null || c.Destroyed) return;
+        ComponentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once (scene unloading and tests that need it now).</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.Destroyed) return;
+        if (obj.ActiveInHierarchy) OnHierarchyActiveChanged(obj, false);
+        DestroyTree(obj.Transform);
+        obj.Transform.SetParentRaw(null);
+    }
+
+    private void DestroyTree(Transform t)
+    {
+        for (int i = t.ChildList.Count - 1; i >= 0; i--) DestroyTree(t.ChildList[i]);
+        var obj = t.GameObject;
+        foreach (var c in obj.Components) DestroyComponentNow(c, alreadyDisabled: true);
+        obj.Destroyed = true;
+        _objectsDirty = true;
+    }
+
+    private void DestroyComponentNow(Component c, bool alreadyDisabled)
+    {
+        if (c.Destroyed) return;
+        if (!alreadyDisabled && c.EnabledCalled) Disable(c, stopRoutines: true);
+        if (c is Behaviour b) Routines.StopAll(b);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Exception(e, $"OnDestroy of {c}"); }
+        }
+        c.Destroyed = true;
+        _behavioursDirty |= c is Behaviour;
+    }
+
+    private void ProcessDestruction()
+    {
+        double now = Time.GameTime;
+        for (int i = DelayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = DelayedDestroy[i];
+            if (obj.Destroyed) { DelayedDestroy.RemoveAt(i); continue; }
+            if (due > now + 1e-4f) continue;
+            DelayedDestroy.RemoveAt(i);
+            Destroy(obj, 0f);
+        }
+        for (int i = 0; i < ComponentDestroyQueue.Count; i++)
+        {
+            var c = ComponentDestroyQueue[i];
+            DestroyComponentNow(c, alreadyDisabled: false);
+            c.GameObject.Components.Remove(c);
+        }
+        ComponentDestroyQueue.Clear();
+        for (int i = 0; i < DestroyQueue.Count; i++) DestroyImmediate(DestroyQueue[i]);
+        DestroyQueue.Clear();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (_objectsDirty)
+        {
+            _objectsDirty = false;
+            Objects.RemoveAll(static o => o.Destroyed);
+            _behavioursDirty = true;
+        }
+        if (_behavioursDirty)
+        {
+            _behavioursDirty = false;
+            Behaviours.RemoveAll(static b => b.Destroyed);
+        }
+    }
+
+    internal void KeepAcrossScenes(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        root.OwnerScene = SceneManager.PersistentScene;
+    }
+
+    /// <summary>Scene unloading: every root not kept across scenes goes now.</summary>
+    internal void DestroySceneObjects(Scene? keep)
+    {
+        var roots = new List<GameObject>();
+        foreach (var o in Objects)
+            if (!o.Destroyed && o.Transform.Parent == null && o.OwnerScene != keep) roots.Add(o);
+        foreach (var r in roots) DestroyImmediate(r);
+        DestroyQueue.Clear();
+        DelayedDestroy.RemoveAll(static d => d.Obj.Destroyed);
+        Compact();
+    }
+
+    // ------------------------------------------------------------------ queries
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var o in Objects)
+            if (!o.Destroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in Objects)
+            if (!o.Destroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var o in Objects)
+            if (!o.Destroyed && o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
+    }
+
+    internal T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var o in Objects)
+        {
+            if (o.Destroyed || !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every live root object (a copy, for drawing and tools).</summary>
+    public void GetRoots(List<GameObject> results)
+    {
+        foreach (var o in Objects)
+            if (!o.Destroyed && o.Transform.Parent == null) results.Add(o);
+    }
+
+    // ------------------------------------------------------------------ app events
+
+    public void SendPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    public void SendFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+    public void SendQuit() => Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+
+    internal void SendSceneLoaded(Scene scene) => Broadcast(b => b.OnSceneLoaded(scene), "OnSceneLoaded");
+
+    private void Broadcast(Action<Behaviour> call, string what)
+    {
+        var live = Behaviours.ToArray();
+        foreach (var b in live)
+        {
+            if (b.Destroyed || !b.Awoken) continue;
+            try { call(b); }
+            catch (Exception e) { Log.Exception(e, $"{what} of {b}"); }
+        }
+    }
+
+    internal void Trigger(Collider self, Collider other)
+    {
+        var comps = self.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try { b.OnTriggerEnter(other); }
+            catch (Exception e) { Log.Exception(e, $"OnTriggerEnter of {b}"); }
+        }
+    }
+}

@@ -1,0 +1,166 @@
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// Reuses instances of object templates. A returned instance is deactivated, moved to the root and
+/// kept for the next spawn of the same template, which reactivates it (its OnEnable runs again, its
+/// Awake does not). Instances destroyed by anyone (a scene load, a plain Destroy) are forgotten.
+/// </summary>
+public sealed partial class PoolSystem
+{
+    // Delayed returns compare against a sum of frame steps; the slack keeps them on the frame they belong to.
+    private const float Slack = 1e-4f;
+
+    private readonly Dictionary<GameObject, PoolEntry> Entries = new(256);
+    private readonly List<GameObject> Instances = new(256);
+    private readonly Dictionary<Prefab, List<GameObject>> ParkedByTemplate = new();
+    private readonly List<GameObject> Returning = new(64);
+
+    /// <summary>
+    /// A parked instance of <paramref name="template"/> placed and reactivated, or a new one. The
+    /// position and rotation are world values, set before the instance wakes.
+    /// </summary>
+    public GameObject Spawn(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (ParkedByTemplate.TryGetValue(template, out var parked))
+        {
+            while (parked.Count > 0)
+            {
+                var obj = parked[^1];
+                parked.RemoveAt(parked.Count - 1);
+                if (!Entries.TryGetValue(obj, out var entry) || !entry.Parked) continue;
+                entry.Parked = false;
+                if (IsGone(obj)) continue;
+                // Someone switched it back on by hand: it is in use, not waiting.
+                if (obj.ActiveSelf) continue;
+                entry.Due = double.NaN;
+                var t = obj.Transform;
+                t.SetParent(parent, false);
+                t.Position = position;
+                t.Rotation = rotation;
+                obj.SetActive(true);
+                return obj;
+            }
+        }
+        var made = GameObject.Instantiate(template, position, rotation, parent);
+        Entries[made] = new PoolEntry(template);
+        Instances.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Returns an instance now (delay 0) or after <paramref name="delay"/> scaled seconds, at the end of
+    /// that frame. An object the pool did not make is destroyed instead; returning twice is harmless
+    /// (of two pending delays the sooner wins).
+    /// </summary>
+    public void Despawn(GameObject instance, float delay = 0f)
+    {
+        if (instance == null || IsGone(instance)) return;
+        if (!Entries.TryGetValue(instance, out var entry))
+        {
+            GameObject.Destroy(instance, delay > 0f ? delay : 0f);
+            return;
+        }
+        if (entry.Parked)
+        {
+            if (!instance.ActiveSelf) return;
+            // Switched back on by hand while parked: it is in use after all.
+            entry.Parked = false;
+            if (ParkedByTemplate.TryGetValue(entry.Template, out var parked)) parked.Remove(instance);
+        }
+        if (delay > 0f)
+        {
+            double due = Time.GameTime + delay;
+            entry.Due = double.IsNaN(entry.Due) ? due : Math.Min(entry.Due, due);
+            if (!entry.Queued)
+            {
+                entry.Queued = true;
+                Returning.Add(instance);
+            }
+            return;
+        }
+        Park(instance, entry);
+    }
+
+    /// <summary>Whether the pool made this instance and it still exists (in use or parked).</summary>
+    public bool IsPooled(GameObject instance) =>
+        instance != null && !IsGone(instance) && Entries.ContainsKey(instance);
+
+    /// <summary>Parked instances of <paramref name="template"/> ready for reuse.</summary>
+    public int InactiveCount(Prefab template)
+    {
+        if (template == null || !ParkedByTemplate.TryGetValue(template, out var parked)) return 0;
+        int n = 0;
+        for (int i = 0; i < parked.Count; i++)
+            if (!IsGone(parked[i]) && Entries.TryGetValue(parked[i], out var e) && e.Parked) n++;
+        return n;
+    }
+
+    /// <summary>Live instances the pool made, in use or parked (for diagnostics and tests).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Instances.Count; i++)
+                if (Instances[i].Exists()) n++;
+            return n;
+        }
+    }
+
+    /// <summary>End of frame: delayed returns that are due, then forgetting destroyed instances.</summary>
+    internal void Tick()
+    {
+        double now = Time.GameTime;
+        for (int i = Returning.Count - 1; i >= 0; i--)
+        {
+            if (i >= Returning.Count) continue; // a return's OnDisable may have despawned others
+            var obj = Returning[i];
+            if (!Entries.TryGetValue(obj, out var entry))
+            {
+                Returning.RemoveAt(i);
+                continue;
+            }
+            if (!double.IsNaN(entry.Due) && entry.Due > now + Slack && !IsGone(obj)) continue;
+            Returning.RemoveAt(i);
+            entry.Queued = false;
+            bool due = !double.IsNaN(entry.Due);
+            entry.Due = double.NaN;
+            if (due && !entry.Parked && !IsGone(obj)) Park(obj, entry);
+        }
+        ForgetDestroyed();
+    }
+
+    private void Park(GameObject obj, PoolEntry entry)
+    {
+        entry.Parked = true;
+        entry.Due = double.NaN;
+        obj.SetActive(false);
+        // Local values are kept so the next spawn under a parent of another scale starts from the template's scale.
+        if (!IsGone(obj)) obj.Transform.SetParent(null, false);
+        if (!ParkedByTemplate.TryGetValue(entry.Template, out var parked))
+        {
+            parked = new List<GameObject>(16);
+            ParkedByTemplate[entry.Template] = parked;
+        }
+        parked.Add(obj);
+    }
+
+    private void ForgetDestroyed()
+    {
+        for (int i = Instances.Count - 1; i >= 0; i--)
+        {
+            var obj = Instances[i];
+            if (obj.Exists()) continue;
+            int last = Instances.Count - 1;
+            Instances[i] = Instances[last];
+            Instances.RemoveAt(last);
+            if (Entries.Remove(obj, out var entry) && entry.Parked
+                && ParkedByTemplate.TryGetValue(entry.Template, out var parked))
+                parked.Remove(obj);
+        }
+    }
+
+    /// <summary>Destroyed, or going at the end of this frame: never handed out again.</summary>
+    private bool IsGone(GameObject obj) => obj.Destroyed || obj.DestroyQueued;
+}

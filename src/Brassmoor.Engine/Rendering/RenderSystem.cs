@@ -1,0 +1,239 @@
+using Raylib_cs;
+
+namespace Brassmoor.Engine;
+
+/// <summary>
+/// Draws a frame for the window host: the 3D scene from <see cref="Camera.Main"/> (solid meshes, the
+/// soft shadows, blended meshes, particles), the world-space interface inside the same camera, then
+/// the screen interface in pixels. Every draw uses exactly the camera's view and projection matrices,
+/// so what the camera's conversions say is where things are drawn.
+/// </summary>
+internal sealed partial class RenderSystem
+{
+    // The camera mirrors x (our world is left-handed), which turns every front face clockwise on screen:
+    // the faces to throw away are the ones the GPU calls front.
+    private const int CullFront = 0, CullBack = 1, CullNone = -1;
+
+    private readonly Color EmptyColor = new(0.08f, 0.08f, 0.1f);
+
+    private readonly List<GameObject> Roots = new(256);
+    private readonly List<MeshItem> Opaque = new(512);
+    private readonly List<MeshItem> Blended = new(128);
+    private readonly List<ShadowItem> Shadows = new(256);
+    private readonly List<ParticleItem> Systems = new(64);
+    private readonly Vector4[] Frustum = new Vector4[6];
+
+    // The GPU objects belong to the window, which outlives any one game.
+    private static Shaders? _shaders;
+    private static Texture? _softDisc;
+    private static GpuQuads? _shadowQuads;
+    private int _cull = int.MinValue;
+    private Material? _lastMaterial;
+    private Color _lastTint;
+    private uint _lastTexture;
+
+    /// <summary>The hook the window host gives the world (one delegate, made once).</summary>
+    public Action DrawHook => _drawHook ??= DrawFrame;
+    private Action? _drawHook;
+
+    public RenderStats Stats;
+
+    public bool IsReady => _shaders != null;
+
+    public void Init()
+    {
+        _shaders = Shaders.Load();
+        GpuResources.ContextAlive = true;
+        _softDisc = Texture.SoftDisc(64, 0.3f, "SoftSpot");
+        _shadowQuads = new GpuQuads(512);
+    }
+
+    public void Shutdown()
+    {
+        GpuResources.ReleaseAll();
+        if (_softDisc != null) GpuResources.Release(_softDisc);
+        _shadowQuads?.Free();
+        _shadowQuads = null;
+        _shaders?.Unload();
+        _shaders = null;
+        GpuResources.ContextAlive = false;
+    }
+
+    public void DrawFrame()
+    {
+        if (_shaders == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats = default;
+        var cam = Camera.Main;
+        Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? EmptyColor));
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        try
+        {
+            if (cam != null) Draw3D(cam, _shaders);
+            DrawScreenSpace();
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelview);
+            EndPass();
+        }
+        GpuResources.Tick();
+        Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void Draw3D(Camera cam, Shaders s, GameObject? only = null)
+    {
+        var view = cam.ViewMatrix;
+        var projection = cam.ProjectionMatrix;
+        var viewProj = view * projection;
+        // rlgl keeps matrices the other way round (column vectors): hand it the transposes.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+        SetFrustum(viewProj);
+        Collect(cam, only);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        BeginShader(s, cam, viewProj);
+
+        Opaque.Sort(DrawOrder.SolidsByMaterial);
+        for (int i = 0; i < Opaque.Count; i++) DrawMesh(s, Opaque[i]);
+
+        Rlgl.DisableDepthMask();
+        DrawShadows(s, cam);
+
+        Blended.Sort(DrawOrder.MeshesBackToFront);
+        for (int i = 0; i < Blended.Count; i++) DrawMesh(s, Blended[i]);
+
+        Systems.Sort(DrawOrder.ParticlesBackToFront);
+        for (int i = 0; i < Systems.Count; i++) DrawParticles(s, cam, Systems[i]);
+
+        EndShader();
+        Rlgl.EnableDepthMask();
+        if (only == null)
+        {
+            // The world-space interface draws through raylib's own batch with the same camera matrices.
+            Rlgl.DisableBackfaceCulling();
+            UiDrawing.DrawWorldSpace(cam);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawScreenSpace()
+    {
+        // The screen interface works in window pixels, y down, whatever the screen's pixel density.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, Screen.Width, Screen.Height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        UiDrawing.DrawScreenSpace();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void BeginShader(Shaders s, Camera cam, Matrix4x4 viewProj)
+    {
+        var light = cam.Lighting ?? EngineContext.Current.Lighting;
+        Rlgl.EnableShader(s.Id);
+        Shaders.Set(s.ViewProj, viewProj);
+        Shaders.Set(s.CameraPos, cam.Transform.Position);
+        var toSun = light.SunDirection.LengthSquared() > 1e-12f ? -Vector3.Normalize(light.SunDirection) : Vector3.UnitY;
+        Shaders.Set(s.ToSun, toSun);
+        Shaders.Set(s.SunColor, Shaders.Rgb(light.SunColor) * light.SunIntensity);
+        Shaders.Set(s.SkyColor, Shaders.Rgb(light.SkyColor) * light.AmbientIntensity);
+        Shaders.Set(s.GroundColor, Shaders.Rgb(light.GroundColor) * light.AmbientIntensity);
+        Shaders.Set(s.Rim, new Vector4(Shaders.Rgb(light.RimColor), light.RimStrength));
+        Shaders.Set(s.FogColor, Shaders.Rgb(cam.BackgroundColor));
+        Shaders.Set(s.Fog, new Vector2(cam.FogStart, cam.FogEnd));
+        Shaders.Set(s.Sampler, 0);
+        Shaders.Set(s.DepthBias, 0f);
+        _lastMaterial = null;
+        _lastTexture = uint.MaxValue;
+        _cull = int.MinValue;
+    }
+
+    private void EndShader()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>GL state back to raylib's defaults and the pass's lists emptied (nothing kept from frame to frame).</summary>
+    private void EndPass()
+    {
+        RestoreDefaults();
+        Opaque.Clear();
+        Blended.Clear();
+        Shadows.Clear();
+        Systems.Clear();
+        Roots.Clear();
+    }
+
+    private void RestoreDefaults()
+    {
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _cull = int.MinValue;
+    }
+
+    private void DrawMesh(Shaders s, in MeshItem item)
+    {
+        var gpu = GpuResources.Ensure(item.Mesh);
+        if (gpu == null) return;
+        var mat = item.Material;
+        if (!ReferenceEquals(mat, _lastMaterial) || item.Tint != _lastTint)
+        {
+            _lastMaterial = mat;
+            _lastTint = item.Tint;
+            Shaders.Set(s.Color, Shaders.Rgba(mat.Color * item.Tint));
+            Shaders.Set(s.Flags, new Vector4(mat.Lit ? 1 : 0, mat.DoubleSided ? 1 : 0, mat.IgnoreFog ? 0 : 1, 0));
+            Shaders.Set(s.UvTransform, new Vector4(mat.TextureScale, mat.TextureOffset.X, mat.TextureOffset.Y));
+            BindTexture(mat.MainTexture ?? Texture.White);
+        }
+        bool mirrored = item.World.GetDeterminant() < 0;
+        SetCull(mat.DoubleSided ? CullNone : mirrored ? CullBack : CullFront);
+        Shaders.Set(s.Model, item.World);
+        Shaders.Set(s.NormalMatrix, MeshBuilder.NormalMatrix(item.World));
+        gpu.Draw();
+        Stats.DrawCalls++;
+        Stats.Meshes++;
+        Stats.Triangles += gpu.IndexCount / 3;
+    }
+
+    private void BindTexture(Texture texture)
+    {
+        uint id = GpuResources.Ensure(texture);
+        if (id == _lastTexture) return;
+        _lastTexture = id;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id);
+    }
+
+    private void SetCull(int mode)
+    {
+        if (mode == _cull) return;
+        _cull = mode;
+        if (mode == CullNone)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(mode);
+    }
+
+    private Raylib_cs.Color ToRaylib(Color c) =>
+        new(Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B), Texture.ToByte(c.A));
+}
