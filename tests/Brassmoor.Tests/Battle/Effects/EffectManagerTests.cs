@@ -192,7 +192,7 @@ public sealed class EffectManagerTests : IDisposable
             if (text != null)
             {
                 Assert.True(text.GameObject.ActiveInHierarchy && text.Content == "+30", $"{path} shows no number");
-                Assert.NotNull(obj.GetComponent<Brassmoor.Battle.Billboard>());
+                Assert.NotNull(obj.GetComponent<Billboard>());
             }
             else Assert.True(FieldEffects.DrawnParts(obj) > 0, $"{path} draws nothing");
         }
