@@ -65,7 +65,8 @@ public class BaseSkill : Behaviour
         Retire();
     }
 
-    public virtual void OnBulletExplosion(int id) => BattleEffects.ShowBulletExplosion(Transform.Position, id);
+    /// <summary>The hit's explosion where the skill stands, for 2 s.</summary>
+    public virtual void OnBulletExplosion(int id) => EffectManager.Instance?.LoadBulletExplosionEffect(Transform.Position, id);
 
     /// <summary>Back to the pool and out of the skill list.</summary>
     public void Retire(float delay = 0f)

@@ -190,9 +190,13 @@ public partial class WarriorEntity
         }
         else if (faction == GameConstants.PLAYER_TYPE && damage < 0)
         {
-            var at = Transform.Position;
-            BattleEffects.ShowHealText(at + new Vector3(0f, HealTextHeight, 0f), "+" + (-(long)damage).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            BattleEffects.ShowHealStream(at);
+            var effects = EffectManager.Instance;
+            if (effects != null)
+            {
+                var at = Transform.Position;
+                effects.LoadEffect(at + new Vector3(0f, HealTextHeight, 0f), TypeEffect.TextHealth, "+" + (-(long)damage).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                effects.LoadEffect(at, TypeEffect.HealStream, "");
+            }
         }
         _renderManager?.ShowHP();
         _hp -= damage;
@@ -209,7 +213,7 @@ public partial class WarriorEntity
         {
             var combat = CombatManager.Instance;
             combat?.UpdateKilledWarrior(faction, this);
-            BattleEffects.ShowDeath(Transform.Position + new Vector3(0f, DeathEffectHeight, 0f), BattleEffects.UnitDeathKind);
+            EffectManager.Instance?.LoadDeathEffect(Transform.Position + new Vector3(0f, DeathEffectHeight, 0f), DeathKind);
             if (combat != null)
             {
                 if (faction == GameConstants.ENEMY_TYPE) combat.enemyWarriors.Remove(this);

@@ -28,6 +28,9 @@ public partial class WarriorEntity : Behaviour
     /// <summary>Death blasts sit this far above the unit.</summary>
     public const float DeathEffectHeight = 0.5f;
 
+    /// <summary>Units go out in a fire blast, whatever killed them.</summary>
+    public const TypeDeath DeathKind = TypeDeath.FireDeath;
+
     /// <summary>At or below this share of health a hit sets the model smoking.</summary>
     public const float SmokeHealthShare = 0.5f;
 

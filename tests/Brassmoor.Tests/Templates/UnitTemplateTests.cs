@@ -79,7 +79,7 @@ public sealed class UnitTemplateTests : IDisposable
 
         var hp = render._hpManager;
         Assert.NotNull(hp);
-        Assert.NotNull(hp!.GetComponent<Brassmoor.Battle.Billboard>());
+        Assert.NotNull(hp!.GetComponent<Billboard>());
         Assert.Equal(ImageType.Filled, hp._hpBar!.Type);
         Assert.True(hp.Transform.LocalPosition.Y > box.Transform.LocalPosition.Y + box.Size.Y * 0.5f, "the bar floats over the hit box");
 

@@ -28,7 +28,7 @@ internal static class TextEffects
     {
         var root = new GameObject(name);
         root.Transform.LocalScale = new Vector3(StartScale);
-        root.AddComponent<Brassmoor.Battle.Billboard>();
+        root.AddComponent<Billboard>();
         var combat = root.AddComponent<CombatText>();
 
         var canvasObj = new GameObject("Canvas", root.Transform);

@@ -125,7 +125,7 @@ internal static class UnitModel
         var bar = new GameObject(HpBarName, root);
         bar.Transform.LocalPosition = new Vector3(0, plan.Top * scale + BarLift, 0);
         var hp = bar.AddComponent<HpManager>();
-        bar.AddComponent<Brassmoor.Battle.Billboard>();
+        bar.AddComponent<Billboard>();
 
         float width = Math.Clamp(plan.BarWidth * scale, 0.6f, 1.5f) / BarCanvasScale;
         const float height = 14f, edge = 3f;

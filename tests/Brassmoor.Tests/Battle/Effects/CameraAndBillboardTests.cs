@@ -55,7 +55,7 @@ public sealed class CameraAndBillboardTests : IDisposable
     [Fact]
     public void A_billboard_shows_its_face_to_the_camera_however_it_turns()
     {
-        var bar = new GameObject("Bar").AddComponent<Brassmoor.Battle.Billboard>();
+        var bar = new GameObject("Bar").AddComponent<Billboard>();
         bar.Transform.Position = new Vector3(3f, 1f, 2f);
         _game.Frames(1);
         Assert.True(Vector3.Dot(bar.Transform.Forward, Cam.Forward) > 0.9999f);

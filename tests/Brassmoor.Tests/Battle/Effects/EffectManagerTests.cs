@@ -172,13 +172,29 @@ public sealed class EffectManagerTests : IDisposable
     }
 
     [Fact]
-    public void Every_effect_template_builds()
+    public void Every_effect_template_shows_something_as_soon_as_it_is_out()
     {
-        foreach (var path in Resources.PrefabPaths.Where(p => p.StartsWith("Prefabs/Effect/", StringComparison.Ordinal)).ToList())
+        var shown = new List<(string Path, GameObject Obj)>();
+        foreach (var path in Resources.PrefabPaths.Where(p => p.StartsWith(EffectManager.EFFECT_PATH, StringComparison.Ordinal)).ToList())
         {
-            var obj = GameObject.Instantiate(Resources.Load<Prefab>(path)!);
-            Assert.True(obj.Exists(), path);
+            var obj = GameObject.Instantiate(Resources.Load<Prefab>(path)!, At, Quaternion.Identity);
+            obj.GetComponent<CombatText>()?.Init("+30");
+            shown.Add((path, obj));
         }
-        _game.Frames(2);
+        Assert.Contains(shown, s => s.Path == EffectManager.PathOf(TypeDeath.FireDeath));
+        Assert.Contains(shown, s => s.Path == EffectManager.BULLET_EXPLOSION_PATH + EffectManager.DefaultBulletExplosionId);
+
+        _game.Frames(3);
+
+        foreach (var (path, obj) in shown)
+        {
+            var text = obj.GetComponent<CombatText>()?.contentTxt;
+            if (text != null)
+            {
+                Assert.True(text.GameObject.ActiveInHierarchy && text.Content == "+30", $"{path} shows no number");
+                Assert.NotNull(obj.GetComponent<Billboard>());
+            }
+            else Assert.True(FieldEffects.DrawnParts(obj) > 0, $"{path} draws nothing");
+        }
     }
 }

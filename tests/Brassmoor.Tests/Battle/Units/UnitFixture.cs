@@ -7,8 +7,8 @@ using Brassmoor.Tests.Support;
 namespace Brassmoor.Tests.Battle.Units;
 
 /// <summary>
-/// A battlefield without the battle flow: the shipped tables of a map, the combat and skill managers,
-/// and units built from a tiny hand-made model (animator with the game's clips and keys, hit box,
+/// A battlefield without the battle flow: the shipped tables of a map, the combat, skill and effect
+/// managers, and units built from a tiny hand-made model (animator with the game's clips and keys, hit box,
 /// health bar, smoke, fire point for ranged models). Each fixture is a fresh world over a fresh data folder.
 /// </summary>
 public sealed class UnitFixture : IDisposable
@@ -27,6 +27,7 @@ public sealed class UnitFixture : IDisposable
         Config = new GameObject("ConfigManager").AddComponent<ConfigManager>();
         Combat = new GameObject("CombatManager").AddComponent<CombatManager>();
         Skills = new GameObject("SkillManager").AddComponent<SkillManager>();
+        Effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         // The manager loads its tables in its first frame; rows a test changes afterwards stay changed.
         Game.Frames(1);
         if (Config.LoadedMap != map) throw new InvalidOperationException($"tables of map {map} did not load");
@@ -36,6 +37,7 @@ public sealed class UnitFixture : IDisposable
     public ConfigManager Config { get; }
     public CombatManager Combat { get; }
     public SkillManager Skills { get; }
+    public EffectManager Effects { get; }
 
     /// <summary>The unit's row, changed in place before a unit is made from it (the unit reads it at Init).</summary>
     public WarriorConfig Row(int id, int faction) =>
@@ -153,8 +155,8 @@ public sealed class UnitFixture : IDisposable
 }
 
 /// <summary>
-/// A skill that records how it was set up and, when asked, lands its hit at once and retires on its
-/// next frame, as a blow that meets its target does.
+/// A skill that records how it was set up and, when asked, lands its hit at once (with the hit's
+/// explosion) and retires on its next frame, as a blow that meets its target does.
 /// </summary>
 public sealed class TestSkill : BaseSkill
 {
@@ -181,7 +183,11 @@ public sealed class TestSkill : BaseSkill
         LastIsUltimate = isUltimate;
         _target = warrior.GetTarget();
         if (!HitsOnInit) return;
-        if (_target != null && _target.Exists() && !_target.IsDead()) OnDamage(_target);
+        if (_target != null && _target.Exists() && !_target.IsDead())
+        {
+            OnDamage(_target);
+            OnBulletExplosion(EffectManager.DefaultBulletExplosionId);
+        }
         _landed = true;
     }
 }

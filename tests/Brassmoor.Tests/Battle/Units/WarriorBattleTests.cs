@@ -1,6 +1,7 @@
 using Brassmoor.Battle;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Battle.Units;
 
@@ -92,7 +93,9 @@ public sealed class WarriorBattleTests
         Assert.Equal(GameConstants.ENEMY_TYPE, f.Combat.LastEmptiedArmy);
         Assert.Empty(f.Combat.enemyWarriors);
         Assert.Equal(enemyHealth, f.Combat.totalEnemyTakeDamage);
-        Assert.Equal(2, BattleEffects.DeathsShown);
+        // The last to go left its fire blast over where it stood.
+        Assert.Contains(FieldEffects.Live(EffectManager.PathOf(TypeDeath.FireDeath)),
+            blast => blast.Transform.Position == new Vector3(-1f, 0.5f, 3f) || blast.Transform.Position == new Vector3(1f, 0.5f, 3f));
         f.Frames(2);
         Assert.False(a.Exists());
         Assert.False(b.Exists());
@@ -100,6 +103,39 @@ public sealed class WarriorBattleTests
         // The survivor walks on with no one left to fight.
         Assert.Null(hero.GetTarget());
         Assert.Equal(GameConstants.ANIM_MOVE, hero.GetRender()!._animator!.CurrentState);
+    }
+
+    [Fact]
+    public void A_blow_that_lands_explodes_on_the_victims_hit_box_for_two_seconds()
+    {
+        using var f = new UnitFixture();
+        f.SkillTemplate("3", hitsOnInit: true);
+        f.Unit(GameConstants.PLAYER_TYPE, 3, new Vector3(0f, 0f, -2f));
+        var enemy = f.Unit(GameConstants.ENEMY_TYPE, 1, new Vector3(0.5f, 0f, 0f));
+        f.Settle();
+        enemy.attackType = 0;
+        enemy.moveSpeed = 0f;
+        string path = EffectManager.BULLET_EXPLOSION_PATH + EffectManager.DefaultBulletExplosionId;
+        GameStatics.IsCombat = true;
+        for (int i = 0; i < 60 * 10 && enemy.GetHp() == enemy.GetMaxHp(); i++)
+        {
+            Assert.Empty(FieldEffects.Live(path));
+            f.Frames(1);
+        }
+        // One blow is enough: the battle stops so no second explosion comes.
+        GameStatics.IsCombat = false;
+
+        Assert.True(enemy.GetHp() < enemy.GetMaxHp(), "the blow landed");
+        var explosion = Assert.Single(FieldEffects.Live(path));
+        Assert.Equal(enemy.GetHitPosition(), explosion.Transform.Position);
+        Assert.NotEqual(enemy.Transform.Position, explosion.Transform.Position);
+        f.Frames(2);
+        Assert.True(FieldEffects.DrawnParts(explosion) > 0, "the explosion throws sparks");
+
+        f.Seconds(EffectManager.BulletExplosionLifetime - 0.1f);
+        Assert.True(explosion.ActiveInHierarchy);
+        f.Seconds(0.15f);
+        Assert.Empty(FieldEffects.Live(path));
     }
 
     [Fact]

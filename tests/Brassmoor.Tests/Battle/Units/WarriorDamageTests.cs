@@ -1,11 +1,16 @@
 using Brassmoor.Battle;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Battle.Units;
 
 public sealed class WarriorDamageTests
 {
+    private static readonly string HealText = EffectManager.PathOf(TypeEffect.TextHealth);
+    private static readonly string HealStream = EffectManager.PathOf(TypeEffect.HealStream);
+    private static readonly string FireDeath = EffectManager.DEATH_EFFECT_PATH + "1";
+
     [Theory]
     [InlineData(100, 50, 100, "+50")] // full health: the text shows, health stays at the top
     [InlineData(40, 50, 90, "+50")]
@@ -22,11 +27,34 @@ public sealed class WarriorDamageTests
         unit.OnDamage(-heal, 0);
 
         Assert.Equal(expected, unit.GetHp());
-        Assert.Equal(text, BattleEffects.LastHealText);
-        Assert.Equal(new Vector3(1f, 1f, 2f), BattleEffects.LastHealTextPosition);
-        Assert.Equal(1, BattleEffects.HealTextsShown);
-        Assert.Equal(1, BattleEffects.HealStreamsShown);
         Assert.Equal((float)expected / 100, unit.GetRender()!._hpManager!._hpBar!.FillAmount, 4);
+        var number = Assert.Single(FieldEffects.Live(HealText));
+        Assert.Equal(text, number.GetComponent<CombatText>()!.contentTxt!.Content);
+        Assert.Equal(new Vector3(1f, 1f, 2f), number.Transform.Position);
+        var stream = Assert.Single(FieldEffects.Live(HealStream));
+        Assert.Equal(new Vector3(1f, 0f, 2f), stream.Transform.Position);
+    }
+
+    [Fact]
+    public void A_heal_of_thirty_floats_up_from_one_to_two_and_a_half_above_the_unit_and_then_goes()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Unit(GameConstants.PLAYER_TYPE, 1, new Vector3(-2f, 0f, 1f));
+        f.Settle();
+        GameStatics.IsCombat = true;
+        unit.SetHp(50);
+
+        unit.OnDamage(-30, 0);
+        var number = Assert.Single(FieldEffects.Live(HealText));
+        Assert.Equal("+30", number.GetComponent<CombatText>()!.contentTxt!.Content);
+
+        f.Seconds(CombatText.RiseDuration + 0.02f);
+        Assert.Equal(new Vector3(-2f, 2.5f, 1f), number.Transform.Position);
+        Assert.True(FieldEffects.DrawnParts(FieldEffects.Live(HealStream).Single()) > 0, "the heal stream sparkles");
+
+        f.Seconds(EffectManager.EffectLifetime);
+        Assert.Empty(FieldEffects.Live(HealText));
+        Assert.Empty(FieldEffects.Live(HealStream));
     }
 
     [Fact]
@@ -41,11 +69,30 @@ public sealed class WarriorDamageTests
 
         enemy.OnDamage(-20, 0);
         unit.OnDamage(10, 0);
+        unit.OnDamage(0, 0);
 
         Assert.Equal(70, enemy.GetHp());
         Assert.Equal(90, unit.GetHp());
-        Assert.Equal(0, BattleEffects.HealTextsShown);
-        Assert.Equal(0, BattleEffects.HealStreamsShown);
+        Assert.Empty(FieldEffects.Live(HealText));
+        Assert.Empty(FieldEffects.Live(HealStream));
+    }
+
+    [Fact]
+    public void A_heal_outside_a_battle_or_on_a_dead_unit_shows_nothing()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Unit(GameConstants.PLAYER_TYPE, 1, Vector3.Zero);
+        var dead = f.Unit(GameConstants.PLAYER_TYPE, 1, new Vector3(2f, 0f, 0f));
+        f.Settle();
+        unit.SetHp(50);
+        unit.OnDamage(-30, 0);
+        GameStatics.IsCombat = true;
+        dead.SetHp(0);
+        dead.OnDamage(-30, 0);
+
+        Assert.Equal(50, unit.GetHp());
+        Assert.Empty(FieldEffects.Live(HealText));
+        Assert.Empty(FieldEffects.Live(HealStream));
     }
 
     [Theory]
@@ -142,17 +189,24 @@ public sealed class WarriorDamageTests
         Assert.True(first.IsDead());
         Assert.DoesNotContain(first, army);
         Assert.Equal(CombatManager.NoArmyEmptied, f.Combat.LastEmptiedArmy);
-        Assert.Equal(1, BattleEffects.DeathsShown);
-        Assert.Equal(new Vector3(0f, 0.5f, 3f), BattleEffects.LastDeathPosition);
+        var blast = Assert.Single(FieldEffects.Live(FireDeath));
+        Assert.Equal(new Vector3(0f, 0.5f, 3f), blast.Transform.Position);
         Assert.True(first.Exists(), "destruction waits for the end of the frame");
         f.Frames(1);
         Assert.False(first.Exists());
+        Assert.True(blast.ActiveInHierarchy, "the blast outlives the unit");
+        Assert.True(FieldEffects.DrawnParts(blast) > 0, "the blast shows fire");
 
         second.OnDamage(100, 0);
         Assert.Empty(army);
         Assert.Equal(faction, f.Combat.LastEmptiedArmy);
         second.OnDamage(100, 0);
-        Assert.Equal(2, BattleEffects.DeathsShown);
+        Assert.Equal(2, FieldEffects.Live(FireDeath).Count);
+        var over = second.Transform.Position + new Vector3(0f, 0.5f, 0f); // it walked a frame on its own
+        Assert.Contains(FieldEffects.Live(FireDeath), b => b.Transform.Position == over);
+
+        f.Seconds(EffectManager.DeathEffectLifetime + 0.05f);
+        Assert.Empty(FieldEffects.Live(FireDeath));
     }
 
     [Fact]
