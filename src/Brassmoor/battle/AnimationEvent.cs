@@ -17,11 +17,9 @@ public class AnimationEvent : Behaviour, IAnimationEventReceiver
 
     /// <summary>
     /// The map loader's count of bosses still playing their intro, counted down by one and handed back.
-    /// The board's map manager sets it; without it an intro report changes nothing.
+    /// The board's map manager wires it; without it an intro report changes nothing.
     /// </summary>
-    public static Func<int>? DecrementBossReadyCount;
-
-    static AnimationEvent() => SingletonRegistry.Add(static () => DecrementBossReadyCount = null);
+    public static readonly Seam<Func<int>> DecrementBossReadyCount = new(nameof(AnimationEvent) + "." + nameof(DecrementBossReadyCount));
 
     public readonly Dictionary<int, Action> _dic = new();
 
@@ -64,7 +62,7 @@ public class AnimationEvent : Behaviour, IAnimationEventReceiver
     /// <summary>A boss finished its intro; the last one gives the board back to the player.</summary>
     public void BeReady()
     {
-        var countDown = DecrementBossReadyCount;
+        var countDown = DecrementBossReadyCount.Handler;
         if (countDown == null) return;
         if (countDown() != 0) return;
         GameStatics.IsAnimating = false;

@@ -229,7 +229,7 @@ public sealed class BoardDragTests : IDisposable
     public void Enemy_units_ignore_the_pointer()
     {
         _b.Lay();
-        var enemy = AssetManager.LoadWarrior(AssetManager.WarriorTemplatePath, 3, BoardFixture.Map, isEnemy: true)!;
+        var enemy = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, 3, BoardFixture.Map, isEnemy: true)!;
         enemy.Init(GameConstants.ENEMY_TYPE, 3);
         var slot = _b.Slots.enemySlot[2];
         slot.myItem = enemy.GetComponent<WariorSlot>();
