@@ -66,6 +66,8 @@ public sealed class BoardRebuildTests : IDisposable
     [InlineData(0)]
     [InlineData(21)]
     [InlineData(503)]
+    [InlineData(501)] // the player table has a row for it, but bosses never stand on the board
+    [InlineData(500)]
     [InlineData(-7)]
     public void An_id_the_map_has_no_player_unit_for_leaves_its_slot_empty(int id)
     {
