@@ -96,8 +96,8 @@ public sealed class BoardFixture : IDisposable
     /// <summary>Where the pointer presses a unit: the middle of its hit box.</summary>
     public Vector2 ScreenOfUnit(WariorSlot unit)
     {
-        var box = unit.myEntity?.GetRender()?.GetBox();
-        return Screen(box != null ? box.Transform.Position : unit.Transform.Position);
+        var box = unit.myEntity?.GetRender()?.GetBox() ?? throw new InvalidOperationException($"warrior {unit.MyId} has no hit box");
+        return Screen(box.Transform.Position);
     }
 
     public void Press(Vector2 at)

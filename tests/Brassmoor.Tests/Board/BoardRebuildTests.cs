@@ -122,8 +122,8 @@ public sealed class BoardRebuildTests : IDisposable
     [InlineData(GameConstants.ZOMBIE_BOSS_PATH, 503)]
     public void A_unit_template_is_a_body_with_its_entity_and_board_side_linked_both_ways(string path, int id)
     {
-        var entity = UnitFactory.LoadWarrior(path, id, BoardFixture.Map, isEnemy: id > 500)!;
-        entity.Init(id > 500 ? GameConstants.ENEMY_TYPE : GameConstants.PLAYER_TYPE, id);
+        var entity = UnitFactory.LoadWarrior(path, id, BoardFixture.Map, isEnemy: WarriorIds.IsBoss(id))!;
+        entity.Init(WarriorIds.IsBoss(id) ? GameConstants.ENEMY_TYPE : GameConstants.PLAYER_TYPE, id);
         _b.Game.Frames(1);
         var slot = entity.GetComponent<WariorSlot>()!;
         Assert.Same(slot, entity.myWariorSlot);

@@ -55,7 +55,7 @@ public sealed class UnitTemplateTests : IDisposable
         {
             var ids = UnitTemplates.ModelIds(map);
             Assert.Equal(Enumerable.Range(1, 20).Concat([501, 502, 503, 5031, 5032, 5033]), ids);
-            Assert.All(ids, id => Assert.True(Resources.HasPrefab(UnitFactory.WarriorModelPath(id, map)), $"{map}/{id}"));
+            Assert.All(ids, id => Assert.Equal(UnitFactory.WarriorModelPath(id, map), UnitTemplates.Model(map, id)?.Path));
         }
     }
 
