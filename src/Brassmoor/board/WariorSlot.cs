@@ -3,16 +3,16 @@ using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
-using Brassmoor.Services;
 using Brassmoor.UI;
 
 namespace Brassmoor.Board;
 
 /// <summary>
 /// The board side of a unit (player or enemy): its slot, and the player's press, drag and release on
-/// its hit box. A release moves the unit to an empty slot, merges it with an equal unit into the next
-/// level, exchanges two units, or puts it back; every change goes into the save record's board list
-/// at once. Enemy units ignore the pointer.
+/// its hit box. A release asks the board's rules (<see cref="BoardRules.Drop"/>) what it does (move to
+/// an empty slot, merge with an equal unit into the next level, exchange, or back) and carries the
+/// answer out on the units and the save record's board list at once; the tutorial steps, unlocks,
+/// events and popups that follow are left to <see cref="DropConsequences"/>. Enemy units ignore the pointer.
 /// </summary>
 public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
