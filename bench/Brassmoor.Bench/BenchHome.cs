@@ -19,7 +19,6 @@ internal sealed class BenchHome : IDisposable
     public BenchHome(string name)
     {
         EngineContext.StartNew();
-        Brassmoor.Core.SingletonRegistry.ResetAll();
         Rand.SetSeed(1);
         _dataDir = Path.Combine(Path.GetTempPath(), $"brassmoor-{name}-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(_dataDir);

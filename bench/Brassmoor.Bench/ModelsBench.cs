@@ -1,4 +1,5 @@
 using Brassmoor.Battle;
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
@@ -83,7 +84,7 @@ public static class ModelsBench
     {
         var holder = new GameObject("Unit " + id);
         holder.Transform.Position = at;
-        var render = AssetManager.LoadWarriorRender(id, map, holder.Transform, isRotate: enemy, Isshow: true, IsPopup: false);
+        var render = UnitFactory.LoadWarriorRender(id, map, holder.Transform, isRotate: enemy, Isshow: true, IsPopup: false);
         if (render == null) return null;
         render.SetTeam(enemy ? 1 : 0);
         // The melee units show their health bars, each a little emptier, to judge the bar.

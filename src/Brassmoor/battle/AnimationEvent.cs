@@ -17,16 +17,9 @@ public class AnimationEvent : Behaviour, IAnimationEventReceiver
 
     /// <summary>
     /// The map loader's count of bosses still playing their intro, counted down by one and handed back.
-    /// The board's map manager sets it; without it an intro report changes nothing.
+    /// The board's map manager wires it; without it an intro report changes nothing.
     /// </summary>
-    public static Func<int>? DecrementBossReadyCount { get => Hook.Value.Call; set => Hook.Value.Call = value; }
-
-    private sealed class Slot
-    {
-        public Func<int>? Call;
-    }
-
-    private static readonly ContextLocal<Slot> Hook = new(static () => new Slot());
+    public static readonly Seam<Func<int>> DecrementBossReadyCount = new(nameof(AnimationEvent) + "." + nameof(DecrementBossReadyCount));
 
     public readonly Dictionary<int, Action> _dic = new();
 
@@ -69,7 +62,7 @@ public class AnimationEvent : Behaviour, IAnimationEventReceiver
     /// <summary>A boss finished its intro; the last one gives the board back to the player.</summary>
     public void BeReady()
     {
-        var countDown = DecrementBossReadyCount;
+        var countDown = DecrementBossReadyCount.Handler;
         if (countDown == null) return;
         if (countDown() != 0) return;
         GameStatics.IsAnimating = false;

@@ -4,38 +4,26 @@ namespace Brassmoor.Board;
 
 /// <summary>
 /// What the board asks of the home screen and the popups when a drop changes the board. The home
-/// screen and the popups point these hooks at themselves when they are built; until then a hook
-/// that is not set is skipped, the way an absent callback is.
+/// screen and the popups wire these when they are built; until then a call is skipped, the way an
+/// absent callback is, and the log names the seam the first time.
 /// </summary>
 public static class BoardSeams
 {
-    static BoardSeams() => SingletonRegistry.Add(Reset);
-
     /// <summary>Refresh the buy buttons after a merge (the home screen's <c>UpdateWatchAdsUI(false)</c>).</summary>
-    public static Action<bool>? UpdateWatchAdsUI;
+    public static readonly Seam<Action<bool>> UpdateWatchAdsUI = new(nameof(BoardSeams) + "." + nameof(UpdateWatchAdsUI));
 
     /// <summary>Show one of the home screen's <c>inActiveCombat</c> controls by index (0 is the start-battle control).</summary>
-    public static Action<int>? ShowInActiveCombat;
+    public static readonly Seam<Action<int>> ShowInActiveCombat = new(nameof(BoardSeams) + "." + nameof(ShowInActiveCombat));
 
     /// <summary>Announce a unit level reached for the first time (<c>PopupNewWarrior.Show(id)</c>).</summary>
-    public static Action<int>? ShowNewWarrior;
+    public static readonly Seam<Action<int>> ShowNewWarrior = new(nameof(BoardSeams) + "." + nameof(ShowNewWarrior));
 
     /// <summary>Close the tutorial's pointing hand (<c>PopupTutorial.Close</c>).</summary>
-    public static Action? ClosePopupTutorial;
+    public static readonly Seam<Action> ClosePopupTutorial = new(nameof(BoardSeams) + "." + nameof(ClosePopupTutorial));
 
     /// <summary>Close the tutorial's message (<c>PopupTutorialText.Close</c>).</summary>
-    public static Action? ClosePopupTutorialText;
+    public static readonly Seam<Action> ClosePopupTutorialText = new(nameof(BoardSeams) + "." + nameof(ClosePopupTutorialText));
 
     /// <summary>Index of the start-battle control among <c>inActiveCombat</c>.</summary>
     public const int StartBattleControl = 0;
-
-    /// <summary>Forgets every hook (a fresh world: the screens of the new one set them again).</summary>
-    public static void Reset()
-    {
-        UpdateWatchAdsUI = null;
-        ShowInActiveCombat = null;
-        ShowNewWarrior = null;
-        ClosePopupTutorial = null;
-        ClosePopupTutorialText = null;
-    }
 }

@@ -9,35 +9,17 @@ namespace Brassmoor.Board;
 /// </summary>
 public static class BoardTutorial
 {
+    /// <summary>The gates of the save as it stands now.</summary>
+    public static TutorialGates Gates => TutorialGates.Of(DataGameSave.data);
+
     /// <summary>All four steps after the first battle are done: buy ranged, move, buy melee, merge.</summary>
-    public static bool IsCompleteTutorial
-    {
-        get
-        {
-            var d = DataGameSave.data;
-            return d.completeBuyRangeTutorial && d.completeBuyMeleeTutorial && d.completeMergeTutorial && d.completeMoveTutorial;
-        }
-    }
+    public static bool IsCompleteTutorial => Gates.Complete;
 
     /// <summary>The melee unit has been bought for the merge step and the merge is still to come.</summary>
-    public static bool IsMergeStepOpen
-    {
-        get
-        {
-            var d = DataGameSave.data;
-            return !d.completeMergeTutorial && d.completeBuyMeleeTutorial;
-        }
-    }
+    public static bool IsMergeStepOpen => Gates.MergeStepOpen;
 
     /// <summary>The melee unit still has to be moved to the front (nothing of the later steps is done).</summary>
-    public static bool IsMoveStepOpen
-    {
-        get
-        {
-            var d = DataGameSave.data;
-            return !d.completeMoveTutorial && !d.completeBuyMeleeTutorial;
-        }
-    }
+    public static bool IsMoveStepOpen => Gates.MoveStepOpen;
 
     /// <summary>The one slot the move step accepts: the front centre.</summary>
     public const int MoveStepSlot = 12;

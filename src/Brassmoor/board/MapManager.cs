@@ -16,12 +16,6 @@ public sealed class MapManager : Singleton<MapManager>
 {
     public const string SceneryPathPrefix = "Environment/Map";
 
-    /// <summary>The enemy id whose unit is built on the zombie boss's template.</summary>
-    public const int ZombieBossId = 503;
-
-    /// <summary>Enemy ids above this are bosses, which play an intro before the board is free again.</summary>
-    public const int BossIdAbove = 500;
-
     /// <summary>The pause after the enemy army is placed.</summary>
     public const float EnemySpawnWait = 0.5f;
 
@@ -79,7 +73,7 @@ public sealed class MapManager : Singleton<MapManager>
     {
         base.Awake();
         if (IsDuplicate) return;
-        AnimationEvent.DecrementBossReadyCount = CountDownBossReady;
+        AnimationEvent.DecrementBossReadyCount.Wire(CountDownBossReady);
     }
 
     protected override void Start()
@@ -87,12 +81,12 @@ public sealed class MapManager : Singleton<MapManager>
         var data = DataGameSave.data;
         LoadMap(data.currentLevelMap);
         if (data.isFirstPlay && data.currentLevelMap >= OfflineEarningFromLevel)
-            HomeSeams.ShowOfflineEarningPopup?.Invoke(data.timeAFK);
+            HomeSeams.ShowOfflineEarningPopup.Invoke(data.timeAFK);
     }
 
     protected override void OnDestroy()
     {
-        if (AnimationEvent.DecrementBossReadyCount == CountDownBossReady) AnimationEvent.DecrementBossReadyCount = null;
+        AnimationEvent.DecrementBossReadyCount.Unwire(CountDownBossReady);
         base.OnDestroy();
     }
 
@@ -112,8 +106,8 @@ public sealed class MapManager : Singleton<MapManager>
         if (slots != null) slots.LoadPlayerFromSave();
         else Log.Error("map load: no slot manager, the board stays as it is");
 
-        HomeSeams.UpdateEmptySlotUI?.Invoke();
-        HomeSeams.HideSpeedButton?.Invoke();
+        HomeSeams.UpdateEmptySlotUI.Invoke();
+        HomeSeams.HideSpeedButton.Invoke();
 
         var record = ConfigManager.Instance?.GetMapConfig(data.currentLevelMap);
         if (record == null)
@@ -130,7 +124,7 @@ public sealed class MapManager : Singleton<MapManager>
 
         GameStatics.IsCanContactHero = IsTouchAllowed(data);
 
-        if (ShouldOfferComeback(data, slots)) HomeSeams.ShowRewardPopup?.Invoke();
+        if (ShouldOfferComeback(data, slots)) HomeSeams.ShowRewardPopup.Invoke();
     }
 
     /// <summary>
@@ -147,7 +141,7 @@ public sealed class MapManager : Singleton<MapManager>
     }
 
     /// <summary>Bound to the gate's animation: plays the home screen's dust.</summary>
-    public void OnGateDust() => HomeSeams.PlayGateDust?.Invoke();
+    public void OnGateDust() => HomeSeams.PlayGateDust.Invoke();
 
     // ------------------------------------------------------------------ steps of a load
 
@@ -158,9 +152,9 @@ public sealed class MapManager : Singleton<MapManager>
         if (!IsCompleteTutorial || data.showNewEnvironment) return;
         data.showNewEnvironment = true;
         if (data.currentLevelMap == 1)
-            HomeSeams.ShowEnvironmentPopup?.Invoke(data.CurentMap, HomeSeams.EnvironmentPopupNewMap);
+            HomeSeams.ShowEnvironmentPopup.Invoke(data.CurentMap, HomeSeams.EnvironmentPopupNewMap);
         else if (data.currentLevelMap % 10 == 1)
-            HomeSeams.ShowEnvironmentPopup?.Invoke(data.CurrentEnvironment, HomeSeams.EnvironmentPopupNewEnvironment);
+            HomeSeams.ShowEnvironmentPopup.Invoke(data.CurrentEnvironment, HomeSeams.EnvironmentPopupNewEnvironment);
     }
 
     private void LoadScenery(int map, int environment)
@@ -202,17 +196,10 @@ public sealed class MapManager : Singleton<MapManager>
                 continue;
             }
             GameStatics.IsAnimating = true;
-            string template = id == ZombieBossId ? AssetManager.ZombieBossTemplatePath : AssetManager.WarriorTemplatePath;
-            var item = WariorSlot.Create(template, id, GameConstants.ENEMY_TYPE);
-            if (item != null)
-            {
-                var slot = slots.enemySlot[i];
-                slot.MyItem = item;
-                slot.SetData();
-                EffectManager.Instance?.LoadEffect(item.Transform.Position, TypeEffect.Spawn, "");
-            }
+            UnitFactory.Place(slots.enemySlot[i], id, GameConstants.ENEMY_TYPE);
             GameStatics.IsAnimating = false;
-            if (id > BossIdAbove) BossReadyCount++;
+            // Bosses play an intro before the board is free again.
+            if (WarriorIds.IsBoss(id)) BossReadyCount++;
         }
         yield return new WaitForSeconds(EnemySpawnWait);
         EnemySpawnRoutine = null;
@@ -242,13 +229,7 @@ public sealed class MapManager : Singleton<MapManager>
             return;
         }
         board[slotIndex] = id;
-        var item = WariorSlot.Create(AssetManager.WarriorTemplatePath, id, GameConstants.PLAYER_TYPE);
-        if (item == null) return;
-        var slot = slots.playerSlot[slotIndex];
-        slot.MyItem = item;
-        item.myCurrentSlot = slot;
-        item.Transform.SetParent(slot.centerPostion ?? slot.Transform, false);
-        item.Transform.LocalPosition = Vector3.Zero;
+        UnitFactory.Place(slots.playerSlot[slotIndex], id, GameConstants.PLAYER_TYPE, UnitArrival.Quiet);
     }
 
     private int CountDownBossReady() => --BossReadyCount;

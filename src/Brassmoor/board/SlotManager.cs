@@ -53,11 +53,11 @@ public sealed class SlotManager : Singleton<SlotManager>
             var data = DataGameSave.data;
             data.listHero ??= new List<int>();
             var list = data.listHero;
-            if (list.Count != StageLayout.PlayerSlotCount)
+            if (list.Count != GameManager.BoardSize)
             {
-                Log.Error($"board list has {list.Count} entries instead of {StageLayout.PlayerSlotCount}; using the first {StageLayout.PlayerSlotCount}, empty slots for the rest");
-                if (list.Count > StageLayout.PlayerSlotCount) list.RemoveRange(StageLayout.PlayerSlotCount, list.Count - StageLayout.PlayerSlotCount);
-                while (list.Count < StageLayout.PlayerSlotCount) list.Add(-1);
+                Log.Error($"board list has {list.Count} entries instead of {GameManager.BoardSize}; using the first {GameManager.BoardSize}, empty slots for the rest");
+                if (list.Count > GameManager.BoardSize) list.RemoveRange(GameManager.BoardSize, list.Count - GameManager.BoardSize);
+                while (list.Count < GameManager.BoardSize) list.Add(-1);
             }
             return list;
         }
@@ -94,23 +94,17 @@ public sealed class SlotManager : Singleton<SlotManager>
                 list[i] = -1;
                 continue;
             }
-            if (id >= WariorSlot.BossIdStart || (config != null && config.GetWarriorConfig(id, GameConstants.PLAYER_TYPE) == null))
+            if (!WarriorIds.IsPlayerId(id) || (config != null && config.GetWarriorConfig(id, GameConstants.PLAYER_TYPE) == null))
             {
                 Log.Error($"board entry {i} holds warrior {id}, which map {map} has no player unit for; the slot is left empty");
                 list[i] = -1;
                 continue;
             }
-            var item = WariorSlot.Create(AssetManager.WarriorTemplatePath, id, GameConstants.PLAYER_TYPE);
-            if (item == null)
+            if (UnitFactory.Place(playerSlot[i], id, GameConstants.PLAYER_TYPE) == null)
             {
                 Log.Error($"board entry {i}: warrior {id} could not be built; the slot is left empty");
                 list[i] = -1;
-                continue;
             }
-            var slot = playerSlot[i];
-            slot.myItem = item;
-            slot.SetData();
-            EffectManager.Instance?.LoadEffect(item.Transform.Position, TypeEffect.Spawn, "");
         }
     }
 

@@ -9,7 +9,6 @@ namespace Brassmoor.Board;
 public static class StageLayout
 {
     public const int Columns = 5;
-    public const int PlayerSlotCount = 15;
     public const int EnemySlotCount = 15;
 
     /// <summary>Distance between neighbouring slots, in world units (a level-1 unit is about one long).</summary>

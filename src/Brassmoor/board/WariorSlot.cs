@@ -3,16 +3,16 @@ using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
-using Brassmoor.Services;
 using Brassmoor.UI;
 
 namespace Brassmoor.Board;
 
 /// <summary>
 /// The board side of a unit (player or enemy): its slot, and the player's press, drag and release on
-/// its hit box. A release moves the unit to an empty slot, merges it with an equal unit into the next
-/// level, exchanges two units, or puts it back; every change goes into the save record's board list
-/// at once. Enemy units ignore the pointer.
+/// its hit box. A release asks the board's rules (<see cref="BoardRules.Drop"/>) what it does (move to
+/// an empty slot, merge with an equal unit into the next level, exchange, or back) and carries the
+/// answer out on the units and the save record's board list at once; the tutorial steps, unlocks,
+/// events and popups that follow are left to <see cref="DropConsequences"/>. Enemy units ignore the pointer.
 /// </summary>
 public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -25,9 +25,6 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     /// <summary>A merged unit's new model pops from this share of its size to full size.</summary>
     public const float MergePopFrom = 0.4f;
     public const float MergePopDuration = 0.45f;
-
-    /// <summary>Ids at and above this are bosses and their zombies, never board units.</summary>
-    public const int BossIdStart = 500;
 
     public WarriorEntity? myEntity;
     public SlotSelect? myCurrentSlot;
@@ -42,26 +39,6 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     private bool IsEnemy => myEntity == null || myEntity.faction == GameConstants.ENEMY_TYPE;
 
     private static bool CanContact => GameStatics.IsCanContactHero;
-
-    /// <summary>
-    /// A new unit for the board: the entity template at <paramref name="templatePath"/> with the model of
-    /// <paramref name="id"/> for the current map, set up for <paramref name="faction"/>. Null, with a log
-    /// line and nothing left behind, when it cannot be built.
-    /// </summary>
-    public static WariorSlot? Create(string templatePath, int id, int faction)
-    {
-        var unit = AssetManager.LoadWarrior(templatePath, id, DataGameSave.data.CurentMap, isEnemy: faction == GameConstants.ENEMY_TYPE);
-        if (unit == null) return null;
-        var item = unit.myWariorSlot as WariorSlot ?? unit.GetComponent<WariorSlot>();
-        if (item == null)
-        {
-            Log.Error($"unit template \"{templatePath}\" has no board item; warrior {id} left out");
-            GameObject.Destroy(unit.GameObject);
-            return null;
-        }
-        unit.Init(faction, id);
-        return item;
-    }
 
     // ------------------------------------------------------------------ press
 
@@ -96,11 +73,16 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         if (cam == null) return;
         var p = PointUnder(cam, screen);
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) return;
-        var min = StageLayout.WarriorMinPosition;
-        var max = StageLayout.WarriorMaxPosition;
-        float x = Math.Clamp(p.X, min.X, max.X);
-        float z = Math.Clamp(p.Z, min.Z, max.Z);
-        Transform.Position = new Vector3(x, StageLayout.DragHeight, z);
+        var map = MapManager.Instance;
+        if (map != null)
+        {
+            // The map's corners may come in either order; the unit stays over the ground between them.
+            var a = map.warriorMinPosition;
+            var b = map.warriorMaxPosition;
+            p.X = Math.Clamp(p.X, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+            p.Z = Math.Clamp(p.Z, MathF.Min(a.Z, b.Z), MathF.Max(a.Z, b.Z));
+        }
+        Transform.Position = new Vector3(p.X, StageLayout.DragHeight, p.Z);
         FindDestination();
     }
 
@@ -174,7 +156,7 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         Drop(overControl);
     }
 
-    /// <summary>The rules of a release; <paramref name="overControl"/>: the pointer is over an interface control.</summary>
+    /// <summary>Applies the board's answer to a release; <paramref name="overControl"/>: the pointer is over an interface control.</summary>
     private void Drop(bool overControl)
     {
         var target = myDestinationSlot;
@@ -188,162 +170,79 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
             return;
         }
 
-        if (target == null)
+        var answer = BoardRules.Drop(SlotManager.Board, current?.myIndex ?? -1, target?.myIndex ?? -1, CurrentCaps(), BoardTutorial.Gates);
+        target?.OnMoveOut();
+        var other = target?.ItemIfAlive;
+        // The list and the slots always agree; should they not, the unit goes home rather than merge with nothing.
+        if (answer.Kind is DropKind.Merge or DropKind.Swap && other == null) answer = DropAnswer.Back;
+        switch (answer.Kind)
         {
-            PlayTap();
-            BackToSlot();
-        }
-        else if (target.IsEmpty)
-        {
-            PlayTap();
-            if (!DropOnEmpty(target, current)) return;
-        }
-        else if (target == current)
-        {
-            PlayTap();
-            target.OnMoveOut();
-            BackToSlot();
-        }
-        else if (DropOnUnit(target, current))
-        {
-            // Merged: this unit is gone, no dust follows.
-            GameStatics.IsAnimating = false;
-            return;
+            case DropKind.Merge:
+                Merge(target!, current!, other!, answer);
+                // This unit is gone: no dust follows.
+                GameStatics.IsAnimating = false;
+                return;
+            case DropKind.Move:
+                PlayTap();
+                if (answer.StepDone == TutorialStepDone.Move) DropConsequences.MoveStepDone();
+                MoveTo(target!, current!);
+                break;
+            case DropKind.Swap:
+                PlayTap();
+                SwapWith(target!, current!, other!);
+                break;
+            default:
+                PlayTap();
+                BackToSlot();
+                break;
         }
 
         GameStatics.IsAnimating = false;
-        StartCoroutine(MonoHelper.DoSomeThing(DropDelay, ShowDust));
+        if (!answer.Refused) StartCoroutine(MonoHelper.DoSomeThing(DropDelay, ShowDust));
     }
 
-    /// <summary>Onto an empty slot: a move, unless a tutorial step forbids it. False when the release ends here.</summary>
-    private bool DropOnEmpty(SlotSelect target, SlotSelect? current)
-    {
-        if (BoardTutorial.IsMergeStepOpen)
-        {
-            target.OnMoveOut();
-            BackToSlot();
-            return true;
-        }
-        if (BoardTutorial.IsMoveStepOpen)
-        {
-            if (target.myIndex != BoardTutorial.MoveStepSlot || MyId != BoardTutorial.MoveStepWarriorId)
-            {
-                target.OnMoveOut();
-                BackToSlot();
-                GameStatics.IsAnimating = false;
-                return false;
-            }
-            DataGameSave.data.completeMoveTutorial = true;
-            GameStatics.IsCanContactHero = false;
-            BoardSeams.ClosePopupTutorialText?.Invoke();
-            BoardSeams.ShowInActiveCombat?.Invoke(BoardSeams.StartBattleControl);
-            BoardSeams.ClosePopupTutorial?.Invoke();
-        }
-        MoveTo(target, current);
-        return true;
-    }
+    /// <summary>The merge caps of the current map's player units, read from the tables of the current load.</summary>
+    public static MergeCaps CurrentCaps() =>
+        MergeCaps.Of(ConfigManager.Instance?.WarriorRowsWithMap(DataGameSave.data.CurentMap, GameConstants.PLAYER_TYPE));
 
-    private void MoveTo(SlotSelect target, SlotSelect? current)
+    private void MoveTo(SlotSelect target, SlotSelect current)
     {
         var list = SlotManager.Board;
-        if (current != null)
-        {
-            if (current.myItem == this) current.myItem = null;
-            SetEntry(list, current.myIndex, -1);
-        }
-        SetEntry(list, target.myIndex, MyId);
+        if (current.myItem == this) current.myItem = null;
+        list[current.myIndex] = GameManager.EmptySlot;
+        list[target.myIndex] = MyId;
         target.myItem = this;
         target.SetData();
     }
 
-    /// <summary>Onto another unit: a merge of equal units below the top level, else an exchange. True when merged.</summary>
-    private bool DropOnUnit(SlotSelect target, SlotSelect? current)
+    private void SwapWith(SlotSelect target, SlotSelect current, WariorSlot other)
     {
-        var other = target.ItemIfAlive!;
-        int k = MyId;
-        int maxId = MaxId(k);
-        if (other.MyId == k && k < maxId)
-        {
-            Merge(target, current, other, k);
-            return true;
-        }
-        PlayTap();
-        if (BoardTutorial.IsCompleteTutorial && current != null)
-        {
-            var list = SlotManager.Board;
-            SetEntry(list, current.myIndex, other.MyId);
-            SetEntry(list, target.myIndex, k);
-            current.myItem = other;
-            target.myItem = this;
-            current.SetData();
-            target.SetData();
-        }
-        else
-        {
-            target.OnMoveOut();
-            BackToSlot();
-        }
-        return false;
+        var list = SlotManager.Board;
+        list[current.myIndex] = other.MyId;
+        list[target.myIndex] = MyId;
+        current.myItem = other;
+        target.myItem = this;
+        current.SetData();
+        target.SetData();
     }
 
-    /// <summary>
-    /// The highest id of the current map's player units with the parity of <paramref name="id"/>
-    /// (melee odd, ranged even), bosses left out. With no such unit nothing merges.
-    /// </summary>
-    public static int MaxId(int id)
+    /// <summary>This unit and <paramref name="other"/> on <paramref name="target"/> become one unit of the next level there.</summary>
+    private void Merge(SlotSelect target, SlotSelect current, WariorSlot other, DropAnswer answer)
     {
-        var rows = ConfigManager.Instance?.GetWarriorConfigsWithMap(DataGameSave.data.CurentMap, GameConstants.PLAYER_TYPE);
-        int max = int.MinValue;
-        if (rows == null) return max;
-        int parity = id & 1;
-        foreach (var row in rows)
-            if (row.id < BossIdStart && (row.id & 1) == parity && row.id > max) max = row.id;
-        return max;
-    }
-
-    private void Merge(SlotSelect target, SlotSelect? current, WariorSlot other, int k)
-    {
-        var data = DataGameSave.data;
+        int k = MyId, n = answer.MergedId;
         SoundManager.PlaySound(Sounds.Instance?.Sfx_Merge);
         EffectManager.Instance?.LoadEffect(Transform.Position, TypeEffect.Spawn, "");
 
         var list = SlotManager.Board;
-        if (current != null) SetEntry(list, current.myIndex, -1);
-        int n = k + 2;
-        SetEntry(list, target.myIndex, n);
+        list[current.myIndex] = GameManager.EmptySlot;
+        list[target.myIndex] = n;
         var entity = other.myEntity!;
         entity.MyID = n;
+        ReplaceModel(entity, n, DataGameSave.data.CurentMap);
 
-        target.OnMoveOut();
-        ReplaceModel(entity, n, data.CurentMap);
+        DropConsequences.Merged(k, n, answer.StepDone);
 
-        BoardSeams.UpdateWatchAdsUI?.Invoke(false);
-
-        if (BoardTutorial.IsMergeStepOpen)
-        {
-            BoardSeams.ShowInActiveCombat?.Invoke(BoardSeams.StartBattleControl);
-            BoardSeams.ClosePopupTutorialText?.Invoke();
-            AnalyticsManager.Instance?.Tracking(AnalyticsManager.COMPLETE_TUTORIAL);
-            BoardSeams.ClosePopupTutorial?.Invoke();
-        }
-
-        if (k % 2 != 0)
-        {
-            if (data.currentIndexMeleeUnlock < n)
-            {
-                BoardSeams.ShowNewWarrior?.Invoke(n);
-                data.currentIndexMeleeUnlock += 2;
-                AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_WARRIOR + "_map_" + data.CurentMap, (data.currentIndexMeleeUnlock + 1) / 2);
-            }
-        }
-        else if (data.currentIndexRangeUnlock < n)
-        {
-            BoardSeams.ShowNewWarrior?.Invoke(n);
-            data.currentIndexRangeUnlock += 2;
-            AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_DRAGON + "_map_" + data.CurentMap, data.currentIndexRangeUnlock / 2);
-        }
-
-        if (current != null && current.myItem == this) current.myItem = null;
+        if (current.myItem == this) current.myItem = null;
         GameObject.Destroy(GameObject);
     }
 
@@ -359,7 +258,7 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         }
         else if (entity.Transform.ChildCount > 0) GameObject.Destroy(entity.Transform.GetChild(0).GameObject);
 
-        var render = AssetManager.LoadWarriorRender(id, map, entity.Transform, isRotate: false, Isshow: false, IsPopup: false);
+        var render = UnitFactory.LoadWarriorRender(id, map, entity.Transform, isRotate: false, Isshow: false, IsPopup: false);
         if (render == null)
         {
             entity.InitMerge();
@@ -383,11 +282,6 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     private void BackToSlot() => myCurrentSlot?.SetItemPosition();
 
     private static void PlayTap() => SoundManager.PlaySound(Sounds.Instance?.Sfx_Tap);
-
-    private static void SetEntry(List<int> list, int index, int value)
-    {
-        if ((uint)index < (uint)list.Count) list[index] = value;
-    }
 
     /// <summary>Dust where the unit was set down, bigger under bigger units.</summary>
     private void ShowDust()

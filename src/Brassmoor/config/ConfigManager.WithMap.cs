@@ -4,10 +4,11 @@ using Brassmoor.Engine;
 namespace Brassmoor.Config;
 
 /// <summary>
-/// The lookups on any map's tables. The board asks on every drop, so a map's tables are loaded and
-/// checked once and kept; a kept set is used only while none of its local copies changed on disk
-/// (otherwise the map is loaded again), and every answer is a fresh copy of the rows, so callers that
-/// edit what they get (the level editor) never change a later answer.
+/// The lookups on any map's tables. The current map answers from the tables its last load read (a
+/// download or the level editor reloads them when they change); another map's tables are loaded and
+/// checked once and kept while none of their local copies changed on disk (otherwise the map is
+/// loaded again). Every answer is a fresh copy of the rows, so callers that edit what they get (the
+/// level editor) never change a later answer.
 /// </summary>
 public sealed partial class ConfigManager
 {
@@ -33,6 +34,12 @@ public sealed partial class ConfigManager
             if (row.id == id) return row.Clone();
         return null;
     }
+
+    /// <summary>
+    /// The rows of a map's player-unit (faction 0) or enemy-unit (faction 1) table as they are kept, for
+    /// readers that only look (the board asks on every drop): no copy is made, so nothing may change them.
+    /// </summary>
+    public IReadOnlyList<WarriorConfig>? WarriorRowsWithMap(int map, int faction) => UnitsOf(map, faction);
 
     /// <summary>The player-skill table of a map for faction 0, its enemy-skill table for any other faction.</summary>
     public SkillConfig[] GetListSkillConfigsWithMap(int map, int faction)
@@ -77,6 +84,7 @@ public sealed partial class ConfigManager
 
     private ConfigSet SetOf(int map)
     {
+        if (map == LoadedMap && _loaded != null) return _loaded;
         var stamps = ConfigSetLoader.Stamps(map);
         if (_withMap.TryGetValue(map, out var cached) && cached.Stamps.AsSpan().SequenceEqual(stamps)) return cached.Set;
         var set = ConfigSetLoader.Load(map);

@@ -46,11 +46,13 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         Log.Error("Config Done");
         int map = DataGameSave.data.CurentMap;
         _withMap.Clear();
-        var stamps = ConfigSetLoader.Stamps(map);
         var set = ConfigSetLoader.Load(map);
         Apply(set);
-        _withMap[map] = new CachedSet(set, stamps);
+        _loaded = set;
     }
+
+    // The set the last load read: the current map's "WithMap" lookups answer from it until the next load.
+    private ConfigSet? _loaded;
 
     private void Apply(ConfigSet set)
     {

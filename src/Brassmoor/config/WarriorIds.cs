@@ -15,11 +15,20 @@ public static class WarriorIds
     public const int ZombieIdBase = 5030;
     public static readonly int[] ZombieIds = [5031, 5032, 5033];
 
-    public static bool IsBoss(int id) => id > 500;
+    /// <summary>Player ids stay below this; ids above it are bosses (it is no unit itself).</summary>
+    public const int BossBoundary = 500;
+
+    /// <summary>An id a player unit can have: from 1 up to, not including, the boss boundary.</summary>
+    public static bool IsPlayerId(int id) => id >= 1 && id < BossBoundary;
+
+    public static bool IsBoss(int id) => id > BossBoundary;
     public static bool IsMelee(int id) => id % 2 == 1;
     public static int Level(int id) => (id + 1) / 2;
     public static int MeleeId(int level) => 2 * level - 1;
     public static int RangedId(int level) => 2 * level;
+
+    /// <summary>Two units of <paramref name="id"/> merge into this one: the same kind, one level up.</summary>
+    public static int MergedId(int id) => id + 2;
 
     /// <summary>The id of a unit's area blast: "10" followed by the unit id, or null when that is no 32-bit number.</summary>
     public static int? AreaSkillId(int warriorId) =>

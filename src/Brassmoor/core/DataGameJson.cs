@@ -302,7 +302,7 @@ public static class DataGameJson
 
     private static List<int> ReadHeroes(JsonElement v)
     {
-        var list = new List<int>(15);
+        var list = new List<int>(GameManager.BoardSize);
         if (v.ValueKind == JsonValueKind.Null) return list;
         if (v.ValueKind != JsonValueKind.Array) throw Wrong("listHero", "an array", v);
         foreach (var item in v.EnumerateArray()) list.Add(ReadInt(item, "listHero"));

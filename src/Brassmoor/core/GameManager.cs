@@ -9,6 +9,7 @@ namespace Brassmoor.Core;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
+    /// <summary>Player slots on the board, and entries in the save's board list (entry i is slot i).</summary>
     public const int BoardSize = 15;
     public const int OpeningWarriorSlot = 2;
     public const int OpeningWarriorId = 1;

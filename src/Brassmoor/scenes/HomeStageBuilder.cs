@@ -1,5 +1,6 @@
 using Brassmoor.Battle;
 using Brassmoor.Board;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 using Color = Brassmoor.Engine.Color;
 
@@ -102,7 +103,7 @@ public static class HomeStageBuilder
         var manager = root.AddComponent<SlotManager>();
         manager.possibleDistance = StageLayout.PossibleDistance;
         manager.offsetDistance = StageLayout.OffsetDistance;
-        manager.playerSlot = new SlotSelect[StageLayout.PlayerSlotCount];
+        manager.playerSlot = new SlotSelect[GameManager.BoardSize];
         for (int i = 0; i < manager.playerSlot.Length; i++)
             manager.playerSlot[i] = BuildSlot(root.Transform, $"PlayerSlot{i}", StageLayout.PlayerSlot(i), i, enemy: false);
         manager.enemySlot = new SlotSelect[StageLayout.EnemySlotCount];

@@ -79,6 +79,7 @@ public sealed class BoardDragTests : IDisposable
     [Fact]
     public void A_carried_unit_stays_over_the_players_half_of_the_field()
     {
+        var map = MapManager.Instance!;
         _b.Lay((12, 1));
         var unit = _b.Unit(12);
         var start = _b.ScreenOfUnit(unit);
@@ -88,10 +89,40 @@ public sealed class BoardDragTests : IDisposable
         {
             _b.MoveTo(_b.Screen(unit.Transform.Position), _b.Screen(world));
             var p = unit.Transform.Position;
-            Assert.InRange(p.X, StageLayout.WarriorMinPosition.X - 1e-4f, StageLayout.WarriorMaxPosition.X + 1e-4f);
-            Assert.InRange(p.Z, StageLayout.WarriorMinPosition.Z - 1e-4f, StageLayout.WarriorMaxPosition.Z + 1e-4f);
+            Assert.InRange(p.X, map.warriorMinPosition.X - 1e-4f, map.warriorMaxPosition.X + 1e-4f);
+            Assert.InRange(p.Z, map.warriorMinPosition.Z - 1e-4f, map.warriorMaxPosition.Z + 1e-4f);
         }
         _b.Release(_b.Screen(unit.Transform.Position));
+        _b.AssertBoardMatchesSlots();
+    }
+
+    public static TheoryData<float, float, float, float> PastTheArea => new()
+    {
+        // a point on the ground far past the area -> where the carried unit is held (x, z)
+        { 8f, 5f, 1.5f, -1.0f },     // up and to the right: the far corner
+        { -8f, -9f, -2.0f, -4.0f },  // down and to the left: the near corner
+        { 0f, 6f, 0f, -1.0f },       // straight up the field: stopped at the far edge only
+    };
+
+    [Theory]
+    [MemberData(nameof(PastTheArea))]
+    public void A_carried_unit_is_held_inside_the_map_managers_drag_area(float x, float z, float heldX, float heldZ)
+    {
+        // A smaller area than the scene's, with its corners given the wrong way round on x.
+        var map = MapManager.Instance!;
+        map.warriorMinPosition = new Vector3(1.5f, 0f, -4.0f);
+        map.warriorMaxPosition = new Vector3(-2.0f, 0f, -1.0f);
+        _b.Lay((7, 1));
+        var unit = _b.Unit(7);
+        var start = _b.ScreenOfUnit(unit);
+        _b.Press(start);
+        _b.MoveTo(start, _b.Screen(new Vector3(x, 0f, z)));
+
+        var p = unit.Transform.Position;
+        Assert.Equal(heldX, p.X, 3);
+        Assert.Equal(heldZ, p.Z, 3);
+        Assert.Equal(StageLayout.DragHeight, p.Y, 3);
+        _b.Release(_b.Screen(p));
         _b.AssertBoardMatchesSlots();
     }
 
@@ -229,7 +260,7 @@ public sealed class BoardDragTests : IDisposable
     public void Enemy_units_ignore_the_pointer()
     {
         _b.Lay();
-        var enemy = AssetManager.LoadWarrior(AssetManager.WarriorTemplatePath, 3, BoardFixture.Map, isEnemy: true)!;
+        var enemy = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, 3, BoardFixture.Map, isEnemy: true)!;
         enemy.Init(GameConstants.ENEMY_TYPE, 3);
         var slot = _b.Slots.enemySlot[2];
         slot.myItem = enemy.GetComponent<WariorSlot>();

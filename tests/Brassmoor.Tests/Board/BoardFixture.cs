@@ -3,7 +3,6 @@ using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
-using Brassmoor.Tests.Battle.Units;
 using Brassmoor.Tests.Support;
 using Brassmoor.UI;
 
@@ -13,7 +12,6 @@ namespace Brassmoor.Tests.Board;
 /// The real home scene with a board laid out by the test: the save's board list is set, the board
 /// rebuilt from it the way the map load does, and units are dragged with pointer samples at screen
 /// points of the main camera, through the engine's event system and the camera ray onto hit boxes.
-/// Model paths the game does not register yet get a small stand-in model.
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
@@ -25,12 +23,7 @@ public sealed class BoardFixture : IDisposable
     public BoardFixture()
     {
         Game = new GameHarness();
-        RegisterStandInModels();
-        DataGameSave.data.CurentMap = Map;
         Game.StartAtHome();
-        // Managers the home scene may not hold yet on this branch.
-        if (EffectManager.Instance == null) new GameObject("EffectManager").AddComponent<EffectManager>();
-        if (Sounds.Instance == null) new GameObject("Sounds").AddComponent<Sounds>();
         Game.Frames(1);
         Slots = SlotManager.Instance ?? throw new InvalidOperationException("the home scene has no slot manager");
         Config = ConfigManager.Instance ?? throw new InvalidOperationException("the home scene has no configuration manager");
@@ -59,11 +52,11 @@ public sealed class BoardFixture : IDisposable
     /// <summary>Records every hook the board calls (the screens behind them are not part of these tests).</summary>
     public void RecordSeams()
     {
-        BoardSeams.UpdateWatchAdsUI = b => SeamCalls.Add($"UpdateWatchAdsUI({b})");
-        BoardSeams.ShowInActiveCombat = i => SeamCalls.Add($"ShowInActiveCombat({i})");
-        BoardSeams.ShowNewWarrior = id => SeamCalls.Add($"ShowNewWarrior({id})");
-        BoardSeams.ClosePopupTutorial = () => SeamCalls.Add("ClosePopupTutorial");
-        BoardSeams.ClosePopupTutorialText = () => SeamCalls.Add("ClosePopupTutorialText");
+        BoardSeams.UpdateWatchAdsUI.Wire(b => SeamCalls.Add($"UpdateWatchAdsUI({b})"));
+        BoardSeams.ShowInActiveCombat.Wire(i => SeamCalls.Add($"ShowInActiveCombat({i})"));
+        BoardSeams.ShowNewWarrior.Wire(id => SeamCalls.Add($"ShowNewWarrior({id})"));
+        BoardSeams.ClosePopupTutorial.Wire(() => SeamCalls.Add("ClosePopupTutorial"));
+        BoardSeams.ClosePopupTutorialText.Wire(() => SeamCalls.Add("ClosePopupTutorialText"));
     }
 
     /// <summary>
@@ -73,7 +66,7 @@ public sealed class BoardFixture : IDisposable
     public void Lay(params (int Slot, int Id)[] entries)
     {
         var list = new List<int>();
-        for (int i = 0; i < StageLayout.PlayerSlotCount; i++) list.Add(-1);
+        for (int i = 0; i < GameManager.BoardSize; i++) list.Add(-1);
         foreach (var (slot, id) in entries) list[slot] = id;
         Data.listHero = list;
         Rebuild();
@@ -103,8 +96,8 @@ public sealed class BoardFixture : IDisposable
     /// <summary>Where the pointer presses a unit: the middle of its hit box.</summary>
     public Vector2 ScreenOfUnit(WariorSlot unit)
     {
-        var box = unit.myEntity?.GetRender()?.GetBox();
-        return Screen(box != null ? box.Transform.Position : unit.Transform.Position);
+        var box = unit.myEntity?.GetRender()?.GetBox() ?? throw new InvalidOperationException($"warrior {unit.MyId} has no hit box");
+        return Screen(box.Transform.Position);
     }
 
     public void Press(Vector2 at)
@@ -146,14 +139,14 @@ public sealed class BoardFixture : IDisposable
     public void CapPlayerTable(int topOdd)
     {
         foreach (var row in Config.warriors)
-            if (row.id < WariorSlot.BossIdStart && row.id % 2 == topOdd % 2 && row.id > topOdd) row.id += 1000;
+            if (WarriorIds.IsPlayerId(row.id) && row.id % 2 == topOdd % 2 && row.id > topOdd) row.id += 1000;
     }
 
     /// <summary>The board list has 15 entries and says exactly what stands on each slot.</summary>
     public void AssertBoardMatchesSlots()
     {
-        Assert.Equal(StageLayout.PlayerSlotCount, ListHero.Count);
-        for (int i = 0; i < StageLayout.PlayerSlotCount; i++)
+        Assert.Equal(GameManager.BoardSize, ListHero.Count);
+        for (int i = 0; i < GameManager.BoardSize; i++)
         {
             var slot = Slot(i);
             Assert.Equal(i, slot.myIndex);
@@ -205,18 +198,6 @@ public sealed class BoardFixture : IDisposable
         var plays = new List<PlayRecord>();
         SoundManager.CopyHistory(plays);
         return plays.Where(p => p.Frame >= sinceFrame).Select(p => p.Clip).ToList();
-    }
-
-    /// <summary>Stand-in models for every player unit of the map whose real model is not registered.</summary>
-    private static void RegisterStandInModels()
-    {
-        for (int id = 1; id <= 20; id++)
-        {
-            string path = AssetManager.WarriorModelPath(id, Map);
-            if (Resources.HasPrefab(path)) continue;
-            bool ranged = id % 2 == 0;
-            Resources.RegisterPrefab(path, () => UnitFixture.Model(firePoint: ranged).GameObject);
-        }
     }
 
     public void Dispose() => Game.Dispose();

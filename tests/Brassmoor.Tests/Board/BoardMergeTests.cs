@@ -144,7 +144,6 @@ public sealed class BoardMergeTests : IDisposable
     [Fact]
     public void A_new_ranged_level_is_announced_with_its_level()
     {
-        BoardFixture.Data.CurentMap = BoardFixture.Map;
         BoardFixture.Data.currentIndexRangeUnlock = 2;
         _b.Lay((3, 2), (8, 2));
         _b.Drag(3, 8);

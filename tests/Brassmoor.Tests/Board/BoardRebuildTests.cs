@@ -19,7 +19,7 @@ public sealed class BoardRebuildTests : IDisposable
     {
         _b.Lay((0, 1), (1, 3), (14, 6));
         var old = _b.Unit(0);
-        var enemy = AssetManager.LoadWarrior(AssetManager.WarriorTemplatePath, 5, BoardFixture.Map, isEnemy: true)!;
+        var enemy = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, 5, BoardFixture.Map, isEnemy: true)!;
         enemy.Init(GameConstants.ENEMY_TYPE, 5);
         _b.Slots.enemySlot[3].myItem = enemy.GetComponent<WariorSlot>();
         _b.Slots.enemySlot[3].SetData();
@@ -66,6 +66,8 @@ public sealed class BoardRebuildTests : IDisposable
     [InlineData(0)]
     [InlineData(21)]
     [InlineData(503)]
+    [InlineData(501)] // the player table has a row for it, but bosses never stand on the board
+    [InlineData(500)]
     [InlineData(-7)]
     public void An_id_the_map_has_no_player_unit_for_leaves_its_slot_empty(int id)
     {
@@ -116,12 +118,12 @@ public sealed class BoardRebuildTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AssetManager.WarriorTemplatePath, 3)]
-    [InlineData(AssetManager.ZombieBossTemplatePath, 503)]
+    [InlineData(GameConstants.WARRIOR_PATH, 3)]
+    [InlineData(GameConstants.ZOMBIE_BOSS_PATH, 503)]
     public void A_unit_template_is_a_body_with_its_entity_and_board_side_linked_both_ways(string path, int id)
     {
-        var entity = AssetManager.LoadWarrior(path, id, BoardFixture.Map, isEnemy: id > 500)!;
-        entity.Init(id > 500 ? GameConstants.ENEMY_TYPE : GameConstants.PLAYER_TYPE, id);
+        var entity = UnitFactory.LoadWarrior(path, id, BoardFixture.Map, isEnemy: WarriorIds.IsBoss(id))!;
+        entity.Init(WarriorIds.IsBoss(id) ? GameConstants.ENEMY_TYPE : GameConstants.PLAYER_TYPE, id);
         _b.Game.Frames(1);
         var slot = entity.GetComponent<WariorSlot>()!;
         Assert.Same(slot, entity.myWariorSlot);
@@ -136,7 +138,7 @@ public sealed class BoardRebuildTests : IDisposable
     [Fact]
     public void A_unit_whose_model_brings_no_shadow_casts_its_own()
     {
-        var entity = GameObject.Instantiate(Resources.Load<Prefab>(AssetManager.WarriorTemplatePath)!).GetComponent<WarriorEntity>()!;
+        var entity = GameObject.Instantiate(Resources.Load<Prefab>(GameConstants.WARRIOR_PATH)!).GetComponent<WarriorEntity>()!;
         var bare = new GameObject("Render").AddComponent<WarriorRenderManager>();
         entity.SetRender(bare);
         _b.Game.Frames(1);

@@ -19,9 +19,9 @@ public sealed class MapLoadTests : IDisposable
 
     private void HookPopups()
     {
-        HomeSeams.ShowEnvironmentPopup = (level, type) => _environmentPopups.Add((level, type));
-        HomeSeams.ShowOfflineEarningPopup = _offlinePopups.Add;
-        HomeSeams.ShowRewardPopup = () => _rewardPopups++;
+        HomeSeams.ShowEnvironmentPopup.Wire((level, type) => _environmentPopups.Add((level, type)));
+        HomeSeams.ShowOfflineEarningPopup.Wire(_offlinePopups.Add);
+        HomeSeams.ShowRewardPopup.Wire(() => _rewardPopups++);
     }
 
     /// <summary>Starts at home over a save written as the JSON members given.</summary>
@@ -68,15 +68,15 @@ public sealed class MapLoadTests : IDisposable
 
         var ids = EnemyIds();
         Assert.Equal(7, ids[1]);
-        Assert.Equal(MapManager.ZombieBossId, ids[3]);
+        Assert.Equal(WarriorIds.ZombieBossId, ids[3]);
         Assert.All(ids.Where((_, i) => i != 1 && i != 3), id => Assert.Null(id));
         Assert.Equal(1, map.BossReadyCount);
         Assert.False(GameStatics.IsAnimating);
 
         var boss = Slots.enemySlot[3].MyItem!.myEntity!;
         Assert.Equal(GameConstants.ENEMY_TYPE, boss.faction);
-        Assert.Equal(AssetManager.ZombieBossTemplatePath, boss.GameObject.Template?.Path);
-        Assert.Equal(AssetManager.WarriorTemplatePath, Slots.enemySlot[1].MyItem!.GameObject.Template?.Path);
+        Assert.Equal(GameConstants.ZOMBIE_BOSS_PATH, boss.GameObject.Template?.Path);
+        Assert.Equal(GameConstants.WARRIOR_PATH, Slots.enemySlot[1].MyItem!.GameObject.Template?.Path);
         Assert.Same(Slots.enemySlot[3], Slots.enemySlot[3].MyItem!.myCurrentSlot);
 
         // Each placed enemy gets a spawn puff where it stands; the boss on slot 3 was placed first.
@@ -141,7 +141,7 @@ public sealed class MapLoadTests : IDisposable
         for (int i = 0; i < expected.Count; i++)
             Assert.Equal(expected[i] == 0 ? null : expected[i], ids[i]);
         var anyEnemy = Slots.enemySlot.First(s => s.MyItem != null).MyItem!.myEntity!;
-        Assert.Equal(AssetManager.WarriorModelPath(anyEnemy.MyID, 2), anyEnemy._renderManager?.GameObject.Template?.Path);
+        Assert.Equal(UnitFactory.WarriorModelPath(anyEnemy.MyID, 2), anyEnemy._renderManager?.GameObject.Template?.Path);
         Assert.Equal(MapManager.SceneryPath(2, data.CurrentEnvironment), map.environmentGO?.Template?.Path);
     }
 

@@ -59,7 +59,7 @@ public sealed class ShippedTableTests : IDisposable
     public void PlayerUnitsFollowTheIdScheme(int map)
     {
         var config = _bed.Loaded(map);
-        var players = config.warriors.Where(w => w.id < 500).ToList();
+        var players = config.warriors.Where(w => WarriorIds.IsPlayerId(w.id)).ToList();
 
         Assert.Equal(Enumerable.Range(1, 20), players.Select(w => w.id));
         Assert.All(players, w => Assert.Equal(w.id % 2 == 1 ? 1 : 2, w.type));
@@ -70,7 +70,7 @@ public sealed class ShippedTableTests : IDisposable
             Assert.True(config.GetSkillConfig(id, 0)!.damage > config.GetSkillConfig(id - 2, 0)!.damage);
         }
         // Bosses in id order after the units, so the level tools find row id - 501.
-        Assert.Equal([501, 502, 503], config.warriors.Where(w => w.id is > 500 and < 600).Select(w => w.id));
+        Assert.Equal([501, 502, 503], config.warriors.Where(w => WarriorIds.IsBoss(w.id) && w.id <= WarriorIds.LastBossId).Select(w => w.id));
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public sealed class ShippedTableTests : IDisposable
         var config = _bed.Loaded(map);
 
         Assert.Equal([10, 20, 30], config.maps.Where(m => m.type == 2).Select(m => m.level));
-        var zombieLevels = config.maps.Where(m => m.enemySpawner.Contains(503)).Select(m => m.level).ToList();
+        var zombieLevels = config.maps.Where(m => m.enemySpawner.Contains(WarriorIds.ZombieBossId)).Select(m => m.level).ToList();
         Assert.InRange(zombieLevels.Count, 2, 5);
         Assert.All(zombieLevels, l => Assert.InRange(l, 21, 30));
         for (int i = 1; i < config.maps.Length; i++)
@@ -156,5 +156,5 @@ public sealed class ShippedTableTests : IDisposable
 
     /// <summary>A level's ordinary units in level-1 units (bosses left out).</summary>
     private static int StrengthOf(MapConfig level) =>
-        level.enemySpawner.Where(id => id is > 0 and < 500).Sum(id => 1 << (WarriorIds.Level(id) - 1));
+        level.enemySpawner.Where(WarriorIds.IsPlayerId).Sum(id => 1 << (WarriorIds.Level(id) - 1));
 }

@@ -1,4 +1,3 @@
-using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Tests.Support;
@@ -14,7 +13,6 @@ public abstract class FreshWorld : IDisposable
     protected FreshWorld()
     {
         Context = EngineContext.StartNew();
-        SingletonRegistry.ResetAll();
         DataDir = Path.Combine(Path.GetTempPath(), "brassmoor-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Application.DataPath = DataDir;

@@ -43,7 +43,6 @@ public sealed class GameHarness : IDisposable
     public void NewProcess()
     {
         Context = EngineContext.StartNew();
-        SingletonRegistry.ResetAll();
         Log.ToConsole = false;
         Log.Line += OnLogLine;
         global::Brassmoor.Engine.Clock.Current = Clock;

@@ -1,4 +1,5 @@
 using Brassmoor.Board;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
 using Brassmoor.Tests.Support;
@@ -90,7 +91,7 @@ public sealed class EnvironmentTemplateTests : IDisposable
     [Fact]
     public void The_cleared_field_holds_every_slot_of_both_sides_with_room_round_a_unit()
     {
-        for (int i = 0; i < StageLayout.PlayerSlotCount; i++)
+        for (int i = 0; i < GameManager.BoardSize; i++)
             Assert.False(Landscape.OffField(new Vector2(StageLayout.PlayerSlot(i).X, StageLayout.PlayerSlot(i).Z), 1.2f));
         for (int i = 0; i < StageLayout.EnemySlotCount; i++)
             Assert.False(Landscape.OffField(new Vector2(StageLayout.EnemySlot(i).X, StageLayout.EnemySlot(i).Z), 1.2f));

@@ -1,4 +1,5 @@
 using Brassmoor.Battle;
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -14,7 +15,7 @@ public sealed class UnitTemplateTests : IDisposable
 
     public void Dispose()
     {
-        AnimationEvent.DecrementBossReadyCount = null;
+        AnimationEvent.DecrementBossReadyCount.Wire(null);
         _game.Dispose();
     }
 
@@ -31,7 +32,7 @@ public sealed class UnitTemplateTests : IDisposable
     private static WarriorRenderManager Load(int id, int map, bool enemy = false, Transform? parent = null)
     {
         parent ??= new GameObject("Holder").Transform;
-        return AssetManager.LoadWarriorRender(id, map, parent, isRotate: enemy, Isshow: true, IsPopup: false)
+        return UnitFactory.LoadWarriorRender(id, map, parent, isRotate: enemy, Isshow: true, IsPopup: false)
             ?? throw new InvalidOperationException($"no model {map}/{id}");
     }
 
@@ -54,7 +55,7 @@ public sealed class UnitTemplateTests : IDisposable
         {
             var ids = UnitTemplates.ModelIds(map);
             Assert.Equal(Enumerable.Range(1, 20).Concat([501, 502, 503, 5031, 5032, 5033]), ids);
-            Assert.All(ids, id => Assert.True(Resources.HasPrefab(AssetManager.WarriorModelPath(id, map)), $"{map}/{id}"));
+            Assert.All(ids, id => Assert.Equal(UnitFactory.WarriorModelPath(id, map), UnitTemplates.Model(map, id)?.Path));
         }
     }
 
@@ -263,7 +264,7 @@ public sealed class UnitTemplateTests : IDisposable
     public void ABossHandsTheBoardBackAtTheEndOfItsIntro()
     {
         int left = 2;
-        AnimationEvent.DecrementBossReadyCount = () => --left;
+        AnimationEvent.DecrementBossReadyCount.Wire(() => --left);
         GameStatics.IsAnimating = true;
         GameStatics.IsCanContactHero = false;
         var a = Load(501, 1);

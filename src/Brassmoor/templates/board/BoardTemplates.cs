@@ -1,6 +1,6 @@
 using Brassmoor.Battle;
 using Brassmoor.Board;
-using Brassmoor.Config;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Templates;
@@ -26,8 +26,8 @@ public static class BoardTemplates
 
     public static void RegisterAll()
     {
-        Resources.RegisterPrefab(AssetManager.WarriorTemplatePath, static () => Build("Warrior", static go => go.AddComponent<WarriorEntity>(), WarriorShadowSize));
-        Resources.RegisterPrefab(AssetManager.ZombieBossTemplatePath, static () => Build("ZombieBoss", ZombieBossEntity, BossShadowSize));
+        Resources.RegisterPrefab(GameConstants.WARRIOR_PATH, static () => Build("Warrior", static go => go.AddComponent<WarriorEntity>(), WarriorShadowSize));
+        Resources.RegisterPrefab(GameConstants.ZOMBIE_BOSS_PATH, static () => Build("ZombieBoss", ZombieBossEntity, BossShadowSize));
     }
 
     private static GameObject Build(string name, Func<GameObject, WarriorEntity> addEntity, float shadowSize)

@@ -33,7 +33,7 @@ internal sealed record UnitDesign(int Id, bool Ranged, UnitRank Rank, int Level,
     /// <summary>The design of an id, or null for an id the game never names (0, 500, 504...).</summary>
     public static UnitDesign? For(int id)
     {
-        if (id >= 1 && id < 500) return new UnitDesign(id, !WarriorIds.IsMelee(id), UnitRank.Soldier, WarriorIds.Level(id), Special.None);
+        if (WarriorIds.IsPlayerId(id)) return new UnitDesign(id, !WarriorIds.IsMelee(id), UnitRank.Soldier, WarriorIds.Level(id), Special.None);
         return id switch
         {
             501 => new UnitDesign(id, false, UnitRank.Boss, 10, Special.Juggernaut),

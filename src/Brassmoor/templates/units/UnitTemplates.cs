@@ -1,15 +1,16 @@
 using Brassmoor.Battle;
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Templates;
 
 /// <summary>
-/// Registers a model template for every unit each map's tables name, at
-/// <see cref="AssetManager.WarriorModelPath"/>, and the locked-silhouette material. The ids come from
-/// the tables built into the game (the player's and the enemy's units and every level's enemy list),
-/// so a unit added to the tables is asked for here; an id the game has no look for is logged. The
-/// meshes of a model are made the first time one is instantiated and shared by every copy after.
+/// The unit models, at <see cref="UnitFactory.WarriorModelPath"/>, and the locked-silhouette material.
+/// A model is made on request from its id and map: the first time a (map, id) is asked for, its
+/// template is registered at its path, so a unit that only a downloaded table names gets a model as
+/// well as the built-in ones. The meshes of a model are made the first time one is instantiated and
+/// shared by every copy after.
 /// </summary>
 public static class UnitTemplates
 {
@@ -18,20 +19,19 @@ public static class UnitTemplates
 
     private static readonly Dictionary<int, int[]> IdCache = new();
 
-    public static void RegisterAll()
+    public static void RegisterAll() => Resources.Register(WarriorRenderManager.LockMaterialPath, UnitModel.Lock);
+
+    /// <summary>
+    /// The model template of <paramref name="id"/> on <paramref name="map"/>: the one registered at its
+    /// path, else one made from the id's look and registered there now; null for an id with no look.
+    /// </summary>
+    public static Prefab? Model(int map, int id)
     {
-        Resources.Register(WarriorRenderManager.LockMaterialPath, UnitModel.Lock);
-        foreach (int map in Maps())
-            foreach (int id in ModelIds(map))
-            {
-                if (UnitDesign.For(id) == null)
-                {
-                    Log.Error($"warrior {id} of map {map} has no look; it gets no model");
-                    continue;
-                }
-                int m = map, i = id;
-                Resources.RegisterPrefab(AssetManager.WarriorModelPath(i, m), () => Build(m, i));
-            }
+        string path = UnitFactory.WarriorModelPath(id, map);
+        var registered = Resources.Load<Prefab>(path);
+        if (registered != null) return registered;
+        if (map < 1 || UnitDesign.For(id) == null) return null;
+        return Resources.RegisterPrefab(path, () => Build(map, id));
     }
 
     /// <summary>The maps whose unit tables are built into the game: 1, 2, ... up to the first without one.</summary>

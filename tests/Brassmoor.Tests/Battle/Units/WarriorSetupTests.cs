@@ -209,7 +209,7 @@ public sealed class WarriorSetupTests
         Assert.True(GameStatics.IsAnimating);
 
         int bossesPlaying = 2;
-        AnimationEvent.DecrementBossReadyCount = () => --bossesPlaying;
+        AnimationEvent.DecrementBossReadyCount.Wire(() => --bossesPlaying);
         events.BeReady();
         Assert.True(GameStatics.IsAnimating);
         Assert.False(GameStatics.IsCanContactHero);

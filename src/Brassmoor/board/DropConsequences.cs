@@ -1,0 +1,58 @@
+using Brassmoor.Config;
+using Brassmoor.Core;
+using Brassmoor.Services;
+
+namespace Brassmoor.Board;
+
+/// <summary>
+/// What a drop changes beyond the board itself: the tutorial steps it completes, the unit levels a
+/// merge unlocks, the events tracked and the popups and controls it brings up.
+/// </summary>
+public static class DropConsequences
+{
+    /// <summary>
+    /// The melee unit reached the front centre: the step is done, the board closes until the battle,
+    /// the tutorial's text and hand go and the start-battle control shows.
+    /// </summary>
+    public static void MoveStepDone()
+    {
+        DataGameSave.data.completeMoveTutorial = true;
+        GameStatics.IsCanContactHero = false;
+        BoardSeams.ClosePopupTutorialText.Invoke();
+        BoardSeams.ShowInActiveCombat.Invoke(BoardSeams.StartBattleControl);
+        BoardSeams.ClosePopupTutorial.Invoke();
+    }
+
+    /// <summary>
+    /// Two units of <paramref name="k"/> became one of <paramref name="n"/>: the buy buttons refresh;
+    /// the tutorial's merge gives the start-battle control back (the new-unit popup closes the step);
+    /// a level never reached before on this kind is announced and tracked.
+    /// </summary>
+    public static void Merged(int k, int n, TutorialStepDone step)
+    {
+        var data = DataGameSave.data;
+        BoardSeams.UpdateWatchAdsUI.Invoke(false);
+
+        if (step == TutorialStepDone.Merge)
+        {
+            BoardSeams.ShowInActiveCombat.Invoke(BoardSeams.StartBattleControl);
+            BoardSeams.ClosePopupTutorialText.Invoke();
+            AnalyticsManager.Instance?.Tracking(AnalyticsManager.COMPLETE_TUTORIAL);
+            BoardSeams.ClosePopupTutorial.Invoke();
+        }
+
+        if (WarriorIds.IsMelee(k))
+        {
+            if (data.currentIndexMeleeUnlock >= n) return;
+            BoardSeams.ShowNewWarrior.Invoke(n);
+            data.currentIndexMeleeUnlock += 2;
+            AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_WARRIOR + "_map_" + data.CurentMap, (data.currentIndexMeleeUnlock + 1) / 2);
+        }
+        else if (data.currentIndexRangeUnlock < n)
+        {
+            BoardSeams.ShowNewWarrior.Invoke(n);
+            data.currentIndexRangeUnlock += 2;
+            AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_DRAGON + "_map_" + data.CurentMap, data.currentIndexRangeUnlock / 2);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Brassmoor.Board;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
+
+namespace Brassmoor.Tests.Core;
+
+/// <summary>Seams between the game's parts: a call nothing has wired is skipped and named in the log once.</summary>
+public sealed class SeamTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private int Reports(string name) =>
+        _game.LogLines.Count(l => l.Level >= LogLevel.Warning && l.Text.StartsWith(name + " is not wired", StringComparison.Ordinal));
+
+    [Fact]
+    public void An_unwired_seam_is_skipped_and_named_in_the_log_the_first_time_only()
+    {
+        var seam = new Seam<Action<int>>("Tests.Counter");
+        seam.Invoke(1);
+        seam.Invoke(2);
+        Assert.Equal(1, Reports("Tests.Counter"));
+        Assert.False(seam.IsWired);
+    }
+
+    [Fact]
+    public void A_wired_seam_passes_its_arguments_and_a_stale_unwire_leaves_the_newer_handler()
+    {
+        var seam = new Seam<Action<int, int>>("Tests.Pair");
+        var calls = new List<(int, int)>();
+        Action<int, int> first = (a, b) => calls.Add((a, b));
+        Action<int, int> second = (a, b) => calls.Add((-a, -b));
+
+        seam.Wire(first);
+        seam.Invoke(2, 3);
+        seam.Wire(second);
+        seam.Unwire(first);   // the first owner leaving must not take the second one's handler
+        seam.Invoke(4, 5);
+        seam.Unwire(second);
+        seam.Invoke(6, 7);
+
+        Assert.Equal([(2, 3), (-4, -5)], calls);
+        Assert.Equal(1, Reports("Tests.Pair"));
+    }
+
+    [Fact]
+    public void A_fresh_world_forgets_the_wiring_and_reports_again()
+    {
+        int calls = 0;
+        BoardSeams.ClosePopupTutorial.Wire(() => calls++);
+        BoardSeams.ClosePopupTutorial.Invoke();
+        HomeSeams.HideSpeedButton.Invoke();
+
+        _game.NewProcess();
+        BoardSeams.ClosePopupTutorial.Invoke();
+        HomeSeams.HideSpeedButton.Invoke();
+
+        Assert.Equal(1, calls);
+        Assert.Equal(1, Reports("BoardSeams.ClosePopupTutorial"));
+        Assert.Equal(2, Reports("HomeSeams.HideSpeedButton"));
+    }
+
+    [Fact]
+    public void The_map_load_names_each_home_screen_seam_it_finds_unwired_once()
+    {
+        _game.StartAtHome();
+        MapManager.Instance!.LoadMap(1);
+        MapManager.Instance!.LoadMap(1);
+
+        Assert.Equal(1, Reports("HomeSeams.UpdateEmptySlotUI"));
+        Assert.Equal(1, Reports("HomeSeams.HideSpeedButton"));
+    }
+}
