@@ -19,6 +19,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Size while pressed, as a share of the resting size.</summary>
     public float PressedScale { get; set; } = 0.93f;
 
+    /// <summary>Size while the pointer rests over it without pressing, as a share of the resting size.</summary>
+    public float HoverScale { get; set; } = 1.04f;
+
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
     public Color DisabledTint { get; set; } = new(0.68f, 0.68f, 0.7f, 1f);
 
@@ -61,6 +64,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             tint *= PressedTint;
         }
         else if (!IsInteractable()) tint *= DisabledTint;
+        else if (_over && !_held && HoverScale != 1f)
+        {
+            var center = new Vector3(rect.Center, 0f);
+            world = Matrix4x4.CreateScale(HoverScale, HoverScale, 1f, center) * world;
+        }
     }
 
     protected internal override void Awake() => _ = RectTransform;

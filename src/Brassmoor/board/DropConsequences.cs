@@ -32,6 +32,7 @@ public static class DropConsequences
     {
         var data = DataGameSave.data;
         BoardSeams.UpdateWatchAdsUI.Invoke(false);
+        PlayerRecords.NoteUnit(n);
 
         if (step == TutorialStepDone.Merge)
         {

@@ -53,6 +53,7 @@ public static class HomeSceneBuilder
         HomeClouds.Build();
         // In a window, the environment pictures are rendered from the scenery once per run.
         EnvironmentPictureBaker.Create();
+        HomeScreenBuilder.Build();
 
         // Made last: its first frame loads the stage, after the tables and the slots have woken.
         BuildMapManager(new GameObject(EnvironmentName).Transform);

@@ -63,13 +63,15 @@ public sealed class SeamTests : IDisposable
     }
 
     [Fact]
-    public void The_map_load_names_each_home_screen_seam_it_finds_unwired_once()
+    public void The_home_screen_wires_the_map_loads_seams_and_names_its_own_unwired_ones_once()
     {
         _game.StartAtHome();
         MapManager.Instance!.LoadMap(1);
         MapManager.Instance!.LoadMap(1);
+        UIManager.Instance!.RefreshUI();
 
-        Assert.Equal(1, Reports("HomeSeams.UpdateEmptySlotUI"));
-        Assert.Equal(1, Reports("HomeSeams.HideSpeedButton"));
+        Assert.Equal(0, Reports("HomeSeams.UpdateEmptySlotUI"));
+        Assert.Equal(0, Reports("HomeSeams.HideSpeedButton"));
+        Assert.Equal(1, Reports("HomeScreenSeams.CheckTutorial"));
     }
 }

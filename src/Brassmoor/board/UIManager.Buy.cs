@@ -1,0 +1,146 @@
+using Brassmoor.Config;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.Services;
+using Brassmoor.UI;
+
+namespace Brassmoor.Board;
+
+public sealed partial class UIManager
+{
+    public const int MeleeBuy = 1;
+    public const int RangedBuy = 2;
+
+    /// <summary>A unit for a watched video comes this long after the video closes.</summary>
+    public const float VideoRewardDelay = 0.1f;
+
+    /// <summary>The tutorial's hand moves to the board this long after a tutorial purchase.</summary>
+    public const float TutorialHandDelay = 0.3f;
+
+    public const string NoVideosText = "NO VIDEOS";
+    public const string MergeTutorialText = "COMBINE 2 SAME - LEVEL UNITS TO UPGRADE";
+    public const string MoveTutorialText = "LET'S MOVE YOUR MELEE UNIT TO THE FRONT YOUR VEHICLE NEED PROTECTION";
+
+    /// <summary>
+    /// A buy button's press: type 1 buys a melee unit onto the highest free slot, type 2 a ranged unit
+    /// onto the lowest. Without enough coins the press offers the unit for a video instead; the first
+    /// purchase of each kind is the tutorial's step and places the tutorial's units.
+    /// </summary>
+    public void OnBuy(int type)
+    {
+        if (GameStatics.IsAnimating || GameStatics.IsCombat) return;
+        var slot = SlotManager.Instance?.CheckEmpty(type);
+        if (slot == null) return;
+        PlayClick();
+
+        var data = DataGameSave.data;
+        bool melee = type % 2 == 1;
+        long price = melee ? data.baseBuyMelee : data.baseBuyRange;
+        if (data.MyGold < price)
+        {
+            OnWatchAds(slot, type);
+            return;
+        }
+
+        UpdateGold(-price);
+        float counter = (melee ? data.levelBuyMelee : data.levelBuyRange) + 1f;
+        long next = BuyPrice.Next(price, counter, ConfigManager.Instance?.priceBuy ?? []);
+        if (melee)
+        {
+            data.levelBuyMelee = counter;
+            data.baseBuyMelee = next;
+        }
+        else
+        {
+            data.levelBuyRange = counter;
+            data.baseBuyRange = next;
+        }
+        var text = melee ? buyMeleeTxt : buyRangeTxt;
+        if (text != null) text.Content = PriceText(next);
+        UpdateWatchAdsUI(true);
+
+        bool stepDone = melee ? data.completeBuyMeleeTutorial : data.completeBuyRangeTutorial;
+        if (stepDone)
+        {
+            AnalyticsManager.Instance?.Tracking(melee ? AnalyticsManager.BUY_WARRIOR : AnalyticsManager.BUY_DRAGON);
+            NewWarrior(slot, type);
+        }
+        else TutorialPurchase(melee);
+    }
+
+    /// <summary>
+    /// The first purchase of a kind: the tutorial places its own units (the map manager knows where),
+    /// the button goes until the step is done, the board opens for the step and the hand follows.
+    /// </summary>
+    private void TutorialPurchase(bool melee)
+    {
+        var data = DataGameSave.data;
+        if (melee) data.completeBuyMeleeTutorial = true;
+        else data.completeBuyRangeTutorial = true;
+        int control = melee ? MeleeBuyControl : RangedBuyControl;
+        if (control < inActiveCombat.Length) inActiveCombat[control]?.SetActive(false);
+        MapManager.Instance?.LoadTutorialPlayer();
+        HomeScreenSeams.ShowTutorialText.Invoke(melee ? MergeTutorialText : MoveTutorialText);
+        GameStatics.IsCanContactHero = true;
+        UpdateEmptySlotUI();
+        var from = melee ? fromMerge : fromMove;
+        var to = melee ? toMerge : fromMerge;
+        Tweens.DelayedCall(TutorialHandDelay, () =>
+        {
+            if (from != null && to != null) HomeScreenSeams.SetTutorialHandMerge.Invoke(from.Position, to.Position);
+        }).SetTarget(this);
+    }
+
+    /// <summary>A bought unit (id 1 or 2) stands on <paramref name="slot"/> and in the board list.</summary>
+    public void NewWarrior(SlotSelect slot, int type) => PlaceUnit(slot, type);
+
+    private void PlaceUnit(SlotSelect slot, int id)
+    {
+        var unit = UnitFactory.Place(slot, id, GameConstants.PLAYER_TYPE);
+        if (unit == null) return;
+        SlotManager.Board[slot.myIndex] = id;
+        PlayerRecords.NoteUnit(id);
+        UpdateEmptySlotUI();
+    }
+
+    /// <summary>
+    /// Without the coins, the unit is free for a video, and of a higher level; the price and the count
+    /// of purchases stay. It goes on the slot chosen at the press.
+    /// </summary>
+    private void OnWatchAds(SlotSelect slot, int type)
+    {
+        AskVideo(() => Tweens.DelayedCall(VideoRewardDelay, () => GiveVideoUnit(slot, type)).SetTarget(this));
+    }
+
+    private void GiveVideoUnit(SlotSelect slot, int type)
+    {
+        if (!Exists()) return;
+        AnalyticsManager.Instance?.Tracking(type == MeleeBuy ? AnalyticsManager.BUY_WARRIOR_ADS : AnalyticsManager.BUY_DRAGON_ADS);
+        // The slot chosen at the press may have been filled while the video played: the unit takes the
+        // next free one rather than stand on top of another.
+        if (!slot.Exists() || !slot.IsEmpty) slot = SlotManager.Instance?.CheckEmpty(type)!;
+        if (slot == null)
+        {
+            Log.Warn("a unit for a watched video found the board full; none was placed");
+            return;
+        }
+        PlaceUnit(slot, type + 2 * FreeLevel);
+        UpdateWatchAdsUI(true);
+    }
+
+    /// <summary>
+    /// Asks for a rewarded video and runs <paramref name="onWatched"/> only when it was watched. With no
+    /// video service the player is told there is none, and nothing is paid.
+    /// </summary>
+    public static void AskVideo(Action onWatched)
+    {
+        if (HomeScreenSeams.ShowVideo.IsWired)
+        {
+            HomeScreenSeams.ShowVideo.Invoke(onWatched);
+            return;
+        }
+        HomeScreenSeams.ShowToast.Invoke(NoVideosText);
+    }
+
+    private static void PlayClick() => SoundManager.PlayUiSound(Sounds.Instance?.Sfx_Btn_Click);
+}
