@@ -12,6 +12,8 @@ public static class Program
             case "core":
                 CoreBench.Run();
                 return 0;
+            case "home-window":
+                return HomeWindowBench.Run(rest);
             case "home":
                 return HomeBench.Run();
             case "window":
