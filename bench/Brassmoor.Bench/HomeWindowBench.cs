@@ -38,6 +38,20 @@ public static class HomeWindowBench
         return 0;
     }
 
+    /// <summary>The same home screen to look at, with the window flags given (--frames N --screenshot FILE).</summary>
+    public static int Look(string[] args)
+    {
+        Log.Level = LogLevel.Warning;
+        using var home = new BenchHome("home-look");
+        new GameObject("Board Layer").AddComponent<Layer>();
+        return WindowHost.Run(WindowOptions.FromArgs(args));
+    }
+
+    private sealed class Layer : Behaviour
+    {
+        protected internal override void Start() => FullBoard.Lay();
+    }
+
     /// <summary>
     /// Lays the board, then times every frame: from one shown frame to the next (the whole frame), the
     /// renderer's own submission time, and the end of the world's frame (an end-of-frame routine), after

@@ -12,6 +12,10 @@ public static class Program
             case "core":
                 CoreBench.Run();
                 return 0;
+            case "model-counts":
+                return ModelCounts.Run(rest);
+            case "home-look":
+                return HomeWindowBench.Look(rest);
             case "home-window":
                 return HomeWindowBench.Run(rest);
             case "home":

@@ -21,6 +21,7 @@ internal static partial class Renderer
     private static readonly List<MeshItem> Blended = new(128);
     private static readonly List<ShadowItem> Shadows = new(256);
     private static readonly List<ParticleItem> Systems = new(64);
+    private static readonly List<Vector4> PartColumns = new(1024);
     private static readonly Vector4[] Frustum = new Vector4[6];
 
     private static Shaders? _shaders;
@@ -28,7 +29,7 @@ internal static partial class Renderer
     private static GpuQuads? _shadowQuads;
     private static int _cull = int.MinValue;
     private static Material? _lastMaterial;
-    private static Color _lastTint;
+    private static Color _lastTint, _lastAccent;
     private static uint _lastTexture;
 
     /// <summary>The hook the window host gives the world (one delegate, made once).</summary>
@@ -151,6 +152,8 @@ internal static partial class Renderer
         Shaders.Set(s.Fog, new Vector2(cam.FogStart, cam.FogEnd));
         Shaders.Set(s.Sampler, 0);
         Shaders.Set(s.DepthBias, 0f);
+        Shaders.Set(s.Accent, Vector4.One);
+        _lastAccent = Color.White;
         _lastMaterial = null;
         _lastTexture = uint.MaxValue;
         _cull = int.MinValue;
@@ -173,6 +176,7 @@ internal static partial class Renderer
         Shadows.Clear();
         Systems.Clear();
         Roots.Clear();
+        PartColumns.Clear();
     }
 
     private static void RestoreDefaults()
@@ -203,6 +207,13 @@ internal static partial class Renderer
         SetCull(mat.DoubleSided ? CullNone : mirrored ? CullBack : CullFront);
         Shaders.Set(s.Model, item.World);
         Shaders.Set(s.NormalMatrix, MeshBuilder.NormalMatrix(item.World));
+        if (item.PartCount > 0)
+            Shaders.Set(s.Parts, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(PartColumns).Slice(item.PartStart, 3 * item.PartCount));
+        if (item.Accent != _lastAccent)
+        {
+            _lastAccent = item.Accent;
+            Shaders.Set(s.Accent, Shaders.Rgba(item.Accent));
+        }
         gpu.Draw();
         Stats.DrawCalls++;
         Stats.Meshes++;
