@@ -107,6 +107,45 @@ public sealed partial class MeshBuilder
         for (int i = 0; i < count; i++) _tags.Add(own || source == null ? Tag : source[i]);
     }
 
+    /// <summary>
+    /// The mesh without the triangles that face along <paramref name="direction"/> (within the angle whose
+    /// cosine is <paramref name="minCos"/>) and without the vertices only they used: the undersides of a
+    /// model that is only ever seen from above cost vertices and show nothing.
+    /// </summary>
+    public static Mesh DropFacesFacing(Mesh mesh, Vector3 direction, float minCos, string? name = null)
+    {
+        var dir = Vector3.Normalize(direction);
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        var keep = new List<int>(idx.Length);
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var n = Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]);
+            float len = n.Length();
+            if (len > 1e-12f && Vector3.Dot(n, dir) > minCos * len) continue;
+            keep.Add(idx[i]);
+            keep.Add(idx[i + 1]);
+            keep.Add(idx[i + 2]);
+        }
+        var map = new int[p.Length];
+        Array.Fill(map, -1);
+        var b = new MeshBuilder();
+        var tags = mesh.Tags;
+        foreach (int v in keep)
+        {
+            if (map[v] >= 0) continue;
+            b.Tag = tags != null ? tags[v] : default;
+            map[v] = b._positions.Count;
+            b._positions.Add(p[v]);
+            b._normals.Add(mesh.Normals[v]);
+            b._uvs.Add(mesh.Uvs[v]);
+            b._colors.Add(mesh.Colors[v]);
+            b.AddTags(1, null);
+        }
+        foreach (int v in keep) b._indices.Add(map[v]);
+        return b.Build(name ?? mesh.Name);
+    }
+
     /// <summary>One mesh of all the parts (each placed and tinted).</summary>
     public static Mesh Merge(IEnumerable<MeshPart> parts, string name = "Merged")
     {

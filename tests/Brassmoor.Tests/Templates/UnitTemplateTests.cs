@@ -114,6 +114,23 @@ public sealed class UnitTemplateTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(EveryModel))]
+    public void EveryModelIsOneDrawWithItsMovingPartsPlatesAndLampsInIt(int map, int id)
+    {
+        var render = Load(id, map);
+        var renderer = Assert.Single(All<MeshRenderer>(render));
+        var tags = renderer.Mesh!.Tags;
+        Assert.NotNull(tags);
+        // The hull carries pieces; only the plates take the team's colour.
+        int body = renderer.Parts.ToList().FindIndex(p => p.Name == MapStyle.Body) + 1;
+        Assert.True(body > 0, "the body moves");
+        Assert.Contains(tags!, t => t.Part == body && !t.Accent);
+        Assert.Contains(tags!, t => t.Accent);
+        // Every part it keeps apart is one the animator moves (or holds one that moves).
+        Assert.All(renderer.Parts, p => Assert.True(p.Name is MapStyle.Body or MapStyle.Turret or MapStyle.Barrel or Map3Sleds.Fan || p.Name.StartsWith("Wheel", StringComparison.Ordinal), p.Name));
+    }
+
     /// <summary>Exactly these keys, in this order, each inside its clip and before the clip's end.</summary>
     private static void AssertKeys(AnimationClip clip, params int[] keys)
     {

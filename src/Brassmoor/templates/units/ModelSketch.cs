@@ -103,11 +103,17 @@ internal sealed class ModelSketch(int map, int id, UnitDesign design)
             b.Tag = new VertexTag(carrier, Accent: s.Role == PartRole.Team, Glow: s.Role == PartRole.Glow);
             b.Add(s.Shapes.Build(s.Name), rest[s.Name], Color.White);
         }
-        var plan = Plan(scale, parts, b.VertexCount > 0 ? b.Build($"map{Map}/{Id}") : null);
+        // Units are only ever seen from above (the board, the battle, the popups look down on them):
+        // whatever faces the ground goes.
+        var mesh = b.VertexCount > 0 ? MeshBuilder.DropFacesFacing(b.Build(), -Vector3.UnitY, UndersideCos, $"map{Map}/{Id}") : null;
+        var plan = Plan(scale, parts, mesh);
         if (hull.VertexCount == 0) return plan;
         var hullMesh = hull.Build("hull");
         return plan with { HullMin = hullMesh.BoundsMin, HullMax = hullMesh.BoundsMax };
     }
+
+    /// <summary>Faces turned more than this (a cosine) toward the ground are undersides.</summary>
+    private const float UndersideCos = 0.5f;
 
     private Slot? Find(string name)
     {
