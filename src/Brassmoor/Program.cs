@@ -73,7 +73,7 @@ public static class Program
         });
         WindowHost.OpenFailed += ReportNoWindow;
         WindowHost.Closing += AudioSystem.Close;
-        WindowHost.FrameShown += AfterFirstFrame;
+        WindowHost.FrameShown += BehindTheLoadingScreen;
         try
         {
             if (!WindowHost.Open(window)) return ExitFailed;
@@ -92,7 +92,7 @@ public static class Program
         {
             WindowHost.OpenFailed -= ReportNoWindow;
             WindowHost.Closing -= AudioSystem.Close;
-            WindowHost.FrameShown -= AfterFirstFrame;
+            WindowHost.FrameShown -= BehindTheLoadingScreen;
         }
     }
 
@@ -101,11 +101,13 @@ public static class Program
 
     /// <summary>
     /// The loading screen is up: the rest is built while it shows (the home scene waits for what is
-    /// unfinished), and the audio device, which can take a while to answer, is opened.
+    /// unfinished), and the audio device, which can take a while to answer, is opened. Done once the
+    /// game goes on past its first frame, so a run of one frame (a picture of the loading screen) skips it.
     /// </summary>
-    private static void AfterFirstFrame()
+    private static void BehindTheLoadingScreen()
     {
-        WindowHost.FrameShown -= AfterFirstFrame;
+        if (WindowHost.FrameCount < 2) return;
+        WindowHost.FrameShown -= BehindTheLoadingScreen;
         StartPainting();
         AudioSystem.Open();
         GameTemplates.RegisterAll();
