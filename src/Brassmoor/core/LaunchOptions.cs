@@ -17,15 +17,15 @@ public sealed class LaunchOptions
     public string? ScreenshotFile { get; private set; }
     public bool ShowHelp { get; private set; }
 
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $$"""
         Usage: Brassmoor [options]
           --headless            run without a window (no drawing, same game)
           --frames N            run N frames, then quit the normal way (the game saves)
           --data-dir DIR        keep the save and settings in DIR (default: BRASSMOOR_DATA or the user data folder)
           --seed S              seed of every random draw (an integer)
           --log-level LEVEL     debug, info, warn, error or none
-          --window WxH          window size in pixels, for example 540x960
+          --window WxH          window size in pixels, {{WindowOptions.MinSize}} to {{WindowOptions.MaxSize}} a side, for example 540x960
           --fullscreen          start in full screen
           --screenshot FILE     save a picture of the window after the last frame (PNG)
           --help                this text
@@ -84,8 +84,9 @@ public sealed class LaunchOptions
                 case "--window":
                     {
                         var v = Next();
-                        if (!TryParseSize(v, out int w, out int h))
-                            return Fail(out error, $"--window needs a size like 540x960 (each side 64 to 16384), got '{v ?? "nothing"}'");
+                        // The window host's own reading and limits: a size it would refuse never gets past here.
+                        if (!WindowOptions.TryParseSize(v, out int w, out int h))
+                            return Fail(out error, $"--window needs a size like 540x960 (each side {WindowOptions.MinSize} to {WindowOptions.MaxSize}), got '{v ?? "nothing"}'");
                         o.WindowWidth = w;
                         o.WindowHeight = h;
                         break;
@@ -109,16 +110,5 @@ public sealed class LaunchOptions
     {
         error = message;
         return null;
-    }
-
-    private static bool TryParseSize(string? text, out int width, out int height)
-    {
-        width = height = 0;
-        if (text == null) return false;
-        int x = text.IndexOfAny(['x', 'X']);
-        if (x <= 0) return false;
-        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
     }
 }

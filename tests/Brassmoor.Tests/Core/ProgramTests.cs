@@ -1,4 +1,5 @@
 using Brassmoor.Core;
+using Brassmoor.Engine;
 using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Core;
@@ -25,6 +26,34 @@ public sealed class ProgramTests : IDisposable
         Assert.Null(LaunchOptions.Parse(args, out string error));
         Assert.NotEqual("", error);
         Assert.Equal(Program.ExitBadArguments, Program.Main(["--headless", .. args]));
+    }
+
+    [Theory]
+    [InlineData("100x100", false)]
+    [InlineData("159x960", false)]
+    [InlineData("540x159", false)]
+    [InlineData("160x160", true)]
+    [InlineData("540x960", true)]
+    [InlineData("1080X1920", true)]
+    [InlineData("8192x8192", true)]
+    [InlineData("8193x960", false)]
+    [InlineData("540x16384", false)]
+    [InlineData("0x0", false)]
+    public void WindowSizesAreHeldToTheWindowHostsOwnLimits(string size, bool accepted)
+    {
+        var o = LaunchOptions.Parse(["--window", size], out string error);
+        bool hostTakesIt = WindowOptions.TryParseSize(size, out int w, out int h);
+        Assert.Equal(accepted, hostTakesIt);
+        if (accepted)
+        {
+            Assert.NotNull(o);
+            Assert.Equal((w, h), (o.WindowWidth, o.WindowHeight));
+            return;
+        }
+        Assert.Null(o);
+        Assert.Contains($"{WindowOptions.MinSize} to {WindowOptions.MaxSize}", error);
+        // Refused before anything runs: a size let through would run the frames and answer 0.
+        Assert.Equal(Program.ExitBadArguments, Program.Main(["--headless", "--frames", "1", "--data-dir", _game.DataDir, "--window", size]));
     }
 
     [Fact]
