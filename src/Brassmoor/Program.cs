@@ -49,6 +49,8 @@ public static class Program
         GameTemplates.RegisterAll();
         GameScenes.Register();
         SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+        // Ending the run writes the last dump: after the last frame and the quit event, however the run ends.
+        using var uiDump = options.UiDumpFile == null ? null : UiDumpFile.Start(options.UiDumpFile, options.UiDumpLive, new OpenPopupList());
 
         if (options.Headless)
         {
