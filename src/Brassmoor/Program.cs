@@ -28,6 +28,8 @@ public static class Program
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
         Application.Version = GameVersion;
+        // Ending the run writes the last dump: after the last frame and the quit event, however the run ends.
+        using var uiDump = options.UiDumpFile == null ? null : UiDumpFile.Start(options.UiDumpFile, options.UiDumpLive, new OpenPopupList());
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 

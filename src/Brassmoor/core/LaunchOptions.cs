@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public int? WindowHeight { get; private set; }
     public bool FullScreen { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? UiDumpFile { get; private set; }
+    public bool UiDumpLive { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static readonly string Usage =
@@ -28,6 +30,8 @@ public sealed class LaunchOptions
           --window WxH          window size in pixels, {{WindowOptions.MinSize}} to {{WindowOptions.MaxSize}} a side, for example 540x960
           --fullscreen          start in full screen
           --screenshot FILE     save a picture of the window after the last frame (PNG)
+          --ui-dump FILE        after the last frame, list every visible control (name, text, place) as JSON in FILE
+          --ui-dump-live        with --ui-dump: also rewrite FILE once a second while the game runs
           --help                this text
         """;
 
@@ -99,10 +103,20 @@ public sealed class LaunchOptions
                         o.ScreenshotFile = v;
                         break;
                     }
+                case "--ui-dump":
+                    {
+                        var v = Next();
+                        if (!IsFilePath(v))
+                            return Fail(out error, $"--ui-dump needs the name of a file to write (not a folder, not an option), got '{v ?? "nothing"}'");
+                        o.UiDumpFile = v;
+                        break;
+                    }
+                case "--ui-dump-live": o.UiDumpLive = true; break;
                 default:
                     return Fail(out error, $"unknown option '{arg}' (see --help)");
             }
         }
+        if (o.UiDumpLive && o.UiDumpFile == null) return Fail(out error, "--ui-dump-live needs --ui-dump FILE");
         return o;
     }
 
@@ -110,5 +124,23 @@ public sealed class LaunchOptions
     {
         error = message;
         return null;
+    }
+
+    /// <summary>
+    /// A name a file can be written under: not empty, no characters the system refuses, not a folder.
+    /// A leading dash is taken for a forgotten value followed by the next option ("./-x" names such a file).
+    /// </summary>
+    private static bool IsFilePath(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text[0] == '-' || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
+        if (Path.EndsInDirectorySeparator(text) || string.IsNullOrEmpty(Path.GetFileName(text))) return false;
+        try
+        {
+            return !Directory.Exists(Path.GetFullPath(text));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 }

@@ -20,6 +20,12 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--window", "10x10")]
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
+    [InlineData("--ui-dump")]
+    [InlineData("--ui-dump", " ")]
+    [InlineData("--ui-dump", ".")]
+    [InlineData("--ui-dump", "dumps/")]
+    [InlineData("--ui-dump", "--ui-dump-live")]
+    [InlineData("--ui-dump-live")]
     [InlineData("--bogus")]
     public void BadArgumentsAreRefusedWithExitCodeTwo(params string[] args)
     {
@@ -60,7 +66,8 @@ public sealed class ProgramTests : IDisposable
     public void GoodArgumentsAreRead()
     {
         var o = LaunchOptions.Parse(
-            ["--headless", "--frames", "60", "--data-dir", "d", "--seed", "-7", "--log-level", "warn", "--window", "720x1280", "--screenshot", "s.png", "--fullscreen"],
+            ["--headless", "--frames", "60", "--data-dir", "d", "--seed", "-7", "--log-level", "warn", "--window", "720x1280", "--screenshot", "s.png", "--fullscreen",
+             "--ui-dump", "ui.json", "--ui-dump-live"],
             out _)!;
         Assert.True(o.Headless);
         Assert.Equal(60, o.Frames);
@@ -70,6 +77,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("s.png", o.ScreenshotFile);
         Assert.True(o.FullScreen);
+        Assert.Equal("ui.json", o.UiDumpFile);
+        Assert.True(o.UiDumpLive);
     }
 
     [Theory]
