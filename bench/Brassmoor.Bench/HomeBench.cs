@@ -1,34 +1,49 @@
-using Brassmoor.Board;
-using Brassmoor.Core;
+using System.Diagnostics;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Bench;
 
 /// <summary>
-/// The home scene between battles, headless: a full board of fifteen units of several levels, the
-/// boss army of level 10, the scenery, the clouds. Prints the managed bytes allocated per frame and
-/// the time per frame in steady state (the clouds' spawning chain is part of it).
+/// The home screen between battles, headless: the full board of <see cref="FullBoard"/>, the scenery,
+/// the clouds. Warms up until the compiler has settled (a block of frames in which no method was
+/// compiled or recompiled, so the optimised tier is what runs), then prints the bytes allocated per
+/// frame (exact, over the measured frames) and the time per frame.
 /// </summary>
 public static class HomeBench
 {
-    public static int Run(int warmup = 600, int frames = 3000)
+    public const int Block = 300;
+    public const int MaxWarmupSeconds = 30;
+
+    public static int Run(int frames = 3000)
     {
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("home");
         World.Step(FrameMeasure.Step);
+        FullBoard.Lay();
 
-        var d = DataGameSave.data;
-        d.completeBuyRangeTutorial = d.completeMoveTutorial = d.completeBuyMeleeTutorial = d.completeMergeTutorial = true;
-        d.currentLevelMap = 10;
-        d.listHero = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15];
-        MapManager.Instance?.LoadMap(d.currentLevelMap);
+        var warm = Stopwatch.StartNew();
+        int warmFrames = 0;
+        long compiled;
+        do
+        {
+            compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            for (int i = 0; i < Block; i++) World.Step(FrameMeasure.Step);
+            warmFrames += Block;
+        }
+        while ((System.Runtime.JitInfo.GetCompiledMethodCount() != compiled || warm.Elapsed.TotalSeconds < 2) && warm.Elapsed.TotalSeconds < MaxWarmupSeconds);
 
-        var (bytes, micros) = FrameMeasure.Run(warmup, frames);
-        int units = SlotManager.Instance?.playerSlot.Count(s => s.myItem != null) ?? 0;
-        int enemies = SlotManager.Instance?.enemySlot.Count(s => s.myItem != null) ?? 0;
-        Console.WriteLine($"home_frame_allocated: {bytes:0.##} bytes/frame");
-        Console.WriteLine($"home_frame_time: {micros:0.#} us/frame");
-        Console.WriteLine($"home_scene: {units} units, {enemies} enemies, {World.ObjectCount} objects");
+        long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) World.Step(FrameMeasure.Step);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitBefore;
+
+        Figures.Note("home_scene", $"map {FullBoard.Map} level {FullBoard.Level}, {FullBoard.PlayerUnits} units against {FullBoard.EnemyUnits}, {World.ObjectCount} objects, headless");
+        Figures.Note("home_warmup", $"{warmFrames} frames in {warm.Elapsed.TotalSeconds:0.0} s, until a block of {Block} compiled nothing; {jitted} methods compiled while measuring");
+        Figures.PrintBytes("home_frame_allocated", bytes, frames);
+        Figures.Print("home_frame_time", sw.Elapsed.TotalMicroseconds / frames, "us/frame");
         return 0;
     }
 }

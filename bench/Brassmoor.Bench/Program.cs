@@ -1,3 +1,28 @@
+// The performance figures of the game, printed as "name: value unit" lines.
+//
+// Build once in Release, then run the figures you want (the window ones under a display; on a machine
+// without one, through a virtual X server):
+//
+//   dotnet build -c Release bench/Brassmoor.Bench
+//   B=bench/Brassmoor.Bench/bin/Release/net10.0/Brassmoor.Bench.dll
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B home-window [--measure FRAMES]
+//       the real home scene, full board of level 30 (15 units against 9 with the boss), 540x960, vsync
+//       and frame cap off: frame time p50/p99 beside an empty frame of the same window, the share of
+//       update, draw submission and present, draw calls, triangles, bytes allocated, peak memory
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B startup [--runs N]
+//       fresh processes started alike: first frame of the loading screen and of the home screen, beside
+//       a bare raylib window's first frame (medians and pair-by-pair ratios)
+//   dotnet $B home       the same home scene headless, after the compiler has settled: exact bytes per
+//                        frame over 3000 frames, time per frame
+//   dotnet $B core       the engine's headless frame on a made-up scene of behaviours, tweens, bodies
+//   xvfb-run ... dotnet $B window   the made-up busy scene in a window, and its start-up
+//   dotnet $B all        core, home, window, home-window and startup in turn
+//   dotnet $B model-counts MAP      vertices, triangles and draws of every unit model of a map
+//
+// Views to look at, with the window flags (--window WxH, --frames N, --screenshot FILE):
+//   home-look (the home-window scene), demo (the busy scene), models MAP [front|back|enemy],
+//   scenery MAP ENVIRONMENT, pictures [--painted], board [MAP].
+
 namespace Brassmoor.Bench;
 
 /// <summary>Prints the performance figures as "name: value unit" lines. The first word picks the figures.</summary>
@@ -12,6 +37,16 @@ public static class Program
             case "core":
                 CoreBench.Run();
                 return 0;
+            case "startup":
+                return StartupBench.Run(rest);
+            case "startup-child":
+                return StartupBench.ChildMain(rest);
+            case "model-counts":
+                return ModelCounts.Run(rest);
+            case "home-look":
+                return HomeWindowBench.Look(rest);
+            case "home-window":
+                return HomeWindowBench.Run(rest);
             case "home":
                 return HomeBench.Run();
             case "window":
@@ -19,7 +54,10 @@ public static class Program
             case "all":
                 CoreBench.Run();
                 HomeBench.Run();
-                return WindowBench.Run(rest);
+                int window = WindowBench.Run(rest);
+                if (window != 0) return window;
+                int homeWindow = HomeWindowBench.Run(rest);
+                return homeWindow != 0 ? homeWindow : StartupBench.Run(rest);
             case "window-startup-child":
                 return WindowBench.StartupChild(rest);
             case "demo":
@@ -33,7 +71,7 @@ public static class Program
             case "board":
                 return BoardBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, home, window, demo, models, scenery, pictures, board or all");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, home, home-window, startup, window, all, model-counts, home-look, demo, models, scenery, pictures or board");
                 return 64;
         }
     }

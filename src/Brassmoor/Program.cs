@@ -27,35 +27,10 @@ public static class Program
         }
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
-        try
-        {
-            if (options.DataDir != null) Application.DataPath = options.DataDir;
-            Prefs.Open(Application.DataPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"brassmoor: cannot use the data folder: {e.Message}");
-            return ExitFailed;
-        }
-        Log.Info($"data folder: {Application.DataPath}");
-
         Application.Version = GameVersion;
-        // Sounds are synthesised and the grounds painted on workers while the loading screen runs; icons
-        // are painted now because the loading screen shows them.
-        SoundLibrary.Preload();
-        EnvironmentTemplates.Preload();
-        GameSprites.Build();
-        GameFonts.Load();
-        GameTemplates.RegisterAll();
-        GameScenes.Register();
-        SceneManager.LoadSceneNow(nameof(SceneName.Loading));
-
-        if (options.Headless)
-        {
-            HeadlessHost.Run(options.Frames);
-            return ExitOk;
-        }
-        return RunWindow(options);
+        // Ending the run writes the last dump: after the last frame and the quit event, however the run ends.
+        using var uiDump = options.UiDumpFile == null ? null : UiDumpFile.Start(options.UiDumpFile, options.UiDumpLive, new OpenPopupList());
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
     private static string GameVersion
@@ -67,6 +42,22 @@ public static class Program
         }
     }
 
+    private static int RunHeadless(LaunchOptions options)
+    {
+        if (!OpenDataFolder(options)) return ExitFailed;
+        StartPainting();
+        GameTemplates.RegisterAll();
+        GameFonts.Load();
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+        HeadlessHost.Run(options.Frames);
+        return ExitOk;
+    }
+
+    /// <summary>
+    /// The window comes first: without one the game ends before it has written anything. While it
+    /// opens, a worker paints what the loading screen shows; everything else is built behind that screen.
+    /// </summary>
     private static int RunWindow(LaunchOptions options)
     {
         var window = new WindowOptions
@@ -77,24 +68,74 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotFile,
         };
-        void OpenAudio()
+        var loadingArt = Task.Run(() =>
         {
-            AudioSystem.Open();
-            Sounds.Instance?.PlayMusic();
-        }
-        WindowHost.Opened += OpenAudio;
+            GameFonts.PrepareForWindow();
+            _ = GameSprites.LoadingSheet;
+        });
+        WindowHost.OpenFailed += ReportNoWindow;
         WindowHost.Closing += AudioSystem.Close;
+        WindowHost.FrameShown += BehindTheLoadingScreen;
         try
         {
-            int code = WindowHost.Run(window);
-            if (code == WindowHost.ExitNoWindow)
-                Console.Error.WriteLine("brassmoor: no window could be opened (no display?); --headless runs without one");
-            return code;
+            if (!WindowHost.Open(window)) return ExitFailed;
+            if (!OpenDataFolder(options))
+            {
+                WindowHost.Close();
+                return ExitFailed;
+            }
+            loadingArt.Wait();
+            GameFonts.Load();
+            GameScenes.Register();
+            SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+            return WindowHost.Run(window);
         }
         finally
         {
-            WindowHost.Opened -= OpenAudio;
+            WindowHost.OpenFailed -= ReportNoWindow;
             WindowHost.Closing -= AudioSystem.Close;
+            WindowHost.FrameShown -= BehindTheLoadingScreen;
         }
+    }
+
+    private static void ReportNoWindow(string reason) =>
+        Console.Error.WriteLine($"brassmoor: {reason}; --headless runs the game without a window");
+
+    /// <summary>
+    /// The loading screen is up: the rest is built while it shows (the home scene waits for what is
+    /// unfinished), and the audio device, which can take a while to answer, is opened. Done once the
+    /// game goes on past its first frame, so a run of one frame (a picture of the loading screen) skips it.
+    /// </summary>
+    private static void BehindTheLoadingScreen()
+    {
+        if (WindowHost.FrameCount < 2) return;
+        WindowHost.FrameShown -= BehindTheLoadingScreen;
+        StartPainting();
+        AudioSystem.Open();
+        GameTemplates.RegisterAll();
+    }
+
+    private static bool OpenDataFolder(LaunchOptions options)
+    {
+        try
+        {
+            if (options.DataDir != null) Application.DataPath = options.DataDir;
+            Prefs.Open(Application.DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"brassmoor: cannot use the data folder: {e.Message}");
+            return false;
+        }
+        Log.Info($"data folder: {Application.DataPath}");
+        return true;
+    }
+
+    /// <summary>Sounds are synthesised, the grounds and the sprite sheet painted, on workers; a first use waits for its part.</summary>
+    private static void StartPainting()
+    {
+        SoundLibrary.Preload();
+        EnvironmentTemplates.Preload();
+        GameSprites.Preload();
     }
 }

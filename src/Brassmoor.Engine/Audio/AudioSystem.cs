@@ -20,8 +20,14 @@ public static class AudioSystem
         if (IsOpen) return true;
         try
         {
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            NativeLog.Route();
+            // A missing device is reported below, in one line of the game's own.
+            bool ready = NativeLog.RemarksOnly(() =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            });
+            if (!ready)
             {
                 Report("no audio device could be opened; the game runs silent");
                 return false;

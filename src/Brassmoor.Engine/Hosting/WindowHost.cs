@@ -15,6 +15,7 @@ public static partial class WindowHost
     public const int ExitScreenshotFailed = 2;
 
     private static bool _away;
+    private static bool _running;
 
     /// <summary>True between the window opening and closing.</summary>
     public static bool IsOpen { get; private set; }
@@ -34,16 +35,20 @@ public static partial class WindowHost
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FrameCount { get; private set; }
 
-    /// <summary>Runs the game in a window (or headless when asked) until it closes; returns the process exit code.</summary>
+    /// <summary>
+    /// Runs the game in a window (or headless when asked) until it closes; returns the process exit code.
+    /// The window is opened here unless <see cref="Open"/> already opened it.
+    /// </summary>
     public static int Run(WindowOptions options)
     {
         if (options.Headless) return RunHeadless(options);
-        if (IsOpen)
+        if (_running)
         {
-            Log.Error("the window is already open");
+            Log.Error("the window is already running");
             return ExitNoWindow;
         }
-        if (!Open(options)) return ExitNoWindow;
+        if (!IsOpen && !Open(options)) return ExitNoWindow;
+        _running = true;
         int exit = ExitOk;
         try
         {
@@ -51,7 +56,8 @@ public static partial class WindowHost
         }
         finally
         {
-            Close();
+            _running = false;
+            Shut();
         }
         return exit;
     }
@@ -64,25 +70,33 @@ public static partial class WindowHost
         return ExitOk;
     }
 
-    private static bool Open(WindowOptions options)
+    /// <summary>
+    /// Opens the window and its drawing context, so a caller can start the game's work only once it
+    /// knows there is a screen. When none can be made, <see cref="OpenFailed"/> is told why and this
+    /// answers false, or the process ends (see there).
+    /// </summary>
+    public static bool Open(WindowOptions options)
     {
+        if (IsOpen) return true;
+        NativeLog.Route();
         Raylib.SetTraceLogLevel(Log.Level <= LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady() && options.Antialiasing)
+        _lastGlfwError = null;
+        _opening = true;
+        NativeLog.Watcher = WatchOpening;
+        try { Raylib.InitWindow(options.Width, options.Height, options.Title); }
+        finally
         {
-            // Some drivers offer no multisampled surface; a window with hard edges beats none.
-            Log.Warn("no window with smoothed edges could be made; trying without");
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            _opening = false;
+            NativeLog.Watcher = null;
         }
         if (!Raylib.IsWindowReady())
         {
-            Log.Error($"could not open a {options.Width}x{options.Height} window (is there a display?)");
+            ReportOpenFailed(NoContext(_lastGlfwError));
             return false;
         }
         try
@@ -91,8 +105,8 @@ public static partial class WindowHost
         }
         catch (Exception e)
         {
-            Log.Exception(e, "starting the renderer");
             Raylib.CloseWindow();
+            ReportOpenFailed(NoContext($"starting the renderer threw {e.GetType().Name}: {e.Message}"));
             return false;
         }
         // Escape belongs to the game (it closes popups); only the window's close button quits.
@@ -139,7 +153,13 @@ public static partial class WindowHost
         return exit;
     }
 
-    private static void Close()
+    /// <summary>Closes a window that <see cref="Open"/> opened and no <see cref="Run"/> runs (Run closes its own at the end).</summary>
+    public static void Close()
+    {
+        if (IsOpen && !_running) Shut();
+    }
+
+    private static void Shut()
     {
         World.SendQuit();
         Raise(Closing, "the window-closing handler");

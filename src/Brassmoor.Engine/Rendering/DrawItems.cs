@@ -5,8 +5,12 @@ internal struct MeshItem
     public Mesh Mesh;
     public Material Material;
     public Color Tint;
+    public Color Accent;
     public Matrix4x4 World;
     public float Depth;
+
+    /// <summary>Where the renderer's part columns start in the frame's list, and how many parts.</summary>
+    public int PartStart, PartCount;
 }
 
 internal struct ParticleItem

@@ -17,12 +17,14 @@ internal sealed class GpuMesh
         var gpu = new GpuMesh(mesh);
         int n = mesh.VertexCount;
         var verts = new GpuVertex[n];
+        var tags = mesh.Tags;
         for (int i = 0; i < n; i++)
         {
             verts[i].Position = mesh.Positions[i];
             verts[i].Normal = mesh.Normals[i];
             verts[i].Uv = mesh.Uvs[i];
             verts[i].Rgba = GpuVertex.Pack(mesh.Colors[i]);
+            verts[i].Tag = tags != null ? tags[i].Packed : 0u;
         }
         var indices = new ushort[mesh.Indices.Length];
         for (int i = 0; i < indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
@@ -48,6 +50,8 @@ internal sealed class GpuMesh
         Rlgl.EnableVertexAttribute(GpuVertex.UvSlot);
         Rlgl.SetVertexAttribute(GpuVertex.ColorSlot, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertex.Stride, 32);
         Rlgl.EnableVertexAttribute(GpuVertex.ColorSlot);
+        Rlgl.SetVertexAttribute(GpuVertex.TagSlot, 4, Rlgl.UNSIGNED_BYTE, false, GpuVertex.Stride, 36);
+        Rlgl.EnableVertexAttribute(GpuVertex.TagSlot);
     }
 
     public unsafe void Draw()

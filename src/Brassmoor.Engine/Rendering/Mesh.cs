@@ -11,8 +11,9 @@ public sealed class Mesh
     /// <summary>Indices are sent to the GPU as 16-bit values, so a mesh holds at most this many vertices.</summary>
     public const int MaxVertices = 65535;
 
-    public Mesh(Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices, string name = "Mesh")
+    public Mesh(Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices, string name = "Mesh", VertexTag[]? tags = null)
     {
+        Tags = tags;
         Positions = positions;
         Normals = normals;
         Colors = colors;
@@ -29,6 +30,9 @@ public sealed class Mesh
     public Color[] Colors { get; private set; }
     public Vector2[] Uvs { get; private set; }
     public int[] Indices { get; private set; }
+
+    /// <summary>Per vertex, the part that carries it and how it is painted; null when every vertex rides with the object, lit.</summary>
+    public VertexTag[]? Tags { get; private set; }
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
@@ -47,8 +51,9 @@ public sealed class Mesh
     internal GpuMesh? Gpu;
 
     /// <summary>Replaces the vertex data (sizes may change) and schedules a new upload.</summary>
-    public void SetData(Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices)
+    public void SetData(Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices, VertexTag[]? tags = null)
     {
+        Tags = tags;
         Positions = positions;
         Normals = normals;
         Colors = colors;
@@ -96,6 +101,8 @@ public sealed class Mesh
         int n = Positions.Length;
         if (Normals.Length != n || Colors.Length != n || Uvs.Length != n)
             throw new ArgumentException($"mesh {Name}: {n} positions but {Normals.Length} normals, {Colors.Length} colours, {Uvs.Length} uvs");
+        if (Tags != null && Tags.Length != n)
+            throw new ArgumentException($"mesh {Name}: {n} positions but {Tags.Length} tags");
         if (n > MaxVertices)
             throw new ArgumentException($"mesh {Name}: {n} vertices, more than the {MaxVertices} a mesh can hold");
         if (Indices.Length % 3 != 0)

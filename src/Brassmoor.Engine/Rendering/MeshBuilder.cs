@@ -14,6 +14,10 @@ public sealed partial class MeshBuilder
     private readonly List<Color> _colors = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
+    private List<VertexTag>? _tags;
+
+    /// <summary>The tag of the vertices added from now on (see <see cref="VertexTag"/>); untagged by default.</summary>
+    public VertexTag Tag { get; set; }
 
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
@@ -24,6 +28,7 @@ public sealed partial class MeshBuilder
         _normals.Add(SafeNormalize(normal));
         _uvs.Add(uv);
         _colors.Add(color);
+        AddTags(1, null);
         return _positions.Count - 1;
     }
 
@@ -64,6 +69,7 @@ public sealed partial class MeshBuilder
             _uvs.Add(mesh.Uvs[i]);
             _colors.Add(mesh.Colors[i] * color);
         }
+        AddTags(mesh.VertexCount, mesh.Tags);
         // A mirroring transform turns the triangles inside out; swap two corners to keep them facing out.
         bool mirrored = transform.GetDeterminant() < 0;
         var idx = mesh.Indices;
@@ -83,7 +89,62 @@ public sealed partial class MeshBuilder
     public MeshBuilder Add(in MeshPart part) => Add(part.Mesh, part.Transform, part.Color);
 
     public Mesh Build(string name = "Mesh") =>
-        new(_positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _uvs.ToArray(), _indices.ToArray(), name);
+        new(_positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _uvs.ToArray(), _indices.ToArray(), name, _tags?.ToArray());
+
+    /// <summary>
+    /// Tags for the <paramref name="count"/> vertices just added: the builder's <see cref="Tag"/>, or the
+    /// merged mesh's own tags while the builder has none. No list is kept until some vertex is tagged.
+    /// </summary>
+    private void AddTags(int count, VertexTag[]? source)
+    {
+        bool own = Tag != default;
+        if (_tags == null)
+        {
+            if (!own && source == null) return;
+            _tags = new List<VertexTag>(_positions.Count + 64);
+            for (int i = _positions.Count - count; i > 0; i--) _tags.Add(default);
+        }
+        for (int i = 0; i < count; i++) _tags.Add(own || source == null ? Tag : source[i]);
+    }
+
+    /// <summary>
+    /// The mesh without the triangles that face along <paramref name="direction"/> (within the angle whose
+    /// cosine is <paramref name="minCos"/>) and without the vertices only they used: the undersides of a
+    /// model that is only ever seen from above cost vertices and show nothing.
+    /// </summary>
+    public static Mesh DropFacesFacing(Mesh mesh, Vector3 direction, float minCos, string? name = null)
+    {
+        var dir = Vector3.Normalize(direction);
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        var keep = new List<int>(idx.Length);
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var n = Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]);
+            float len = n.Length();
+            if (len > 1e-12f && Vector3.Dot(n, dir) > minCos * len) continue;
+            keep.Add(idx[i]);
+            keep.Add(idx[i + 1]);
+            keep.Add(idx[i + 2]);
+        }
+        var map = new int[p.Length];
+        Array.Fill(map, -1);
+        var b = new MeshBuilder();
+        var tags = mesh.Tags;
+        foreach (int v in keep)
+        {
+            if (map[v] >= 0) continue;
+            b.Tag = tags != null ? tags[v] : default;
+            map[v] = b._positions.Count;
+            b._positions.Add(p[v]);
+            b._normals.Add(mesh.Normals[v]);
+            b._uvs.Add(mesh.Uvs[v]);
+            b._colors.Add(mesh.Colors[v]);
+            b.AddTags(1, null);
+        }
+        foreach (int v in keep) b._indices.Add(map[v]);
+        return b.Build(name ?? mesh.Name);
+    }
 
     /// <summary>One mesh of all the parts (each placed and tinted).</summary>
     public static Mesh Merge(IEnumerable<MeshPart> parts, string name = "Merged")

@@ -55,7 +55,8 @@ internal sealed partial class RenderSystem
         var mesh = r.Mesh;
         if (mesh == null || mesh.Indices.Length == 0) return;
         var centre = Vector3.Transform(mesh.BoundsCenter, world);
-        float radius = mesh.BoundingRadius * MaxScale(world);
+        // Moving parts may reach a little past the mesh as it was built.
+        float radius = mesh.BoundingRadius * MaxScale(world) * (r.Parts.Count > 0 ? 1.25f : 1f);
         if (!InFrustum(centre, radius))
         {
             Stats.Culled++;
@@ -67,9 +68,13 @@ internal sealed partial class RenderSystem
             Mesh = mesh,
             Material = mat,
             Tint = r.Color,
+            Accent = r.Accent,
             World = world,
             Depth = Vector3.Dot(centre - camPos, camFwd),
+            PartStart = PartColumns.Count,
+            PartCount = r.Parts.Count,
         };
+        r.AppendPartColumns(PartColumns);
         if (mat.Transparent || mat.Color.A * r.Color.A < 0.999f) Blended.Add(item);
         else Opaque.Add(item);
     }

@@ -21,6 +21,7 @@ internal sealed partial class RenderSystem
     private readonly List<MeshItem> Blended = new(128);
     private readonly List<ShadowItem> Shadows = new(256);
     private readonly List<ParticleItem> Systems = new(64);
+    private readonly List<Vector4> PartColumns = new(1024);
     private readonly Vector4[] Frustum = new Vector4[6];
 
     // The GPU objects belong to the window, which outlives any one game.
@@ -29,7 +30,7 @@ internal sealed partial class RenderSystem
     private static GpuQuads? _shadowQuads;
     private int _cull = int.MinValue;
     private Material? _lastMaterial;
-    private Color _lastTint;
+    private Color _lastTint, _lastAccent;
     private uint _lastTexture;
 
     /// <summary>The hook the window host gives the world (one delegate, made once).</summary>
@@ -154,6 +155,8 @@ internal sealed partial class RenderSystem
         Shaders.Set(s.Fog, new Vector2(cam.FogStart, cam.FogEnd));
         Shaders.Set(s.Sampler, 0);
         Shaders.Set(s.DepthBias, 0f);
+        Shaders.Set(s.Accent, Vector4.One);
+        _lastAccent = Color.White;
         _lastMaterial = null;
         _lastTexture = uint.MaxValue;
         _cull = int.MinValue;
@@ -176,6 +179,7 @@ internal sealed partial class RenderSystem
         Shadows.Clear();
         Systems.Clear();
         Roots.Clear();
+        PartColumns.Clear();
     }
 
     private void RestoreDefaults()
@@ -206,6 +210,13 @@ internal sealed partial class RenderSystem
         SetCull(mat.DoubleSided ? CullNone : mirrored ? CullBack : CullFront);
         Shaders.Set(s.Model, item.World);
         Shaders.Set(s.NormalMatrix, MeshBuilder.NormalMatrix(item.World));
+        if (item.PartCount > 0)
+            Shaders.Set(s.Parts, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(PartColumns).Slice(item.PartStart, 3 * item.PartCount));
+        if (item.Accent != _lastAccent)
+        {
+            _lastAccent = item.Accent;
+            Shaders.Set(s.Accent, Shaders.Rgba(item.Accent));
+        }
         gpu.Draw();
         Stats.DrawCalls++;
         Stats.Meshes++;

@@ -15,20 +15,34 @@ internal sealed class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        layout(location = 6) in vec4 vertexTag;
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
         uniform mat4 u_viewProj;
         uniform vec4 u_uvTransform;
         uniform float u_depthBias;
+        // Per moving part of the renderer, the first three columns of its move from rest.
+        uniform vec4 u_parts[48];
         out vec3 v_world;
         out vec3 v_normal;
         out vec2 v_uv;
         out vec4 v_color;
+        out vec2 v_tag;
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * u_model;
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec4 normal = vec4(vertexNormal, 0.0);
+            int part = int(vertexTag.x + 0.5);
+            if (part > 0)
+            {
+                int k = 3 * (part - 1);
+                local.xyz = vec3(dot(local, u_parts[k]), dot(local, u_parts[k + 1]), dot(local, u_parts[k + 2]));
+                normal.xyz = vec3(dot(normal, u_parts[k]), dot(normal, u_parts[k + 1]), dot(normal, u_parts[k + 2]));
+            }
+            v_tag = vertexTag.yz / 255.0;
+            vec4 world = local * u_model;
             v_world = world.xyz;
-            v_normal = (vec4(vertexNormal, 0.0) * u_normalMatrix).xyz;
+            v_normal = (normal * u_normalMatrix).xyz;
             v_uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
             v_color = vertexColor;
             gl_Position = world * u_viewProj;
@@ -43,8 +57,10 @@ internal sealed class Shaders
         in vec3 v_normal;
         in vec2 v_uv;
         in vec4 v_color;
+        in vec2 v_tag;             // x: takes the accent colour, y: glows
         uniform sampler2D texture0;
         uniform vec4 u_color;
+        uniform vec4 u_accent;
         uniform vec4 u_flags;      // x: lit, y: double sided, z: fog amount, w: fog to black (additive)
         uniform vec3 u_cameraPos;
         uniform vec3 u_toSun;
@@ -57,11 +73,11 @@ internal sealed class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, v_uv) * v_color * u_color;
+            vec4 base = texture(texture0, v_uv) * v_color * u_color * mix(vec4(1.0), u_accent, v_tag.x);
             vec3 color = base.rgb;
             vec3 toEye = u_cameraPos - v_world;
             float dist = length(toEye);
-            if (u_flags.x > 0.5)
+            if (u_flags.x > 0.5 && v_tag.y < 0.5)
             {
                 vec3 n = normalize(v_normal);
                 vec3 e = toEye / max(dist, 1e-4);
@@ -73,14 +89,14 @@ internal sealed class Shaders
                 float rim = pow(1.0 - facing, 3.0) * u_rim.w * clamp(1.0 - n.y, 0.0, 1.0);
                 color = base.rgb * (hemi + u_sunColor * sun) + u_rim.rgb * rim * (0.4 + 0.6 * sun);
             }
-            float fog = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 1e-3), 0.0, 1.0) * u_flags.z;
+            float fog = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 1e-3), 0.0, 1.0) * u_flags.z * (1.0 - v_tag.y);
             color = mix(color, u_flags.w > 0.5 ? vec3(0.0) : u_fogColor, fog);
             finalColor = vec4(color, base.a);
         }
         """;
 
     public Shader Shader;
-    public int Model, NormalMatrix, ViewProj, UvTransform, DepthBias;
+    public int Model, NormalMatrix, ViewProj, UvTransform, DepthBias, Parts, Accent;
     public int Color, Flags, CameraPos, ToSun, SunColor, SkyColor, GroundColor, Rim, FogColor, Fog, Sampler;
 
     public uint Id => Shader.Id;
@@ -96,6 +112,8 @@ internal sealed class Shaders
         s.ViewProj = Loc(shader, "u_viewProj");
         s.UvTransform = Loc(shader, "u_uvTransform");
         s.DepthBias = Loc(shader, "u_depthBias");
+        s.Parts = Loc(shader, "u_parts");
+        s.Accent = Loc(shader, "u_accent");
         s.Color = Loc(shader, "u_color");
         s.Flags = Loc(shader, "u_flags");
         s.CameraPos = Loc(shader, "u_cameraPos");
@@ -111,6 +129,7 @@ internal sealed class Shaders
         CheckAttribute(shader, "vertexTexCoord", GpuVertex.UvSlot);
         CheckAttribute(shader, "vertexNormal", GpuVertex.NormalSlot);
         CheckAttribute(shader, "vertexColor", GpuVertex.ColorSlot);
+        CheckAttribute(shader, "vertexTag", GpuVertex.TagSlot);
         return s;
     }
 
@@ -159,6 +178,13 @@ internal sealed class Shaders
     public static unsafe void Set(int loc, int v)
     {
         if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>An array of vec4 uniforms from <paramref name="values"/>.</summary>
+    public static unsafe void Set(int loc, ReadOnlySpan<Vector4> values)
+    {
+        if (loc < 0 || values.IsEmpty) return;
+        fixed (Vector4* p = values) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec4, values.Length);
     }
 
     public static void Set(int loc, Matrix4x4 m)

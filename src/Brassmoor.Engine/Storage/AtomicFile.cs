@@ -3,8 +3,11 @@ namespace Brassmoor.Engine;
 /// <summary>Whole-file writes that a crash never leaves half done, and keeping unreadable files aside.</summary>
 public static class AtomicFile
 {
-    /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.
+    /// Without the flush a reader still never sees half a file, but a power cut may lose the new one.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -12,7 +15,7 @@ public static class AtomicFile
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            fs.Flush(flushToDisk);
         }
         File.Move(temp, path, overwrite: true);
     }

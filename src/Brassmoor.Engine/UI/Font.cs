@@ -119,11 +119,19 @@ public sealed class Font
             Log.Warn($"font path '{path}' is not usable: {e.Message}");
             return null;
         }
-        if (LoadedByPath.TryGetValue(full, out var cached)) return cached;
+        // Start-up reads fonts on a worker while the window opens.
+        lock (LoadedByPath)
+        {
+            if (LoadedByPath.TryGetValue(full, out var cached)) return cached;
+        }
         try
         {
             var font = FromBytes(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full));
-            LoadedByPath[full] = font;
+            lock (LoadedByPath)
+            {
+                if (LoadedByPath.TryGetValue(full, out var first)) return first;
+                LoadedByPath[full] = font;
+            }
             return font;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

@@ -67,6 +67,17 @@ public sealed class UiSystem
         return hit;
     }
 
+    /// <summary>The layers in drawing order, world canvases (far to near) then screen canvases: what the interface dump walks.</summary>
+    internal void GetLayers(List<Canvas> world, List<Canvas> screen)
+    {
+        CollectWorldLayers(null, nearFirst: false);
+        world.AddRange(Layers);
+        CollectScreenLayers();
+        screen.AddRange(Layers);
+        Layers.Clear();
+        Depths.Clear();
+    }
+
     // ------------------------------------------------------------------ layers
 
     private void CollectScreenLayers()

@@ -13,5 +13,6 @@ public static class UiTree
     public static void BuildWorld(UiDrawList list, Camera camera) => S.BuildWorld(list, camera);
     public static GameObject? Raycast(Vector2 screen) => S.Raycast(screen);
     public static GameObject? Raycast(Vector2 screen, bool includeWorld) => S.Raycast(screen, includeWorld);
+    internal static void GetLayers(List<Canvas> world, List<Canvas> screen) => S.GetLayers(world, screen);
     internal static UiRect ScreenBounds(in UiSpace space, UiRect rect) => S.ScreenBounds(in space, rect);
 }

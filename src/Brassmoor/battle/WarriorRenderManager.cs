@@ -10,7 +10,7 @@ public class WarriorRenderManager : Behaviour
 {
     public const string LockMaterialPath = "Materials/Lock";
 
-    /// <summary>The team colours the plates of <see cref="_teamMaterial"/> are tinted with.</summary>
+    /// <summary>The team colours the plates of <see cref="_teamMaterial"/> take (their renderers' accent colour).</summary>
     public static readonly Color PlayerTeamColor = new(0.2f, 0.46f, 1f);
     public static readonly Color EnemyTeamColor = new(0.96f, 0.2f, 0.15f);
 
@@ -30,7 +30,7 @@ public class WarriorRenderManager : Behaviour
     public List<MeshRenderer> _myBodyMaterial = new();
     public List<MeshRenderer> _myEquipMaterial = new();
 
-    /// <summary>Plates painted in the colour of the unit's side (flags, stripes, turret caps).</summary>
+    /// <summary>The renderers whose accent vertices are the plates painted in the unit's side (flags, stripes, turret caps).</summary>
     public List<MeshRenderer> _teamMaterial = new();
 
     /// <summary>The side the team plates show; -1 until the unit is set up.</summary>
@@ -95,7 +95,7 @@ public class WarriorRenderManager : Behaviour
         TeamFaction = faction;
         var color = TeamColor(faction);
         for (int i = 0; i < _teamMaterial.Count; i++)
-            if (_teamMaterial[i] != null) _teamMaterial[i].Color = color;
+            if (_teamMaterial[i] != null) _teamMaterial[i].Accent = color;
     }
 
     public static Color TeamColor(int faction) => faction == 1 ? EnemyTeamColor : PlayerTeamColor;
@@ -127,7 +127,7 @@ public class WarriorRenderManager : Behaviour
         for (int i = 0; i < renderers.Count; i++) renderers[i].Material = lockMaterial;
         // The silhouette shows no side.
         for (int i = 0; i < _teamMaterial.Count; i++)
-            if (_teamMaterial[i] != null) _teamMaterial[i].Color = Color.White;
+            if (_teamMaterial[i] != null) _teamMaterial[i].Accent = Color.White;
     }
 
     private static void AddMissing(List<MeshRenderer> into, List<MeshRenderer> from)

@@ -15,19 +15,23 @@ public sealed class LaunchOptions
     public int? WindowHeight { get; private set; }
     public bool FullScreen { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? UiDumpFile { get; private set; }
+    public bool UiDumpLive { get; private set; }
     public bool ShowHelp { get; private set; }
 
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $$"""
         Usage: Brassmoor [options]
           --headless            run without a window (no drawing, same game)
           --frames N            run N frames, then quit the normal way (the game saves)
           --data-dir DIR        keep the save and settings in DIR (default: BRASSMOOR_DATA or the user data folder)
           --seed S              seed of every random draw (an integer)
           --log-level LEVEL     debug, info, warn, error or none
-          --window WxH          window size in pixels, for example 540x960
+          --window WxH          window size in pixels, {{WindowOptions.MinSize}} to {{WindowOptions.MaxSize}} a side, for example 540x960
           --fullscreen          start in full screen
           --screenshot FILE     save a picture of the window after the last frame (PNG)
+          --ui-dump FILE        after the last frame, list every visible control (name, text, place) as JSON in FILE
+          --ui-dump-live        with --ui-dump: also rewrite FILE once a second while the game runs
           --help                this text
         """;
 
@@ -84,8 +88,9 @@ public sealed class LaunchOptions
                 case "--window":
                     {
                         var v = Next();
-                        if (!TryParseSize(v, out int w, out int h))
-                            return Fail(out error, $"--window needs a size like 540x960 (each side 64 to 16384), got '{v ?? "nothing"}'");
+                        // The window host's own reading and limits: a size it would refuse never gets past here.
+                        if (!WindowOptions.TryParseSize(v, out int w, out int h))
+                            return Fail(out error, $"--window needs a size like 540x960 (each side {WindowOptions.MinSize} to {WindowOptions.MaxSize}), got '{v ?? "nothing"}'");
                         o.WindowWidth = w;
                         o.WindowHeight = h;
                         break;
@@ -98,10 +103,20 @@ public sealed class LaunchOptions
                         o.ScreenshotFile = v;
                         break;
                     }
+                case "--ui-dump":
+                    {
+                        var v = Next();
+                        if (!IsFilePath(v))
+                            return Fail(out error, $"--ui-dump needs the name of a file to write (not a folder, not an option), got '{v ?? "nothing"}'");
+                        o.UiDumpFile = v;
+                        break;
+                    }
+                case "--ui-dump-live": o.UiDumpLive = true; break;
                 default:
                     return Fail(out error, $"unknown option '{arg}' (see --help)");
             }
         }
+        if (o.UiDumpLive && o.UiDumpFile == null) return Fail(out error, "--ui-dump-live needs --ui-dump FILE");
         return o;
     }
 
@@ -111,14 +126,21 @@ public sealed class LaunchOptions
         return null;
     }
 
-    private static bool TryParseSize(string? text, out int width, out int height)
+    /// <summary>
+    /// A name a file can be written under: not empty, no characters the system refuses, not a folder.
+    /// A leading dash is taken for a forgotten value followed by the next option ("./-x" names such a file).
+    /// </summary>
+    private static bool IsFilePath(string? text)
     {
-        width = height = 0;
-        if (text == null) return false;
-        int x = text.IndexOfAny(['x', 'X']);
-        if (x <= 0) return false;
-        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+        if (string.IsNullOrWhiteSpace(text) || text[0] == '-' || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
+        if (Path.EndsInDirectorySeparator(text) || string.IsNullOrEmpty(Path.GetFileName(text))) return false;
+        try
+        {
+            return !Directory.Exists(Path.GetFullPath(text));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 }

@@ -32,6 +32,9 @@ public static class HomeSceneBuilder
 
     public static void Build()
     {
+        // The sheet is painted behind the loading screen; the home screen's texts and templates find
+        // their sprites in it by name, so it must be finished and registered before any is built.
+        _ = GameSprites.Sheet;
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
 

@@ -1,4 +1,5 @@
 using Brassmoor.Core;
+using Brassmoor.Engine;
 using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Core;
@@ -19,6 +20,12 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--window", "10x10")]
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
+    [InlineData("--ui-dump")]
+    [InlineData("--ui-dump", " ")]
+    [InlineData("--ui-dump", ".")]
+    [InlineData("--ui-dump", "dumps/")]
+    [InlineData("--ui-dump", "--ui-dump-live")]
+    [InlineData("--ui-dump-live")]
     [InlineData("--bogus")]
     public void BadArgumentsAreRefusedWithExitCodeTwo(params string[] args)
     {
@@ -27,11 +34,40 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(Program.ExitBadArguments, Program.Main(["--headless", .. args]));
     }
 
+    [Theory]
+    [InlineData("100x100", false)]
+    [InlineData("159x960", false)]
+    [InlineData("540x159", false)]
+    [InlineData("160x160", true)]
+    [InlineData("540x960", true)]
+    [InlineData("1080X1920", true)]
+    [InlineData("8192x8192", true)]
+    [InlineData("8193x960", false)]
+    [InlineData("540x16384", false)]
+    [InlineData("0x0", false)]
+    public void WindowSizesAreHeldToTheWindowHostsOwnLimits(string size, bool accepted)
+    {
+        var o = LaunchOptions.Parse(["--window", size], out string error);
+        bool hostTakesIt = WindowOptions.TryParseSize(size, out int w, out int h);
+        Assert.Equal(accepted, hostTakesIt);
+        if (accepted)
+        {
+            Assert.NotNull(o);
+            Assert.Equal((w, h), (o.WindowWidth, o.WindowHeight));
+            return;
+        }
+        Assert.Null(o);
+        Assert.Contains($"{WindowOptions.MinSize} to {WindowOptions.MaxSize}", error);
+        // Refused before anything runs: a size let through would run the frames and answer 0.
+        Assert.Equal(Program.ExitBadArguments, Program.Main(["--headless", "--frames", "1", "--data-dir", _game.DataDir, "--window", size]));
+    }
+
     [Fact]
     public void GoodArgumentsAreRead()
     {
         var o = LaunchOptions.Parse(
-            ["--headless", "--frames", "60", "--data-dir", "d", "--seed", "-7", "--log-level", "warn", "--window", "720x1280", "--screenshot", "s.png", "--fullscreen"],
+            ["--headless", "--frames", "60", "--data-dir", "d", "--seed", "-7", "--log-level", "warn", "--window", "720x1280", "--screenshot", "s.png", "--fullscreen",
+             "--ui-dump", "ui.json", "--ui-dump-live"],
             out _)!;
         Assert.True(o.Headless);
         Assert.Equal(60, o.Frames);
@@ -41,6 +77,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("s.png", o.ScreenshotFile);
         Assert.True(o.FullScreen);
+        Assert.Equal("ui.json", o.UiDumpFile);
+        Assert.True(o.UiDumpLive);
     }
 
     [Theory]

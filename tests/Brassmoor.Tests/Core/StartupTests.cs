@@ -2,6 +2,7 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Services;
 using Brassmoor.Tests.Support;
+using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Core;
 
@@ -131,6 +132,39 @@ public sealed class StartupTests : IDisposable
         _game.Frames(1);
         Assert.Equal("v 2.3.4", LoadingScene.Instance!.version);
         Assert.Equal(60, Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void TheLoadingScreenWaitsForNothingThatIsPaintedBehindIt()
+    {
+        _game.StartAtLoading();
+        var images = new List<Image>();
+        GameObject.Find("LoadingCanvas")!.GetComponentsInChildren(images);
+        var texts = new List<Text>();
+        GameObject.Find("LoadingCanvas")!.GetComponentsInChildren(texts);
+
+        Assert.True(images.Count >= 5, $"only {images.Count} pictures on the loading screen");
+        // Its own gradient, and otherwise only the small sheet painted while the window opens.
+        foreach (var image in images.Where(i => i.GameObject.Name != "Backdrop"))
+            Assert.True(ReferenceEquals(image.Sprite?.Texture, GameSprites.LoadingSheet.Texture), $"{image.GameObject.Name} shows {image.Sprite?.Name ?? "nothing"} from elsewhere");
+        Assert.All(texts, t => Assert.True(t.EffectiveFont == GameFonts.Title || t.EffectiveFont == GameFonts.Body, $"{t.GameObject.Name} uses another font"));
+    }
+
+    [Fact]
+    public void HomeFindsTheSpritesOfTheSheetPaintedBehindTheLoadingScreen()
+    {
+        // As in a fresh process: the sheet is being painted on a worker and nothing has registered it.
+        SpriteSheet.Default = null;
+        GameSprites.Preload();
+        try
+        {
+            _game.StartAtHome();
+
+            Assert.Same(GameSprites.Sheet, SpriteSheet.Default);
+            Assert.Same(SpriteSheet.Default!.Get("single_gold"), Resources.Load<Sprite>("Sprites/single_gold"));
+            Assert.NotNull(SpriteSheet.FindForText("Icon_Ad", 0));
+        }
+        finally { SpriteSheet.Default = null; }
     }
 
     [Fact]

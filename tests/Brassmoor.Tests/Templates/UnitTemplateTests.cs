@@ -115,6 +115,23 @@ public sealed class UnitTemplateTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(EveryModel))]
+    public void EveryModelIsOneDrawWithItsMovingPartsPlatesAndLampsInIt(int map, int id)
+    {
+        var render = Load(id, map);
+        var renderer = Assert.Single(All<MeshRenderer>(render));
+        var tags = renderer.Mesh!.Tags;
+        Assert.NotNull(tags);
+        // The hull carries pieces; only the plates take the team's colour.
+        int body = renderer.Parts.ToList().FindIndex(p => p.Name == MapStyle.Body) + 1;
+        Assert.True(body > 0, "the body moves");
+        Assert.Contains(tags!, t => t.Part == body && !t.Accent);
+        Assert.Contains(tags!, t => t.Accent);
+        // Every part it keeps apart is one the animator moves (or holds one that moves).
+        Assert.All(renderer.Parts, p => Assert.True(p.Name is MapStyle.Body or MapStyle.Turret or MapStyle.Barrel or Map3Sleds.Fan || p.Name.StartsWith("Wheel", StringComparison.Ordinal), p.Name));
+    }
+
     /// <summary>Exactly these keys, in this order, each inside its clip and before the clip's end.</summary>
     private static void AssertKeys(AnimationClip clip, params int[] keys)
     {
@@ -188,8 +205,8 @@ public sealed class UnitTemplateTests : IDisposable
     [MemberData(nameof(LevelSteps))]
     public void AMergedUnitIsBiggerThanTheTwoItWasMadeOf(int map, int id)
     {
-        var low = Size(Load(id, map));
-        var high = Size(Load(id + 2, map));
+        var low = Size(map, id);
+        var high = Size(map, id + 2);
         Assert.True(high.X * high.Y * high.Z > low.X * low.Y * low.Z * 1.05f, $"{id}: {low} -> {id + 2}: {high}");
         Assert.True(high.Z > low.Z, $"longer: {low.Z} -> {high.Z}");
     }
@@ -199,31 +216,17 @@ public sealed class UnitTemplateTests : IDisposable
     {
         foreach (int map in UnitTemplates.Maps())
         {
-            float top = Size(Load(20, map)).Z, first = Size(Load(1, map)).Z;
-            Assert.All(new[] { 501, 502, 503 }, boss => Assert.True(Size(Load(boss, map)).Z > top * 1.4f, $"boss {boss}"));
-            Assert.All(WarriorIds.ZombieIds, zombie => Assert.True(Size(Load(zombie, map)).Z < first * 1.05f, $"zombie {zombie}"));
+            float top = Size(map, 20).Z, first = Size(map, 1).Z;
+            Assert.All(new[] { 501, 502, 503 }, boss => Assert.True(Size(map, boss).Z > top * 1.4f, $"boss {boss}"));
+            Assert.All(WarriorIds.ZombieIds, zombie => Assert.True(Size(map, zombie).Z < first * 1.05f, $"zombie {zombie}"));
         }
     }
 
-    /// <summary>The size of the box around the hull of a model (its body meshes), in the model's root space.</summary>
-    private static Vector3 Size(WarriorRenderManager render) => Size(render, render._myBodyMaterial);
-
-    private static Vector3 Size(WarriorRenderManager render, List<MeshRenderer> renderers)
+    /// <summary>The size of the box around the hull of a model (its body pieces), as its level scales it.</summary>
+    private static Vector3 Size(int map, int id)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var toRoot = render.Transform.WorldToLocalMatrix;
-        foreach (var r in renderers)
-        {
-            var m = r.Transform.LocalToWorldMatrix * toRoot;
-            foreach (var v in r.Mesh!.Positions)
-            {
-                var p = Vector3.Transform(v, m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-        return max - min;
+        var plan = UnitLooks.Plan(map, id) ?? throw new InvalidOperationException($"no look {map}/{id}");
+        return (plan.HullMax - plan.HullMin) * plan.Scale;
     }
 
     [Fact]
@@ -249,15 +252,15 @@ public sealed class UnitTemplateTests : IDisposable
         var unit = fixture.AddComponent<WarriorEntity>();
         var render = Load(5, 3, enemy: true, parent: fixture.Transform);
         unit.SetRender(render);
-        Assert.All(render._teamMaterial, r => Assert.Equal(WarriorRenderManager.PlayerTeamColor, r.Color));
+        Assert.All(render._teamMaterial, r => Assert.Equal(WarriorRenderManager.PlayerTeamColor, r.Accent));
 
         unit.Init(GameConstants.ENEMY_TYPE, 5);
-        Assert.All(render._teamMaterial, r => Assert.Equal(WarriorRenderManager.EnemyTeamColor, r.Color));
+        Assert.All(render._teamMaterial, r => Assert.Equal(WarriorRenderManager.EnemyTeamColor, r.Accent));
         // Only the team plates change: the hull keeps its level's paint.
         Assert.All(render._myBodyMaterial, r => Assert.Equal(Color.White, r.Color));
 
         render.SetTeam(GameConstants.PLAYER_TYPE);
-        Assert.All(render._teamMaterial, r => Assert.Equal(WarriorRenderManager.PlayerTeamColor, r.Color));
+        Assert.All(render._teamMaterial, r => Assert.Equal(WarriorRenderManager.PlayerTeamColor, r.Accent));
     }
 
     [Fact]

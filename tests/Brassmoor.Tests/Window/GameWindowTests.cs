@@ -1,17 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Window;
 
 /// <summary>
-/// The real game in a real window: a virtual X server of the test's own, real mouse clicks, a
-/// picture of the window, and the close button's message, after which the quit save must be on disk.
+/// The real game in a real window: a virtual X server of the test's own, real mouse clicks at the
+/// places the game's interface dump names, pictures of the window, and the close button's message,
+/// after which the quit save and the last dump must be on disk.
 /// </summary>
 public sealed class GameWindowTests : IDisposable
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool", "import", "identify"];
     private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-window-").FullName;
+    private string DumpPath => Path.Combine(_dataDir, "ui.json");
     private Process? _xvfb;
 
     public void Dispose()
@@ -31,12 +34,28 @@ public sealed class GameWindowTests : IDisposable
     {
         string display = StartXvfb();
         using var game = StartGame(display, out var log);
-
-        Assert.True(WaitFor(() => log.Contains("scene Home loaded"), TimeSpan.FromSeconds(60)), "Home never loaded:\n" + log);
         string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(window), "no window named Brassmoor");
 
-        Run("xdotool", display, "mousemove", "--window", window, "270", "700", "click", "1");
+        // The loading screen, found through the game's own list of what it shows: the coin must be
+        // drawn where the list says, and a real click lands there. The first dump comes with the
+        // first frame; the one after a second of loading comes from a window that shows it.
+        UiDumpReader? loading = null;
+        Assert.True(WaitFor(() => (loading = UiDumpReader.TryLoad(DumpPath))?.TryFind("Percent") is { Text: not "0%" }, TimeSpan.FromSeconds(60)),
+            "the interface dump never showed the loading screen under way:\n" + log);
+        var coin = loading!.Find("Coin");
+        Assert.True(loading.Find("Title").Rect.IsInside(540, 960), loading.Find("Title").ToString());
+        string early = Path.Combine(_dataDir, "loading.png");
+        Run("import", display, "-window", window, early);
+        var (x, y) = coin.ClickPoint;
+        string at = $"p{{{x},{y}}}";
+        var rgb = Run("identify", display, "-format", $"%[fx:{at}.r] %[fx:{at}.g] %[fx:{at}.b]", early).Trim().Split(' ')
+            .Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(rgb[0] - rgb[2] > 0.4, $"no gold coin at {x},{y} where the dump puts it ({string.Join(", ", rgb)})");
+        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+        Assert.True(WaitFor(() => log.Contains("scene Home loaded"), TimeSpan.FromSeconds(60)), "Home never loaded:\n" + log);
+        // A drag across the board: the board is the 3D scene, not an interface control, so no dump names it.
         Run("xdotool", display, "mousemove", "--window", window, "100", "300", "mousedown", "1", "mousemove", "--window", window, "140", "330", "mouseup", "1");
         Thread.Sleep(500);
 
@@ -58,6 +77,11 @@ public sealed class GameWindowTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(save));
         Assert.Equal(15, json.RootElement.GetProperty("listHero").GetArrayLength());
         Assert.Equal(2000, json.RootElement.GetProperty("MyGold").GetInt64());
+
+        // The last dump is the home scene's, written after the last frame.
+        var last = UiDumpReader.Load(DumpPath);
+        Assert.Null(last.TryFind("Coin"));
+        Assert.Empty(last.Popups);
     }
 
     private Process StartGame(string display, out LogBuffer log)
@@ -69,7 +93,7 @@ public sealed class GameWindowTests : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in new[] { exe, "--data-dir", _dataDir, "--log-level", "info", "--seed", "5" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { exe, "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         var buffer = new LogBuffer();

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RlFont = Raylib_cs.Font;
 
 namespace Brassmoor.Engine;
 
@@ -14,9 +13,13 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
     public const int BaseSize = 96;
     private const int MaxGlyphs = 1024;
 
+    /// <summary>Empty pixels around each glyph in the atlas (raylib's own for TrueType fonts).</summary>
+    private const int Padding = 4;
+
     public static readonly RaylibGlyphAtlas Instance = new();
 
     private readonly Dictionary<Font, Entry?> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Font, Painted?> _painted = new(ReferenceEqualityComparer.Instance);
 
     internal sealed class Entry
     {
@@ -35,44 +38,116 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
         return entry != null && entry.Glyphs.TryGetValue(codepoint, out glyph);
     }
 
-    private static unsafe Entry? Build(Font font)
+    /// <summary>
+    /// Paints a font's glyphs into an atlas picture in memory, once; needs no window and runs on any
+    /// thread, so start-up can do it while the window opens. The first draw only uploads it.
+    /// </summary>
+    public unsafe void Rasterise(Font font)
+    {
+        lock (_painted)
+        {
+            if (_painted.ContainsKey(font)) return;
+        }
+        var painted = PaintQuietly(font);
+        bool kept;
+        lock (_painted) kept = _painted.TryAdd(font, painted);
+        if (!kept) painted?.Free();
+    }
+
+    private unsafe Entry? Build(Font font)
     {
         if (!Raylib.IsWindowReady()) return null;
-        var cps = font.Codepoints;
-        int count = Math.Min(cps.Length, MaxGlyphs);
-        var codepoints = cps[..count].ToArray();
-        RlFont rl = Raylib.LoadFontFromMemory(".ttf", font.Data, BaseSize, codepoints, count);
-        if (rl.GlyphCount <= 0 || rl.Texture.Id == 0)
+        Painted? painted;
+        lock (_painted) _painted.Remove(font, out painted);
+        painted ??= PaintQuietly(font);
+        if (painted == null)
         {
             Log.Warn($"could not rasterise font {font.Name} for drawing");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref rl.Texture);
-        Raylib.SetTextureFilter(rl.Texture, TextureFilter.Trilinear);
-        var entry = new Entry { Texture = rl.Texture };
-        float pxPerEm = BaseSize / (font.Ascent - font.Descent);
-        int ascentPx = (int)(font.Ascent * pxPerEm);
-        float pad = rl.GlyphPadding;
-        float tw = rl.Texture.Width, th = rl.Texture.Height;
-        for (int i = 0; i < rl.GlyphCount; i++)
+        try
         {
-            var g = rl.Glyphs[i];
-            var r = rl.Recs[i];
-            if (r.Width <= 0 || r.Height <= 0) continue;
-            entry.Glyphs[g.Value] = new GlyphBox
+            var texture = Raylib.LoadTextureFromImage(painted.Atlas);
+            if (texture.Id == 0)
             {
-                Left = (g.OffsetX - pad) / pxPerEm,
-                Right = (g.OffsetX + r.Width + pad) / pxPerEm,
-                Top = (ascentPx - (g.OffsetY - pad)) / pxPerEm,
-                Bottom = (ascentPx - (g.OffsetY + r.Height + pad)) / pxPerEm,
-                UvTopLeft = new Vector2((r.X - pad) / tw, (r.Y - pad) / th),
-                UvBottomRight = new Vector2((r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th),
-                Texture = entry,
-            };
+                Log.Warn($"could not rasterise font {font.Name} for drawing");
+                return null;
+            }
+            if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var entry = new Entry { Texture = texture };
+            float pxPerEm = BaseSize / (font.Ascent - font.Descent);
+            int ascentPx = (int)(font.Ascent * pxPerEm);
+            const float pad = Padding;
+            float tw = texture.Width, th = texture.Height;
+            for (int i = 0; i < painted.Count; i++)
+            {
+                var g = painted.Glyphs[i];
+                var r = painted.Recs[i];
+                if (r.Width <= 0 || r.Height <= 0) continue;
+                entry.Glyphs[g.Value] = new GlyphBox
+                {
+                    Left = (g.OffsetX - pad) / pxPerEm,
+                    Right = (g.OffsetX + r.Width + pad) / pxPerEm,
+                    Top = (ascentPx - (g.OffsetY - pad)) / pxPerEm,
+                    Bottom = (ascentPx - (g.OffsetY + r.Height + pad)) / pxPerEm,
+                    UvTopLeft = new Vector2((r.X - pad) / tw, (r.Y - pad) / th),
+                    UvBottomRight = new Vector2((r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th),
+                    Texture = entry,
+                };
+            }
+            return entry;
         }
-        // The atlas texture stays; the glyph bitmaps and tables on the native side are no longer needed.
-        Raylib.UnloadFontData(rl.Glyphs, rl.GlyphCount);
-        Raylib.MemFree(rl.Recs);
-        return entry;
+        finally
+        {
+            // The atlas texture stays; the pictures and tables on the native side are no longer needed.
+            painted.Free();
+        }
+    }
+
+    // Raylib warns of glyphs taller than the atlas size; each glyph is packed at its real size, so it is only a remark.
+    private static Painted? PaintQuietly(Font font) => NativeLog.RemarksOnly(() => Paint(font));
+
+    private static unsafe Painted? Paint(Font font)
+    {
+        var cps = font.Codepoints;
+        int count = Math.Min(cps.Length, MaxGlyphs);
+        if (count == 0) return null;
+        var codepoints = cps[..count].ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = font.Data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(data, font.Data.Length, BaseSize, cp, count, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
+        // The smaller copies are made here too: made by the GPU they would cost the first frame the most.
+        if (atlas.Data != null) Raylib.ImageMipmaps(&atlas);
+        var painted = new Painted { Glyphs = glyphs, Recs = recs, Count = count, Atlas = atlas };
+        if (atlas.Data == null || recs == null)
+        {
+            painted.Free();
+            return null;
+        }
+        return painted;
+    }
+
+    /// <summary>A font's glyphs painted in native memory, waiting for the GPU.</summary>
+    private sealed unsafe class Painted
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Raylib_cs.Image Atlas;
+
+        public void Free()
+        {
+            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+            Atlas = default;
+            if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Count);
+            Glyphs = null;
+            if (Recs != null) Raylib.MemFree(Recs);
+            Recs = null;
+        }
     }
 }

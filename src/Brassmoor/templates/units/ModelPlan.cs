@@ -18,8 +18,8 @@ internal enum PartRole
 /// <summary>How a model gets about: it picks the motion of its clips.</summary>
 internal enum Locomotion { Wheels, Tracks, Sled }
 
-/// <summary>One named part of a model: where it hangs and the mesh it shows (shared by every copy).</summary>
-internal sealed record PartPlan(string Name, string? Parent, Vector3 Position, Quaternion Rotation, Mesh? Mesh, PartRole Role);
+/// <summary>One part of a model that a clip moves (or that holds one that moves): where it hangs in its parent.</summary>
+internal sealed record PartPlan(string Name, string? Parent, Vector3 Position, Quaternion Rotation);
 
 /// <summary>
 /// Everything one model of one map is made of, built once and reused by every copy: the parts with their
@@ -30,11 +30,22 @@ internal sealed record ModelPlan
     public required int Map { get; init; }
     public required int Id { get; init; }
     public required UnitDesign Design { get; init; }
+    /// <summary>The moving parts, a parent before its children; the vertices of part k (1-based) are tagged k.</summary>
     public required IReadOnlyList<PartPlan> Parts { get; init; }
+
+    /// <summary>
+    /// The whole model at rest in one mesh (shared by every copy): each piece tagged with the moving part
+    /// that carries it, team plates as accent, lamps as glow.
+    /// </summary>
+    public Mesh? Mesh { get; init; }
 
     /// <summary>The box around the whole model at rest, in its own space.</summary>
     public Vector3 BoundsMin { get; init; }
     public Vector3 BoundsMax { get; init; }
+
+    /// <summary>The box around the hull and cab alone (the body pieces), in the model's own space.</summary>
+    public Vector3 HullMin { get; init; }
+    public Vector3 HullMax { get; init; }
 
     /// <summary>The model's size factor (applied to the "Model" object).</summary>
     public float Scale { get; init; } = 1f;

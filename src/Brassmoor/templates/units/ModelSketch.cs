@@ -49,28 +49,6 @@ internal sealed class ModelSketch(int map, int id, UnitDesign design)
         return slot.Shapes;
     }
 
-    /// <summary>The box around every part as the model stands at rest.</summary>
-    private static void Bounds(List<PartPlan> parts, out Vector3 min, out Vector3 max)
-    {
-        min = new Vector3(float.PositiveInfinity);
-        max = new Vector3(float.NegativeInfinity);
-        var places = new Dictionary<string, Matrix4x4>();
-        foreach (var p in parts)
-        {
-            var local = Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
-            var world = p.Parent != null ? local * places[p.Parent] : local;
-            places[p.Name] = world;
-            if (p.Mesh == null) continue;
-            foreach (var v in p.Mesh.Positions)
-            {
-                var w = Vector3.Transform(v, world);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-        }
-        if (min.X > max.X) min = max = Vector3.Zero;
-    }
-
     public bool Has(string name)
     {
         for (int i = 0; i < _slots.Count; i++)
@@ -86,16 +64,68 @@ internal sealed class ModelSketch(int map, int id, UnitDesign design)
         throw new KeyNotFoundException(name);
     }
 
-    /// <summary>The meshes are made here; parts left without shapes stay as empty pivots (turret of a melee model has none).</summary>
+    /// <summary>
+    /// The mesh is made here: every part's shapes placed where the part stands at rest, all in one mesh.
+    /// Only the parts a clip moves (and the parts they hang from) stay parts; the others ride along
+    /// with the nearest of them, so a unit is one draw.
+    /// </summary>
     public ModelPlan Build(float scale)
     {
-        var parts = new List<PartPlan>(_slots.Count);
+        var probe = Plan(scale, [], null);
+        var rest = new Dictionary<string, Matrix4x4>(_slots.Count);
+        var kept = new HashSet<string>();
         foreach (var s in _slots)
         {
-            var mesh = s.Shapes.IsEmpty ? null : s.Shapes.Build($"map{Map}/{Id}/{s.Name}");
-            parts.Add(new PartPlan(s.Name, s.Parent, s.Position, s.Rotation, mesh, s.Role));
+            var local = Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Position);
+            rest[s.Name] = s.Parent != null ? local * rest[s.Parent] : local;
+            if (!UnitClips.Moves(probe, s.Name)) continue;
+            for (var p = s; p != null; p = p.Parent != null ? Find(p.Parent) : null) kept.Add(p.Name);
         }
-        Bounds(parts, out var min, out var max);
+        var parts = new List<PartPlan>();
+        var index = new Dictionary<string, byte>();
+        foreach (var s in _slots)
+        {
+            if (!kept.Contains(s.Name)) continue;
+            parts.Add(new PartPlan(s.Name, s.Parent, s.Position, s.Rotation));
+            index[s.Name] = (byte)parts.Count;
+        }
+        if (parts.Count > VertexTag.MaxParts) throw new InvalidOperationException($"model {Map}/{Id}: {parts.Count} moving parts");
+
+        var b = new MeshBuilder();
+        var hull = new MeshBuilder();
+        foreach (var s in _slots)
+        {
+            if (s.Shapes.IsEmpty) continue;
+            if (s.Role == PartRole.Body) hull.Add(s.Shapes.Build(s.Name), rest[s.Name], Color.White);
+            byte carrier = 0;
+            for (var p = s; p != null; p = p.Parent != null ? Find(p.Parent) : null)
+                if (index.TryGetValue(p.Name, out carrier)) break;
+            b.Tag = new VertexTag(carrier, Accent: s.Role == PartRole.Team, Glow: s.Role == PartRole.Glow);
+            b.Add(s.Shapes.Build(s.Name), rest[s.Name], Color.White);
+        }
+        // Units are only ever seen from above (the board, the battle, the popups look down on them):
+        // whatever faces the ground goes.
+        var mesh = b.VertexCount > 0 ? MeshBuilder.DropFacesFacing(b.Build(), -Vector3.UnitY, UndersideCos, $"map{Map}/{Id}") : null;
+        var plan = Plan(scale, parts, mesh);
+        if (hull.VertexCount == 0) return plan;
+        var hullMesh = hull.Build("hull");
+        return plan with { HullMin = hullMesh.BoundsMin, HullMax = hullMesh.BoundsMax };
+    }
+
+    /// <summary>Faces turned more than this (a cosine) toward the ground are undersides.</summary>
+    private const float UndersideCos = 0.5f;
+
+    private Slot? Find(string name)
+    {
+        for (int i = 0; i < _slots.Count; i++)
+            if (_slots[i].Name == name) return _slots[i];
+        return null;
+    }
+
+    private ModelPlan Plan(float scale, List<PartPlan> parts, Mesh? mesh)
+    {
+        var min = mesh?.BoundsMin ?? Vector3.Zero;
+        var max = mesh?.BoundsMax ?? Vector3.Zero;
         return new ModelPlan
         {
             BoundsMin = min,
@@ -104,6 +134,7 @@ internal sealed class ModelSketch(int map, int id, UnitDesign design)
             Id = Id,
             Design = Design,
             Parts = parts,
+            Mesh = mesh,
             Scale = scale,
             HitCenter = HitCenter,
             HitSize = HitSize,

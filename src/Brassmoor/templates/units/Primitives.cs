@@ -12,8 +12,28 @@ internal static class Primitives
     /// <summary>A 1 x 1 x 1 box.</summary>
     public static Mesh Cube => _cube ??= MeshBuilder.Box(Vector3.One);
 
+    private static readonly Dictionary<int, Mesh> Balls = new();
+
     /// <summary>A sphere of radius 1.</summary>
     public static Mesh Ball => _ball ??= MeshBuilder.Sphere(1f, 14, 9);
+
+    /// <summary>A sphere of radius 1 fine enough for one of <paramref name="radius"/>: lamps and knobs a few pixels wide need few faces.</summary>
+    public static Mesh BallFor(float radius)
+    {
+        int segments = radius < 0.05f ? 6 : radius < 0.12f ? 8 : radius < 0.25f ? 11 : 14;
+        return segments == 14 ? Ball : Cached(Balls, segments, static s => MeshBuilder.Sphere(1f, s, s * 2 / 3));
+    }
+
+    /// <summary>
+    /// Sides for a round shape of <paramref name="radius"/> (in a level-1 unit's lengths) asked for with
+    /// <paramref name="wanted"/>: the renderer pays per vertex, and a thin pole or a small hub shows no
+    /// more than a few facets on screen.
+    /// </summary>
+    public static int SidesFor(float radius, int wanted)
+    {
+        int cap = radius < 0.03f ? 5 : radius < 0.06f ? 6 : radius < 0.12f ? 8 : radius < 0.22f ? 11 : wanted;
+        return Math.Max(3, Math.Min(wanted, cap));
+    }
 
     /// <summary>Radius 1, height 1, upright.</summary>
     public static Mesh Cylinder(int segments) => Cached(Cylinders, segments, static s => MeshBuilder.Cylinder(1f, 1f, s));
@@ -21,7 +41,8 @@ internal static class Primitives
     /// <summary>Radius 1, height 1, tip up; faceted, so spikes catch the light.</summary>
     public static Mesh Cone(int segments) => Cached(Cones, segments, static s => MeshBuilder.Cone(1f, 1f, s, smooth: false));
 
-    public static Mesh RoundedBox(Vector3 size, float radius) => MeshBuilder.RoundedBox(size, radius, 2);
+    /// <summary>A box with rounded edges; a small rounding is one bevel, which reads the same from the board's distance.</summary>
+    public static Mesh RoundedBox(Vector3 size, float radius) => MeshBuilder.RoundedBox(size, radius, radius < 0.04f ? 1 : 2);
 
     /// <summary>A 1 x 1 x 1 block whose top falls from the back edge (z = -0.5) to the bottom of the front edge.</summary>
     public static Mesh Wedge => _wedge ??= BuildWedge();

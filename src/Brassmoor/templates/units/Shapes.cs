@@ -33,14 +33,14 @@ internal sealed class Shapes
     /// <summary>A cylinder from its centre along <paramref name="axis"/> (its length is measured along it).</summary>
     public Shapes Cylinder(Vector3 center, Vector3 axis, float radius, float length, Color color, int segments = 14)
     {
-        _builder.Add(Primitives.Cylinder(segments), center, Turn.YTo(axis), new Vector3(radius, length, radius), color);
+        _builder.Add(Primitives.Cylinder(Primitives.SidesFor(radius, segments)), center, Turn.YTo(axis), new Vector3(radius, length, radius), color);
         return this;
     }
 
     /// <summary>A frustum from its centre along <paramref name="axis"/>: <paramref name="startRadius"/> at the back end.</summary>
     public Shapes Frustum(Vector3 center, Vector3 axis, float startRadius, float endRadius, float length, Color color, int segments = 14)
     {
-        _builder.Add(MeshBuilder.Frustum(startRadius, endRadius, length, segments, smooth: true), center, Turn.YTo(axis), Vector3.One, color);
+        _builder.Add(MeshBuilder.Frustum(startRadius, endRadius, length, Primitives.SidesFor(MathF.Max(startRadius, endRadius), segments), smooth: true), center, Turn.YTo(axis), Vector3.One, color);
         return this;
     }
 
@@ -48,7 +48,7 @@ internal sealed class Shapes
     public Shapes Cone(Vector3 baseCenter, Vector3 direction, float radius, float length, Color color, int segments = 10)
     {
         var dir = Vector3.Normalize(direction);
-        _builder.Add(Primitives.Cone(segments), baseCenter + dir * (length * 0.5f), Turn.YTo(dir), new Vector3(radius, length, radius), color);
+        _builder.Add(Primitives.Cone(Primitives.SidesFor(radius, segments)), baseCenter + dir * (length * 0.5f), Turn.YTo(dir), new Vector3(radius, length, radius), color);
         return this;
     }
 
@@ -57,7 +57,7 @@ internal sealed class Shapes
 
     public Shapes Sphere(Vector3 center, Vector3 radii, Quaternion rotation, Color color)
     {
-        _builder.Add(Primitives.Ball, center, rotation, radii, color);
+        _builder.Add(Primitives.BallFor(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z))), center, rotation, radii, color);
         return this;
     }
 

@@ -50,6 +50,25 @@ internal static class UnitClips
                 .AddEvent(ReadyLength, AnimationEvent.BeReadyFunction));
     }
 
+    /// <summary>Every pose the model's clips play.</summary>
+    private static IEnumerable<Pose> Poses(ModelPlan plan)
+    {
+        yield return Idle(plan);
+        yield return Move(plan);
+        yield return plan.Design.Ranged ? Shot() : Blow(plan);
+        yield return Ultimate(plan);
+        yield return Victory(plan);
+        if (plan.Design.HasIntro) yield return Ready(plan);
+    }
+
+    /// <summary>Whether some clip of the model moves the part named <paramref name="part"/>.</summary>
+    public static bool Moves(ModelPlan plan, string part)
+    {
+        foreach (var pose in Poses(plan))
+            if (pose.Names(part)) return true;
+        return false;
+    }
+
     /// <summary>Breathing on the springs; a turret looks about, a fan ticks over.</summary>
     private static Pose Idle(ModelPlan plan)
     {

@@ -9,7 +9,7 @@ namespace Brassmoor.Templates;
 /// Turns a model's plan into the object the battle and the board use: "Render" (render manager,
 /// animator, clip events) holding "Model" (the parts, turned toward the direction of travel; "FirePos"
 /// at the gun's mouth on ranged models), "HitBox", "HpBar", "Smoke", "Fx" (the soft shadow) and
-/// "AimPoint". Every copy shares the plan's meshes and the three unit materials.
+/// "AimPoint". Every copy shares the plan's one mesh and the unit material.
 /// </summary>
 internal static class UnitModel
 {
@@ -29,13 +29,10 @@ internal static class UnitModel
     /// <summary>Height of the bar over the top of the model, in world units.</summary>
     public const float BarLift = 0.32f;
 
-    private static Material? _solid, _glow, _lock;
+    private static Material? _solid, _lock;
 
-    /// <summary>Lit vertex-coloured plates, shared by every part of every unit.</summary>
+    /// <summary>Lit vertex-coloured plates, shared by every unit; lamps, cores and eyes are glow vertices in it.</summary>
     public static Material Solid => _solid ??= new Material(Color.White, lit: true, name: "UnitSolid");
-
-    /// <summary>Lamps, cores and eyes: drawn as they are, bright through the fog.</summary>
-    public static Material Glow => _glow ??= new Material(Color.White, lit: false, name: "UnitGlow") { IgnoreFog = true };
 
     /// <summary>The locked silhouette of the collection screens: a dark, flat grey-blue.</summary>
     public static Material Lock => _lock ??= new Material(new Color(0.2f, 0.23f, 0.32f), lit: false, name: "Lock");
@@ -56,6 +53,7 @@ internal static class UnitModel
         model.Transform.LocalScale = new Vector3(scale);
         render._render = model;
         var parts = new Dictionary<string, Transform>(plan.Parts.Count);
+        var carriers = new List<Transform>(plan.Parts.Count);
         foreach (var p in plan.Parts)
         {
             var parent = p.Parent != null ? parts[p.Parent] : model.Transform;
@@ -63,25 +61,19 @@ internal static class UnitModel
             go.Transform.LocalPosition = p.Position;
             go.Transform.LocalRotation = p.Rotation;
             parts[p.Name] = go.Transform;
-            if (p.Mesh == null) continue;
-            go.AddComponent<MeshFilter>().Mesh = p.Mesh;
-            var r = go.AddComponent<MeshRenderer>();
-            r.Material = p.Role == PartRole.Glow ? Glow : Solid;
-            switch (p.Role)
-            {
-                case PartRole.Body:
-                    render._myBodyMaterial.Add(r);
-                    break;
-                case PartRole.Team:
-                    // Shown in the player's colour until the unit is set up (popups never set it).
-                    r.Color = WarriorRenderManager.PlayerTeamColor;
-                    render._teamMaterial.Add(r);
-                    render._myEquipMaterial.Add(r);
-                    break;
-                default:
-                    render._myEquipMaterial.Add(r);
-                    break;
-            }
+            carriers.Add(go.Transform);
+        }
+        if (plan.Mesh != null)
+        {
+            // The whole model is one draw: the moving parts carry their pieces of the one mesh.
+            model.AddComponent<MeshFilter>().Mesh = plan.Mesh;
+            var r = model.AddComponent<MeshRenderer>();
+            r.Material = Solid;
+            r.SetParts(carriers);
+            // Shown in the player's colour until the unit is set up (popups never set it).
+            r.Accent = WarriorRenderManager.PlayerTeamColor;
+            render._myBodyMaterial.Add(r);
+            render._teamMaterial.Add(r);
         }
 
         if (plan.Muzzle is { } muzzle && parts.TryGetValue(MapStyle.Barrel, out var barrel))

@@ -23,9 +23,21 @@ public static class GameFonts
         _ = Title;
     }
 
+    /// <summary>
+    /// Reads both font files and paints their glyphs for the window, on any thread (it registers
+    /// nothing), so the first frame that shows text does not wait for it.
+    /// </summary>
+    public static void PrepareForWindow()
+    {
+        foreach (var file in (string[])[TitleFile, BodyFile])
+            if (Font.Load(PathOf(file)) is { } font) GlyphPictures.Prepare(font);
+    }
+
+    private static string PathOf(string file) => Path.Combine(Resources.AssetRoot, "fonts", file);
+
     private static Font? Load(string file)
     {
-        var font = Font.Load(Path.Combine(Resources.AssetRoot, "fonts", file));
+        var font = Font.Load(PathOf(file));
         if (font != null) Resources.Register("Fonts/" + Path.GetFileNameWithoutExtension(file), font);
         return font;
     }

@@ -30,13 +30,13 @@ public sealed class LoadingScreen : Behaviour
         backdrop.RectTransform.Stretch();
         backdrop.RaycastTarget = false;
 
-        var glow = UiFactory.Image(root, "Glow", GameSprites.Get("circle_light"), new Color(1f, 0.82f, 0.45f, 0.35f));
+        var glow = UiFactory.Image(root, "Glow", GameSprites.GetLoading("circle_light"), new Color(1f, 0.82f, 0.45f, 0.35f));
         glow.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1200, 1200));
         glow.RaycastTarget = false;
 
-        var coin = UiFactory.Image(root, "Coin", GameSprites.Get("single_gold"));
+        var coin = UiFactory.Image(root, "Coin", GameSprites.GetLoading("single_gold"));
         coin.RectTransform.Place(new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(340, 340));
-        var gear = UiFactory.Image(root, "Gear", GameSprites.Get("gear"), new Color(0.85f, 0.66f, 0.38f));
+        var gear = UiFactory.Image(root, "Gear", GameSprites.GetLoading("gear"), new Color(0.85f, 0.66f, 0.38f));
         gear.RectTransform.Place(new Vector2(0.5f, 0.68f), new Vector2(200, 130), new Vector2(180, 180));
 
         var title = UiFactory.Text(root, "Title", Title, 170f, GameFonts.Title, new Color(1f, 0.83f, 0.33f));
@@ -51,10 +51,10 @@ public sealed class LoadingScreen : Behaviour
         tagline.RectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1000, 100));
         tagline.OutlineWidth = 5f;
 
-        var frame = UiFactory.Image(root, "BarFrame", GameSprites.Get("bar_frame"), null, ImageType.Sliced);
+        var frame = UiFactory.Image(root, "BarFrame", GameSprites.GetLoading("bar_frame"), null, ImageType.Sliced);
         frame.RectTransform.Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800, 84));
         frame.BorderScale = 2f;
-        var fill = UiFactory.Image(frame.Transform, "BarFill", GameSprites.Get("bar_fill"), new Color(1f, 0.76f, 0.22f), ImageType.Filled);
+        var fill = UiFactory.Image(frame.Transform, "BarFill", GameSprites.GetLoading("bar_fill"), new Color(1f, 0.76f, 0.22f), ImageType.Filled);
         fill.RectTransform.Stretch(10f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
