@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Brassmoor.Core;
 using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Window;
@@ -82,6 +83,50 @@ public sealed class GameWindowTests : IDisposable
         var last = UiDumpReader.Load(DumpPath);
         Assert.Null(last.TryFind("Coin"));
         Assert.Empty(last.Popups);
+    }
+
+    [GameWindowFact]
+    public void A_real_click_on_the_melee_button_buys_a_unit_that_the_quit_save_keeps()
+    {
+        var data = new DataGameModel
+        {
+            completeBuyRangeTutorial = true,
+            completeMoveTutorial = true,
+            completeBuyMeleeTutorial = true,
+            completeMergeTutorial = true,
+            isFirstPlay = true,
+            showNewEnvironment = true,
+        };
+        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
+        File.WriteAllText(Path.Combine(_dataDir, "datagame"), DataGameJson.Write(data));
+
+        string display = StartXvfb();
+        using var game = StartGame(display, out var log);
+        string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
+
+        UiDumpReader? home = null;
+        Assert.True(WaitFor(() => (home = UiDumpReader.TryLoad(DumpPath))?.TryFind("buyMeleeImg") is { Interactable: true }, TimeSpan.FromSeconds(60)),
+            "the interface dump never showed the melee button ready:\n" + log);
+        var buy = home!.Find("buyMeleeImg");
+        Assert.True(buy.Rect.IsInside(540, 960), buy.ToString());
+        Assert.Contains("50", buy.Text);
+        var (x, y) = buy.ClickPoint;
+        // Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.
+        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath)?.TryFind("buyMeleeImg") is { } b && b.Text.Contains("55"), TimeSpan.FromSeconds(10)),
+            "the melee price never rose after the click:\n" + log);
+
+        Assert.True(X11.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture)), "could not send the close request");
+        Assert.True(game.WaitForExit(30_000), "the game did not close:\n" + log);
+        Assert.Equal(0, game.ExitCode);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "datagame")));
+        var board = json.RootElement.GetProperty("listHero").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        Assert.Equal(1, board[14]);
+        Assert.Equal(1, board[12]);
+        Assert.Equal(2000 - 50, json.RootElement.GetProperty("MyGold").GetInt64());
+        Assert.Equal(55, json.RootElement.GetProperty("baseBuyMelee").GetInt64());
     }
 
     private Process StartGame(string display, out LogBuffer log)
