@@ -191,8 +191,9 @@ public sealed partial class UIManager : Singleton<UIManager>
                 img.Sprite = currentLevelSprite;
             }
             else img.Color = Color.Black;
+            // A won level wears its tick instead of its number.
             if (k < levelNumberTxts.Length && levelNumberTxts[k] != null)
-                levelNumberTxts[k].Content = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                levelNumberTxts[k].Content = level < current ? "" : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

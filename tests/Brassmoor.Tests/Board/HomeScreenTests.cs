@@ -330,7 +330,7 @@ public sealed class HomeScreenTests : IDisposable
         Reload((2, 1));
 
         Assert.Equal("Level 13", Ui.LevelTxt!.Content);
-        Assert.Equal(Enumerable.Range(11, 10).Select(l => l.ToString()), Ui.levelNumberTxts.Select(t => t.Content));
+        Assert.Equal(["", "", .. Enumerable.Range(13, 8).Select(l => l.ToString())], Ui.levelNumberTxts.Select(t => t.Content));
         for (int k = 0; k < 10; k++)
         {
             var img = Ui.levelImgs[k];
