@@ -2,6 +2,7 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Services;
 using Brassmoor.Tests.Support;
+using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Core;
 
@@ -138,7 +139,7 @@ public sealed class StartupTests : IDisposable
     {
         _game.StartAtHome();
         var before = GameManager.Instance!;
-        Popups.Stacks.Add(new GameObject("popup").AddComponent<Popups>());
+        Popups.Stacks.Add(new GameObject("popup").AddComponent<PopupYesNo>());
         Time.TimeScale = 0f;
 
         Scenes.ChangeScene(SceneName.Home, true);

@@ -56,6 +56,7 @@ public static class GameSprites
             new("circle_light", IconArt.Glow(128)),
             new("white", IconArt.White(8), new Vector4(3)),
             new("panel", FrameArt.Panel(128), new Vector4(46)),
+            new("popup_panel", FrameArt.PopupPanel(160), FrameArt.PopupPanelBorder),
             new("panel_dark", FrameArt.DarkPanel(96), new Vector4(34)),
             new("bar_frame", FrameArt.BarFrame(64, 32), new Vector4(15, 15, 15, 15)),
             new("bar_fill", FrameArt.BarFill(64, 32), new Vector4(15, 15, 15, 15)),
