@@ -22,10 +22,6 @@ public static class ToastTemplate
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
-        var layer = root.AddComponent<Canvas>();
-        layer.OverrideSorting = true;
-        layer.SortOrder = PopupLayersBuilder.ToastSortOrder;
-
         var bg = UiFactory.Image(root.Transform, "Bg", GameSprites.Get("white"), new Color(0f, 0f, 0f, 0.35f));
         bg.RectTransform.Stretch();
         bg.GameObject.SetActive(false);
@@ -39,6 +35,7 @@ public static class ToastTemplate
         banner.BorderScale = 1.2f;
         var tap = banner.GameObject.AddComponent<Button>();
         tap.PressedScale = 0.97f;
+        tap.HoverScale = 1f;
 
         var text = UiFactory.Text(banner.Transform, "TxtContent", "", 56f, GameFonts.Body, Color.White);
         text.RectTransform.Stretch(28f);
@@ -54,6 +51,12 @@ public static class ToastTemplate
         toast.TxtContent = text;
         toast.Bg = bg.GameObject;
         tap.OnClick.AddListener(toast.OnCloseToast);
+
+        // Added last: a canvas laid out while the template is still a root would keep a root canvas's
+        // placement after it is put under its layer.
+        var layer = root.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = PopupLayersBuilder.ToastSortOrder;
         return root;
     }
 }
