@@ -2,7 +2,7 @@ namespace Brassmoor.Engine;
 
 /// <summary>
 /// A pressable element. While held under the pointer it shrinks a little and darkens (the element and
-/// everything in it); when not interactable (itself, or a canvas group above it) it is greyed and
+/// everything in it); under a resting pointer it grows a little; when not interactable (itself, or a canvas group above it) it is greyed and
 /// ignores presses, though it still stops the pointer. A shortcut key clicks it when nothing covers
 /// its centre (see <see cref="EventSystem"/>).
 /// </summary>
@@ -23,6 +23,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public float HoverScale { get; set; } = 1.04f;
 
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
+
+    /// <summary>Size while the pointer rests over it without pressing (1: no hover look).</summary>
+    public float HoverScale { get; set; } = 1.04f;
     public Color DisabledTint { get; set; } = new(0.68f, 0.68f, 0.7f, 1f);
 
     /// <summary>A key that clicks this button when it is the topmost one showing with that key.</summary>

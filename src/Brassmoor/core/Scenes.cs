@@ -1,5 +1,6 @@
 using Brassmoor.Engine;
 using Brassmoor.Fx;
+using Brassmoor.UI;
 
 namespace Brassmoor.Core;
 

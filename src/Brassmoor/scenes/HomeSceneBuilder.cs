@@ -45,6 +45,7 @@ public static class HomeSceneBuilder
         attribution.AppId = AttributionSettings.AppId;
 
         BuildSounds();
+        PopupLayersBuilder.Build();
         BuildContentHolders(new GameObject("Data"));
 
         new GameObject("EffectManager").AddComponent<EffectManager>();

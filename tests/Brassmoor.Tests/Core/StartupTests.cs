@@ -172,7 +172,7 @@ public sealed class StartupTests : IDisposable
     {
         _game.StartAtHome();
         var before = GameManager.Instance!;
-        Popups.Stacks.Add(new GameObject("popup").AddComponent<Popups>());
+        Popups.Stacks.Add(new GameObject("popup").AddComponent<PopupYesNo>());
         Time.TimeScale = 0f;
 
         Scenes.ChangeScene(SceneName.Home, true);

@@ -1,3 +1,4 @@
+using Brassmoor.UI;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Tests.Support;

@@ -51,6 +51,29 @@ internal static class FrameArt
         return p.Target;
     }
 
+    /// <summary>Slice borders of the popup panel (left, bottom, right, top): the lip sits in the bottom border.</summary>
+    public static readonly Vector4 PopupPanelBorder = new(54, 66, 54, 54);
+
+    /// <summary>
+    /// A dialog's panel: a dark outline, a blue rim lit from above standing on a deeper blue lip, and
+    /// a warm paper face inside for the running text.
+    /// </summary>
+    public static Texture PopupPanel(int size)
+    {
+        var p = Painter.Create(size, size);
+        float s = size / 160f;
+        float lip = 14 * s;
+        p.Fill(PaintShape.RoundedRect(1.5f * s, 1.5f * s, size - 3 * s, size - 3 * s, 44 * s), Color.Hex("#1B2046"));
+        p.Fill(PaintShape.RoundedRect(6 * s, 6 * s, size - 12 * s, size - 12 * s, 40 * s), Color.Hex("#243C92"));
+        var rim = PaintShape.RoundedRect(6 * s, 6 * s, size - 12 * s, size - 12 * s - lip, 40 * s);
+        p.Fill(rim, PaintBrush.Vertical(6 * s, Color.Hex("#8FB8FF"), size - 6 * s - lip, Color.Hex("#3F66D8")));
+        p.Fill(PaintShape.RoundedRect(14 * s, 10 * s, size - 28 * s, 16 * s, 8 * s), new Color(1, 1, 1, 0.35f), 1.5f * s);
+        var inner = PaintShape.RoundedRect(20 * s, 24 * s, size - 40 * s, size - 48 * s - lip, 28 * s);
+        p.Fill(inner.Grow(3 * s), Color.Hex("#2A3A8A"));
+        p.Fill(inner, PaintBrush.Vertical(24 * s, Color.Hex("#FFF9EC"), size - 24 * s - lip, Color.Hex("#F2DDB4")));
+        return p.Target;
+    }
+
     public static Texture DarkPanel(int size)
     {
         var p = Painter.Create(size, size);

@@ -94,6 +94,7 @@ public static class GameSprites
         yield return ("circle_light", () => IconArt.Glow(128), default);
         yield return ("white", () => IconArt.White(8), new Vector4(3));
         yield return ("panel", () => FrameArt.Panel(128), new Vector4(46));
+        yield return ("popup_panel", () => FrameArt.PopupPanel(160), FrameArt.PopupPanelBorder);
         yield return ("panel_dark", () => FrameArt.DarkPanel(96), new Vector4(34));
         yield return ("bar_frame", () => FrameArt.BarFrame(64, 32), new Vector4(15, 15, 15, 15));
         yield return ("bar_fill", () => FrameArt.BarFill(64, 32), new Vector4(15, 15, 15, 15));

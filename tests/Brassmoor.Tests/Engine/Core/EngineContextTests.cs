@@ -4,6 +4,7 @@ using Brassmoor.Engine;
 using Brassmoor.SceneBuilders;
 using Brassmoor.Templates;
 using Brassmoor.Tests.Support;
+using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Engine.Core;
 

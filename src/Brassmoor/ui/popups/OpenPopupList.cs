@@ -1,6 +1,6 @@
 using Brassmoor.Engine;
 
-namespace Brassmoor.Core;
+namespace Brassmoor.UI;
 
 /// <summary>What the interface dump lists as the open popups: the class of each popup on the stack, bottom first.</summary>
 public sealed class OpenPopupList : IOpenPopupList

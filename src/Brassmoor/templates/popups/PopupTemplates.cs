@@ -1,0 +1,14 @@
+using Brassmoor.Engine;
+using Brassmoor.UI;
+
+namespace Brassmoor.Templates;
+
+/// <summary>Registers the popup templates by the paths their popups load them from.</summary>
+public static class PopupTemplates
+{
+    public static void RegisterAll()
+    {
+        Resources.RegisterPrefab(Toast.TemplatePath, ToastTemplate.Build);
+        Resources.RegisterPrefab(PopupYesNo.TemplatePath, PopupYesNoTemplate.Build);
+    }
+}
