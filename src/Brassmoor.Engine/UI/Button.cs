@@ -19,9 +19,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Size while pressed, as a share of the resting size.</summary>
     public float PressedScale { get; set; } = 0.93f;
 
-    /// <summary>Size while the pointer rests over it without pressing, as a share of the resting size.</summary>
-    public float HoverScale { get; set; } = 1.04f;
-
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 
     /// <summary>Size while the pointer rests over it without pressing (1: no hover look).</summary>

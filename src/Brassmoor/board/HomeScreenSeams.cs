@@ -13,9 +13,6 @@ public static class HomeScreenSeams
     /// <summary>Shows a rewarded video and runs the action only when it was watched.</summary>
     public static readonly Seam<Action<Action>> ShowVideo = new(nameof(HomeScreenSeams) + "." + nameof(ShowVideo));
 
-    /// <summary>A short message over everything that goes by itself (the toast).</summary>
-    public static readonly Seam<Action<string>> ShowToast = new(nameof(HomeScreenSeams) + "." + nameof(ShowToast));
-
     /// <summary>Starts the battle of the current level with the units on the board.</summary>
     public static readonly Seam<Action> Combat = new(nameof(HomeScreenSeams) + "." + nameof(Combat));
 
@@ -25,9 +22,6 @@ public static class HomeScreenSeams
     public static readonly Seam<Action> ShowSettings = new(nameof(HomeScreenSeams) + "." + nameof(ShowSettings));
 
     public static readonly Seam<Action> ShowWorldMap = new(nameof(HomeScreenSeams) + "." + nameof(ShowWorldMap));
-
-    /// <summary>Opens the player's own records (highest levels, battles won, best unit).</summary>
-    public static readonly Seam<Action> ShowRecords = new(nameof(HomeScreenSeams) + "." + nameof(ShowRecords));
 
     /// <summary>The tutorial's look at the home screen on every refresh: it may hide controls and show its overlays.</summary>
     public static readonly Seam<Action> CheckTutorial = new(nameof(HomeScreenSeams) + "." + nameof(CheckTutorial));

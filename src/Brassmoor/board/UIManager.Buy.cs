@@ -139,7 +139,7 @@ public sealed partial class UIManager
             HomeScreenSeams.ShowVideo.Invoke(onWatched);
             return;
         }
-        HomeScreenSeams.ShowToast.Invoke(NoVideosText);
+        Toast.Show(NoVideosText);
     }
 
     private static void PlayClick() => SoundManager.PlayUiSound(Sounds.Instance?.Sfx_Btn_Click);

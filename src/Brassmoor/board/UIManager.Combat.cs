@@ -171,7 +171,7 @@ public sealed partial class UIManager
         if (TopButtonBlocked) return;
         PlayClick();
         AnalyticsManager.Instance?.Tracking(AnalyticsManager.LEADERBOARD_SELECT);
-        HomeScreenSeams.ShowRecords.Invoke();
+        PopupRecords.Show();
     }
 
     // ------------------------------------------------------------------ test panel

@@ -3,7 +3,9 @@ using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Services;
+using Brassmoor.Templates;
 using Brassmoor.Tests.Support;
+using Brassmoor.UI;
 using static Brassmoor.Tests.Support.ScreenDriver;
 
 namespace Brassmoor.Tests.Board;
@@ -16,7 +18,6 @@ namespace Brassmoor.Tests.Board;
 public sealed class HomeScreenTests : IDisposable
 {
     private readonly GameHarness _game = new();
-    private readonly List<string> _toasts = new();
     private readonly List<(Vector3 From, Vector3 To)> _hands = new();
     private readonly List<string> _tutorialTexts = new();
 
@@ -24,7 +25,6 @@ public sealed class HomeScreenTests : IDisposable
     {
         _game.StartAtHome();
         _game.Frames(2);
-        HomeScreenSeams.ShowToast.Wire(_toasts.Add);
         HomeScreenSeams.ShowTutorialText.Wire(_tutorialTexts.Add);
         HomeScreenSeams.SetTutorialHandMerge.Wire((from, to) => _hands.Add((from, to)));
     }
@@ -94,7 +94,7 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal("Lv." + (a + 1), Ui.buyMeleeLevelTxt!.Content);
 
         Click(_game, "buyMeleeImg");
-        Assert.Equal([UIManager.NoVideosText], _toasts);
+        Assert.Equal(UIManager.NoVideosText, Toast._Instance?.TxtContent?.Content);
         _game.Seconds(0.5f);
         Assert.Equal(-1, Data.listHero[14]);
 
@@ -231,21 +231,26 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void Before_the_tutorial_is_over_the_top_buttons_are_locked()
+    public void Before_the_tutorial_is_over_the_top_buttons_are_locked_then_the_trophy_opens_the_records()
     {
-        int opened = 0;
-        HomeScreenSeams.ShowRecords.Wire(() => opened++);
         Reload((2, 1));
 
         Click(_game, "BtnLeaderboard");
-        Assert.Equal(0, opened);
+        Assert.Null(PopupRecords._Instance);
         Assert.False(Ui.ListBtnTop[3].IsInteractable());
+        Assert.True(IsShown(UIManager.LockName));
 
         CompleteTutorial();
         Ui.RefreshUI();
+        Assert.False(IsShown(UIManager.LockName));
         Click(_game, "BtnLeaderboard");
-        Assert.Equal(1, opened);
+        _game.Seconds(1f);
+        Assert.Equal([nameof(PopupRecords)], Popups.Stacks.Select(p => p.GetType().Name));
         Assert.Contains(_game.Analytics.Events, e => e.Name == AnalyticsManager.LEADERBOARD_SELECT);
+
+        Click(_game, PopupKit.CloseButtonName);
+        _game.Seconds(1f);
+        Assert.Empty(Popups.Stacks);
     }
 
     // ------------------------------------------------------------------ battle
