@@ -162,6 +162,9 @@ public sealed partial class UIManager : Singleton<UIManager>
         ShowLevelStrip(data.currentLevelMap);
         ShowEnvironments(data.CurentMap, data.CurrentEnvironment);
         PlayerRecords.NoteLevel(data.CurentMap, data.currentLevelMap);
+        // The save knows the highest unit of each kind reached on this map, earlier merges included.
+        PlayerRecords.NoteUnit(data.currentIndexMeleeUnlock);
+        PlayerRecords.NoteUnit(data.currentIndexRangeUnlock);
     }
 
     private void ShowGold()

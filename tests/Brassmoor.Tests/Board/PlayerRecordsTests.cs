@@ -26,6 +26,7 @@ public sealed class PlayerRecordsTests : IDisposable
         PlayerRecords.NoteBattleWon();
         PlayerRecords.NoteUnit(1);
         Assert.Equal(15, PlayerRecords.HighestLevel(1));
+        Assert.Equal(3, PlayerRecords.BestUnitLevel);
 
         _board.Game.NewProcess();
         _board.Game.StartAtHome();
