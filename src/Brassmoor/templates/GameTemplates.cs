@@ -14,5 +14,6 @@ public static class GameTemplates
         BoardTemplates.RegisterAll();
         UnitTemplates.RegisterAll();
         EnvironmentTemplates.RegisterAll();
+        FxTemplates.RegisterAll();
     }
 }
