@@ -46,7 +46,8 @@ public static class FxTemplates
 
     /// <summary>
     /// The iris: a black field with a round opening and a gold rim, framed by black far beyond the
-    /// window so the field never ends on screen, and a black layer for the closed state.
+    /// window so the field never ends on screen, and a black layer for the closed state. The black
+    /// parts are plain colour, not sprites.
     /// </summary>
     private static GameObject BuildCartoonSwitch()
     {
@@ -56,7 +57,7 @@ public static class FxTemplates
 
         var iris = UiFactory.Image(go.Transform, "Iris", IrisArt.Sprite);
         iris.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(IrisArt.Size));
-        const float far = 20000f, half = IrisArt.Size * 0.5f;
+        const float far = 3000f, half = IrisArt.Size * 0.5f;
         Surround(iris.Transform, "Top", new Vector2(0f, half + far * 0.5f), new Vector2(IrisArt.Size + 2 * far, far));
         Surround(iris.Transform, "Bottom", new Vector2(0f, -half - far * 0.5f), new Vector2(IrisArt.Size + 2 * far, far));
         Surround(iris.Transform, "Left", new Vector2(-half - far * 0.5f, 0f), new Vector2(far, IrisArt.Size));
@@ -73,7 +74,7 @@ public static class FxTemplates
         var go = new GameObject("Fx Scene Switch");
         go.AddComponent<RectTransform>().Stretch();
         var fx = go.AddComponent<FxSceneSwitch>();
-        var fade = UiFactory.Image(go.Transform, "Fade", GameSprites.Get("white"), Color.Black);
+        var fade = UiFactory.Image(go.Transform, "Fade", null, Color.Black);
         fade.RectTransform.Stretch();
         fade.Alpha = 0f;
         fx.img = fade;
@@ -84,7 +85,7 @@ public static class FxTemplates
 
     private static GameObject BuildBlack(Transform parent)
     {
-        var black = UiFactory.Image(parent, "Black", GameSprites.Get("white"), Color.Black);
+        var black = UiFactory.Image(parent, "Black", null, Color.Black);
         // Wider than any window even at the transition's smallest scale.
         black.RectTransform.Stretch(-4000f);
         return black.GameObject;
@@ -92,7 +93,7 @@ public static class FxTemplates
 
     private static void Surround(Transform iris, string name, Vector2 at, Vector2 size)
     {
-        var bar = UiFactory.Image(iris, name, GameSprites.Get("white"), Color.Black);
+        var bar = UiFactory.Image(iris, name, null, Color.Black);
         bar.RectTransform.Place(new Vector2(0.5f), at, size);
     }
 }
