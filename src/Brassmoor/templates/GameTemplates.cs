@@ -15,5 +15,6 @@ public static class GameTemplates
         UnitTemplates.RegisterAll();
         EnvironmentTemplates.RegisterAll();
         PopupTemplates.RegisterAll();
+        FxTemplates.RegisterAll();
     }
 }
