@@ -14,7 +14,9 @@ public enum CanvasRenderMode
 /// sort order up (ties: the canvas enabled first is drawn first) and hit from the top down. Their
 /// scaler lays the tree out on a 1080 x 1920 reference: the scale follows the window's width, or its
 /// height on windows wider than <see cref="WideAspect"/> (tablet shapes and landscape screens), so
-/// the portrait layout always fits. A canvas inside another canvas is part of it unless it
+/// the portrait layout always fits. With <see cref="MaxAspect"/> set, a window wider than that shows
+/// the layout as a column of that shape in the middle rather than spreading it to the window's
+/// sides. A canvas inside another canvas is part of it unless it
 /// overrides sorting, in which case it is drawn and hit as a layer of its own.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -38,8 +40,17 @@ public sealed class Canvas : Behaviour
     /// <summary>Follow the height whatever <see cref="MatchWidthOrHeight"/> says when the window is wider than <see cref="WideAspect"/>.</summary>
     public bool MatchHeightWhenWide { get; set; } = true;
 
-    /// <summary>Width / height above which a window counts as wide (9:16 is 0.5625; 10:16 tablets are 0.625).</summary>
-    public float WideAspect { get; set; } = 0.6f;
+    /// <summary>
+    /// Width / height above which a window counts as wide: any window wider than the reference's own
+    /// shape (9:16), so that the reference always fits whole.
+    /// </summary>
+    public float WideAspect { get; set; } = 0.5625f;
+
+    /// <summary>
+    /// Widest shape (width / height) the layout is spread over; a wider window lays the canvas out
+    /// in a centred column of this shape. 0 spreads it over the whole window.
+    /// </summary>
+    public float MaxAspect { get; set; }
 
     /// <summary>
     /// Whether the pointer hits this canvas's elements. Screen canvases take hits unless told
@@ -163,6 +174,7 @@ public sealed class Canvas : Behaviour
             if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
         }
         float w = Screen.Width / s, h = Screen.Height / s;
+        if (MaxAspect > 0f && w > h * MaxAspect) w = h * MaxAspect;
         return new UiRect(-w * 0.5f, -h * 0.5f, w, h);
     }
 

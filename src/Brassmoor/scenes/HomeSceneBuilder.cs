@@ -54,6 +54,7 @@ public static class HomeSceneBuilder
 
         HomeStageBuilder.Build();
         BuildCameraMovement();
+        ScreenFitting.BuildHome();
         HomeClouds.Build();
         // In a window, the environment pictures are rendered from the scenery once per run.
         EnvironmentPictureBaker.Create();

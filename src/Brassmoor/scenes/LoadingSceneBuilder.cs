@@ -15,6 +15,7 @@ public static class LoadingSceneBuilder
         var loading = new GameObject("LoadingScene").AddComponent<LoadingScene>();
         loading.minLoadingTime = MinLoadingTime;
         loading.waitTimeAfterLoadingFinished = WaitTimeAfterLoadingFinished;
+        ScreenFitting.BuildLoading(loading);
         LoadingScreen.Build(loading);
     }
 }

@@ -15,6 +15,7 @@ public static class GameTemplates
         UnitTemplates.RegisterAll();
         EnvironmentTemplates.RegisterAll();
         PopupTemplates.RegisterAll();
+        FxTemplates.RegisterAll();
         HomeScreenTemplates.RegisterAll();
     }
 }

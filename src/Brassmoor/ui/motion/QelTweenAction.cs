@@ -3,30 +3,40 @@ using Brassmoor.Engine;
 namespace Brassmoor.UI;
 
 /// <summary>
-/// One running tween of the game's own: a value from <see cref="range"/>.X to <see cref="range"/>.Y
-/// applied every frame, living on the moved object until it arrives. Several may run on one object;
-/// nothing cancels one except removing it or its object.
+/// One small tween of a single value, living on the object it moves for as long as it runs and
+/// removing itself when it lands. Several may run on one object at once; nothing cancels one but
+/// removing it (or its object).
 /// </summary>
 public sealed class QelTweenAction : Behaviour
 {
     public float duration;
+
+    /// <summary>From (x) and to (y).</summary>
     public Vector2 range;
 
-    /// <summary>Easing over normalised time; none means linear.</summary>
+    /// <summary>The easing over the normalised time; none runs straight.</summary>
     public FloatCurve? curve;
 
     public bool _ignoreTimeScale;
     public float currentTime;
     public Action<float>? action;
-    public Action? onStart, onFinish, onDestroy;
+    public Action? onStart;
+    public Action? onFinish;
+    public Action? onDestroy;
 
-    /// <summary>When above 0, the largest time step counted in one frame.</summary>
+    /// <summary>When above 0, the most time one frame may count (a stalled frame does not skip the motion).</summary>
     public float clampDeltaTime = -1f;
 
-    private bool _started, _finished;
+    private bool _begun;
+    private bool _finished;
+
+    /// <summary>True once the end value has been applied (the component goes at the end of that frame).</summary>
+    public bool IsFinished => _finished;
 
     public static QelTweenAction AddTweenAction(GameObject gameObject, Action<float> action, Vector2 range, float duration, FloatCurve? curve = null)
     {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        ArgumentNullException.ThrowIfNull(action);
         var tween = gameObject.AddComponent<QelTweenAction>();
         tween.action = action;
         tween.range = range;
@@ -44,18 +54,19 @@ public sealed class QelTweenAction : Behaviour
     protected override void Update()
     {
         if (_finished) return;
-        if (!_started)
+        if (!_begun)
         {
-            _started = true;
+            _begun = true;
             onStart?.Invoke();
             action?.Invoke(range.X);
             return;
         }
         float dt = _ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        if (clampDeltaTime > 0f) dt = MathF.Min(dt, clampDeltaTime);
+        if (clampDeltaTime > 0f && dt > clampDeltaTime) dt = clampDeltaTime;
         if (dt == 0f) return;
         currentTime += dt;
-        if (currentTime >= duration)
+        // A duration of zero (or a nonsensical one) lands at once rather than never.
+        if (!(currentTime < duration))
         {
             _finished = true;
             action?.Invoke(range.Y);

@@ -178,6 +178,8 @@ public sealed class EffectManagerTests : IDisposable
         foreach (var path in Resources.PrefabPaths.Where(p => p.StartsWith(EffectManager.EFFECT_PATH, StringComparison.Ordinal)).ToList())
         {
             var obj = GameObject.Instantiate(Resources.Load<Prefab>(path)!, At, Quaternion.Identity);
+            // The interface's effects (the flying coins) are drawn on a canvas, not on the field.
+            if (obj.GetComponent<RectTransform>() != null) continue;
             obj.GetComponent<CombatText>()?.Init("+30");
             shown.Add((path, obj));
         }

@@ -1,0 +1,7 @@
+namespace Brassmoor.Fx;
+
+/// <summary>The currencies that can fly to their counter.</summary>
+public enum CurrencyType
+{
+    Coin = 0,
+}
