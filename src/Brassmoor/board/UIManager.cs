@@ -105,6 +105,8 @@ public sealed partial class UIManager : Singleton<UIManager>
         HomeSeams.UpdateEmptySlotUI.Wire(UpdateEmptySlotUI);
         HomeSeams.HideSpeedButton.Wire(HideSpeedButton);
         HomeSeams.PlayGateDust.Wire(PlayGateDust);
+        Fx.CoinCounter.goldTransform = goldTransform;
+        Fx.CoinCounter.EffectCoin = EffectCoin;
     }
 
     protected override void Start()
@@ -132,6 +134,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         HomeSeams.UpdateEmptySlotUI.Unwire(UpdateEmptySlotUI);
         HomeSeams.HideSpeedButton.Unwire(HideSpeedButton);
         HomeSeams.PlayGateDust.Unwire(PlayGateDust);
+        if (goldTransform != null) Fx.CoinCounter.Release(goldTransform);
         base.OnDestroy();
     }
 

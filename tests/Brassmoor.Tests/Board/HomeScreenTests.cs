@@ -366,6 +366,19 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Same(AssetManager.LoadSprite("Asset/Environment/Map1/1"), Ui.nextEnvironmentImg.Sprite);
     }
 
+    [Fact]
+    public void Flying_coins_land_on_the_counter_which_bounces_once()
+    {
+        Assert.Same(Ui.goldTransform, Brassmoor.Fx.CoinCounter.goldTransform);
+        var coin = Ui.coinObj!.Transform;
+
+        Brassmoor.Fx.CoinCounter.EffectCoin!();
+        _game.Seconds(0.1f);
+        Assert.True(coin.LocalScale.X > 1.1f, $"scale {coin.LocalScale.X}");
+        _game.Seconds(0.3f);
+        Assert.Equal(1f, coin.LocalScale.X, 3);
+    }
+
     // ------------------------------------------------------------------ test panel
 
     [Fact]
