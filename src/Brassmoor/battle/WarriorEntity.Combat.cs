@@ -81,9 +81,10 @@ public partial class WarriorEntity
         // Standing exactly on the target gives no way to go; the unit then holds its heading.
         _direction = flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : Vector3.Zero;
 
-        if (Vector3.Distance(own, other) >= attackRange)
+        float distance = Vector3.Distance(own, other);
+        if (distance >= attackRange)
         {
-            Transform.Position = own + _direction * (moveSpeed * dt);
+            Transform.Position = own + _direction * ApproachStep(moveSpeed * dt, distance, attackRange);
         }
         else if (canCastSkill)
         {
@@ -97,6 +98,24 @@ public partial class WarriorEntity
 
         if (_direction != Vector3.Zero)
             TurnRender(MathX.FromEulerDegrees(0f, MathX.YawOf(_direction), 0f));
+    }
+
+    /// <summary>A closing unit comes this far inside its range on its last step.</summary>
+    public const float ApproachSlack = 0.05f;
+
+    /// <summary>
+    /// How far a closing unit moves this frame. A long frame (triple speed on a slow machine) would
+    /// carry it past its target, or two units closing on each other through each other: the step ends
+    /// just inside its range, and never takes more than half the gap, so two closing units meet face
+    /// to face whatever the frame's length.
+    /// </summary>
+    public static float ApproachStep(float step, float distance, float range)
+    {
+        float intoRange = distance - range + ApproachSlack;
+        if (step > intoRange) step = intoRange;
+        float half = distance * 0.5f;
+        if (step > half) step = half;
+        return step < 0f ? 0f : step;
     }
 
     private void StartUltimate()
@@ -183,6 +202,7 @@ public partial class WarriorEntity
     public virtual void OnDamage(int damage, int element)
     {
         if (!GameStatics.IsCombat || _hp <= 0) return;
+        if (damage > 0) CombatManager.Instance?.NoteHit();
         if (faction == GameConstants.ENEMY_TYPE)
         {
             var combat = CombatManager.Instance;
