@@ -38,7 +38,7 @@ public sealed partial class CombatManager
     /// <summary>Seconds of battle time since a hit last landed on either side.</summary>
     public float TimeSinceLastHit { get; private set; }
 
-    /// <summary>The result routine of the battle that ended last, while it waits.</summary>
+    /// <summary>The result routine of the battle that ended last.</summary>
     public RoutineHandle? ResultRoutine { get; private set; }
 
     /// <summary>Starts a battle with the units on the board against the level's army.</summary>
@@ -84,7 +84,6 @@ public sealed partial class CombatManager
     {
         if (playerWarriors.Count == 0)
         {
-            IECountDown = null;
             OnLose(false);
             yield break;
         }
@@ -101,7 +100,6 @@ public sealed partial class CombatManager
         TimeSinceLastHit = 0f;
         _fighting = true;
         GameStatics.IsCombat = true;
-        IECountDown = null;
     }
 
     /// <summary>A hit landed on one of the two sides: the fight is not stuck.</summary>
@@ -228,7 +226,6 @@ public sealed partial class CombatManager
 
         yield return new WaitForSeconds(ResultDelay);
 
-        ResultRoutine = null;
         CombatSeams.ClearStatusText.Invoke();
         enemyWarriors = new List<WarriorEntity>(32);
         playerWarriors = new List<WarriorEntity>(16);

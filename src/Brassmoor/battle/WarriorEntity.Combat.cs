@@ -57,7 +57,7 @@ public partial class WarriorEntity
         }
     }
 
-    // No target: walk straight at the other side and look again.
+    // No target: look for one, and walk straight at the other side while there is none.
     private void Seek(float dt)
     {
         // Asked every frame while seeking; restarting it each time would freeze the walk on its first pose.
@@ -66,11 +66,19 @@ public partial class WarriorEntity
         _currentAtkSpd = attackspd;
         canCastSkill = false;
         readyToAttack = true;
+        // Looking before walking: a blind step on a long frame could carry the unit past, or through,
+        // the opponent it would have found; a unit that finds one closes on it at once instead.
+        FindEnemy();
+        var found = _target;
+        if (found != null)
+        {
+            Engage(found, dt);
+            return;
+        }
         bool player = faction == GameConstants.PLAYER_TYPE;
         var t = Transform;
         t.Position += (player ? Vector3.UnitZ : -Vector3.UnitZ) * (moveSpeed * dt);
         TurnRender(player ? FacingForward : FacingBack);
-        FindEnemy();
     }
 
     private void Engage(WarriorEntity target, float dt)

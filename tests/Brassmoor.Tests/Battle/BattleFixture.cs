@@ -16,9 +16,10 @@ namespace Brassmoor.Tests.Battle;
 /// </summary>
 public sealed class BattleFixture : IDisposable
 {
-    public BattleFixture(int map = 1, int level = 1, int seed = 1234, bool recordResultPopup = true)
+    public BattleFixture(int map = 1, int level = 1, int seed = 1234, bool recordResultPopup = true, string? save = null)
     {
         Game = new GameHarness(seed);
+        if (save != null) Game.WriteSave(save);
         Game.StartAtHome();
         Game.Frames(1);
         Combat = CombatManager.Instance ?? throw new InvalidOperationException("the home scene has no battle controller");
@@ -98,11 +99,13 @@ public sealed class BattleFixture : IDisposable
         int frames = (int)(limit * 60);
         for (int i = 0; i < frames; i++)
         {
-            if (!GameStatics.IsCombat && Combat.IECountDown == null && Combat.ResultRoutine == null) return;
+            if (!GameStatics.IsCombat && !Running(Combat.IECountDown) && !Running(Combat.ResultRoutine)) return;
             Game.Frames(1);
         }
         throw new InvalidOperationException($"the battle did not end within {limit} s");
     }
+
+    private static bool Running(RoutineHandle? routine) => routine != null && routine.IsRunning;
 
     /// <summary>Waits out the pause before the result.</summary>
     public void WaitForResult() => Game.Seconds(CombatManager.ResultDelay + 0.05f);
