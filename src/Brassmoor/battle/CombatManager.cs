@@ -1,12 +1,14 @@
+using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Battle;
 
 /// <summary>
-/// The battle controller: the two armies of the running battle, the damage the enemy army took, and the
-/// target queries units and projectiles ask every frame. The lists hold living units in slot order; a
-/// dying unit reports itself here and leaves its list.
+/// The battle controller: it turns the board into two armies when a battle starts, counts down,
+/// answers the target queries units and projectiles ask every frame, notices when an army is empty,
+/// moves the player along on a victory and hands the outcome on. The lists hold living units in slot
+/// order; a dying unit reports itself here and leaves its list, and the last death ends the battle.
 /// </summary>
 public sealed partial class CombatManager : Singleton<CombatManager>
 {
@@ -16,8 +18,32 @@ public sealed partial class CombatManager : Singleton<CombatManager>
     public List<WarriorEntity> enemyWarriors = new(32);
     public List<WarriorEntity> playerWarriors = new(16);
 
+    /// <summary>The player's spell areas alive in this battle (pooled objects; the spells put them here).</summary>
+    public List<GameObject> playerSkillObjs = new(8);
+
+    /// <summary>The battle camera; found on the main camera when first needed.</summary>
+    public CameraMovement? myCamera;
+
+    /// <summary>The count-down of the battle being started, so a new battle can stop an old one.</summary>
+    public RoutineHandle? IECountDown;
+
+    /// <summary>The level number when the battle started; the result is for this level.</summary>
+    public int currentMap;
+
+    /// <summary>Configured health of the enemy army (the boss's zombies are not counted).</summary>
+    public float totalEnemyHealth;
+
     /// <summary>Damage the enemy units really took: each hit counts up to the health the unit had left.</summary>
     public float totalEnemyTakeDamage;
+
+    /// <summary>Configured health of the player's army.</summary>
+    public int totalPlayerHealth;
+
+    /// <summary>Configured damage of the player's army (each unit's own skill); the damage spell deals a share of it.</summary>
+    public int totalPlayerDamage;
+
+    /// <summary>The player spell being introduced to the player.</summary>
+    public PlayerSkillConfig? _skillPlayerConfigTemp;
 
     /// <summary>
     /// Battles lost in a row by losing every unit. The battle's end counts it up on such a loss and
@@ -28,32 +54,38 @@ public sealed partial class CombatManager : Singleton<CombatManager>
     /// <summary>The faction whose army the last death emptied (1: the player won, 0: the player lost).</summary>
     public int LastEmptiedArmy { get; private set; } = NoArmyEmptied;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        CombatSeams.ShowBanner.Invoke();
+        enemyWarriors = new List<WarriorEntity>(32);
+        playerWarriors = new List<WarriorEntity>(16);
+        CountLose = 0;
+    }
+
     /// <summary>Called by a dying unit before it leaves and destroys itself.</summary>
     public void UpdateKilledWarrior(int faction, WarriorEntity warrior)
     {
+        // A unit neither list holds (a boss's zombie) removes nothing, but the emptiness test still runs.
         if (faction == GameConstants.ENEMY_TYPE)
         {
             enemyWarriors.Remove(warrior);
-            if (enemyWarriors.Count == 0) OnArmyEmptied(faction);
+            if (enemyWarriors.Count == 0)
+            {
+                LastEmptiedArmy = faction;
+                OnVictory();
+            }
         }
         else if (faction == GameConstants.PLAYER_TYPE)
         {
             playerWarriors.Remove(warrior);
-            if (playerWarriors.Count == 0) OnArmyEmptied(faction);
+            if (playerWarriors.Count == 0)
+            {
+                LastEmptiedArmy = faction;
+                OnLose(true);
+            }
         }
-    }
-
-    /// <summary>
-    /// Where the battle's end begins: an emptied enemy army is a victory, an emptied player army a
-    /// defeat. The battle flow (results, level advance) hangs off this; for now it is recorded.
-    /// </summary>
-    private void OnArmyEmptied(int faction) => LastEmptiedArmy = faction;
-
-    /// <summary>Forgets the last battle's outcome and damage (a new battle starts).</summary>
-    public void ResetBattleRecord()
-    {
-        totalEnemyTakeDamage = 0f;
-        LastEmptiedArmy = NoArmyEmptied;
     }
 
     // ------------------------------------------------------------------ target queries

@@ -57,7 +57,7 @@ public partial class WarriorEntity
         }
     }
 
-    // No target: walk straight at the other side and look again.
+    // No target: look for one, and walk straight at the other side while there is none.
     private void Seek(float dt)
     {
         // Asked every frame while seeking; restarting it each time would freeze the walk on its first pose.
@@ -66,11 +66,19 @@ public partial class WarriorEntity
         _currentAtkSpd = attackspd;
         canCastSkill = false;
         readyToAttack = true;
+        // Looking before walking: a blind step on a long frame could carry the unit past, or through,
+        // the opponent it would have found; a unit that finds one closes on it at once instead.
+        FindEnemy();
+        var found = _target;
+        if (found != null)
+        {
+            Engage(found, dt);
+            return;
+        }
         bool player = faction == GameConstants.PLAYER_TYPE;
         var t = Transform;
         t.Position += (player ? Vector3.UnitZ : -Vector3.UnitZ) * (moveSpeed * dt);
         TurnRender(player ? FacingForward : FacingBack);
-        FindEnemy();
     }
 
     private void Engage(WarriorEntity target, float dt)
@@ -81,9 +89,10 @@ public partial class WarriorEntity
         // Standing exactly on the target gives no way to go; the unit then holds its heading.
         _direction = flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : Vector3.Zero;
 
-        if (Vector3.Distance(own, other) >= attackRange)
+        float distance = Vector3.Distance(own, other);
+        if (distance >= attackRange)
         {
-            Transform.Position = own + _direction * (moveSpeed * dt);
+            Transform.Position = own + _direction * ApproachStep(moveSpeed * dt, distance, attackRange);
         }
         else if (canCastSkill)
         {
@@ -97,6 +106,24 @@ public partial class WarriorEntity
 
         if (_direction != Vector3.Zero)
             TurnRender(MathX.FromEulerDegrees(0f, MathX.YawOf(_direction), 0f));
+    }
+
+    /// <summary>A closing unit comes this far inside its range on its last step.</summary>
+    public const float ApproachSlack = 0.05f;
+
+    /// <summary>
+    /// How far a closing unit moves this frame. A long frame (triple speed on a slow machine) would
+    /// carry it past its target, or two units closing on each other through each other: the step ends
+    /// just inside its range, and never takes more than half the gap, so two closing units meet face
+    /// to face whatever the frame's length.
+    /// </summary>
+    public static float ApproachStep(float step, float distance, float range)
+    {
+        float intoRange = distance - range + ApproachSlack;
+        if (step > intoRange) step = intoRange;
+        float half = distance * 0.5f;
+        if (step > half) step = half;
+        return step < 0f ? 0f : step;
     }
 
     private void StartUltimate()
@@ -183,6 +210,7 @@ public partial class WarriorEntity
     public virtual void OnDamage(int damage, int element)
     {
         if (!GameStatics.IsCombat || _hp <= 0) return;
+        if (damage > 0) CombatManager.Instance?.NoteHit();
         if (faction == GameConstants.ENEMY_TYPE)
         {
             var combat = CombatManager.Instance;

@@ -162,7 +162,8 @@ public partial class WarriorEntity : Behaviour
         render.TriggerAnimEvent(GameConstants.END_CAST_SKILL_KEY, OnEndCastSkill);
     }
 
-    private void InitHealth()
+    /// <summary>Health filled up from the unit's row, the bar drawn and hidden.</summary>
+    protected void InitHealth()
     {
         var render = _renderManager;
         var hp = render?.GetHp();

@@ -50,7 +50,9 @@ public static class HomeSceneBuilder
 
         new GameObject("EffectManager").AddComponent<EffectManager>();
         new GameObject("SkillManager").AddComponent<SkillManager>();
-        new GameObject("CombatManager").AddComponent<CombatManager>();
+        var combat = new GameObject("CombatManager");
+        combat.AddComponent<CombatManager>();
+        combat.AddComponent<BattleManager>();
 
         HomeStageBuilder.Build();
         BuildCameraMovement();

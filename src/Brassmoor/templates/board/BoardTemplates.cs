@@ -17,12 +17,8 @@ public static class BoardTemplates
     public const float BossShadowSize = 2.6f;
     public const float ShadowOpacity = 0.45f;
 
-    /// <summary>
-    /// Adds the zombie boss's entity to its object. The boss's own behaviour (waves of zombies) is a
-    /// subclass of the warrior entity that its builder points this at; until then the boss stands
-    /// and fights as a plain unit.
-    /// </summary>
-    public static Func<GameObject, WarriorEntity> ZombieBossEntity = static go => go.AddComponent<WarriorEntity>();
+    /// <summary>Adds the zombie boss's entity, with its spawn and landing points, to its object.</summary>
+    public static Func<GameObject, WarriorEntity> ZombieBossEntity = ZombieBossTemplate.AddEntity;
 
     public static void RegisterAll()
     {

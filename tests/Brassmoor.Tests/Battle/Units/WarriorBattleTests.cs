@@ -100,9 +100,10 @@ public sealed class WarriorBattleTests
         Assert.False(a.Exists());
         Assert.False(b.Exists());
         Assert.True(damagePerBlow > 0);
-        // The survivor walks on with no one left to fight.
-        Assert.Null(hero.GetTarget());
-        Assert.Equal(GameConstants.ANIM_MOVE, hero.GetRender()!._animator!.CurrentState);
+        // The battle is over: the survivor cheers with its bar hidden.
+        Assert.False(GameStatics.IsCombat);
+        Assert.Equal(GameConstants.ANIM_VICTORY, hero.GetRender()!._animator!.CurrentState);
+        Assert.False(hero.GetRender()!.GetHp()!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,279 @@
+using System.Collections;
+using Brassmoor.Board;
+using Brassmoor.Config;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.Services;
+using Brassmoor.UI;
+
+namespace Brassmoor.Battle;
+
+public sealed partial class CombatManager
+{
+    /// <summary>Seconds the count-down runs before the units act.</summary>
+    public const float CountDownSeconds = 2f;
+
+    /// <summary>Seconds between the end of a battle and its result.</summary>
+    public const float ResultDelay = 2f;
+
+    /// <summary>
+    /// A battle in which no hit lands on either side for this many seconds of battle time is a
+    /// stalemate: neither army can reach the other (a lone gun that outranges nobody and is never
+    /// reached, two armies that cannot move). It ends as a defeat that pays for the damage dealt.
+    /// </summary>
+    public const float StalemateSeconds = 15f;
+
+    /// <summary>
+    /// However the fight goes, a battle ends after this many seconds of battle time, as a defeat that
+    /// pays for the damage dealt (two sides that heal as fast as they hurt would otherwise fight on).
+    /// </summary>
+    public const float BattleTimeLimit = 180f;
+
+    // The fight of the battle started last is on (set when the units are let go, cleared at its end).
+    private bool _fighting;
+
+    /// <summary>Seconds of battle time since the units were let go.</summary>
+    public float BattleTime { get; private set; }
+
+    /// <summary>Seconds of battle time since a hit last landed on either side.</summary>
+    public float TimeSinceLastHit { get; private set; }
+
+    /// <summary>The result routine of the battle that ended last.</summary>
+    public RoutineHandle? ResultRoutine { get; private set; }
+
+    /// <summary>Starts a battle with the units on the board against the level's army.</summary>
+    public void Combat()
+    {
+        totalEnemyHealth = 0f;
+        totalEnemyTakeDamage = 0f;
+        totalPlayerHealth = 0;
+        totalPlayerDamage = 0;
+        LastEmptiedArmy = NoArmyEmptied;
+        currentMap = DataGameSave.data.currentLevelMap;
+        playerSkillObjs = new List<GameObject>(8);
+
+        var slots = SlotManager.Instance;
+        var config = ConfigManager.Instance;
+        if (slots != null)
+        {
+            foreach (var slot in slots.playerSlot)
+            {
+                if (slot == null) continue;
+                slot.OnCombat();
+                var unit = slot.ItemIfAlive?.myEntity;
+                if (unit == null || !unit.Exists()) continue;
+                playerWarriors.Add(unit);
+                totalPlayerHealth += config?.GetWarriorConfig(unit.MyID, GameConstants.PLAYER_TYPE)?.health ?? 0;
+                totalPlayerDamage += config?.GetSkillConfig(unit.MyID, GameConstants.PLAYER_TYPE)?.damage ?? 0;
+            }
+            foreach (var slot in slots.enemySlot)
+            {
+                var unit = slot?.ItemIfAlive?.myEntity;
+                if (unit == null || !unit.Exists()) continue;
+                enemyWarriors.Add(unit);
+                totalEnemyHealth += config?.GetWarriorConfig(unit.MyID, GameConstants.ENEMY_TYPE)?.health ?? 0;
+            }
+        }
+        else Log.Error("battle: no slot manager, there are no armies to gather");
+
+        if (IECountDown != null) StopCoroutine(IECountDown);
+        IECountDown = StartCoroutine(CountDown());
+    }
+
+    private IEnumerator CountDown()
+    {
+        if (playerWarriors.Count == 0)
+        {
+            OnLose(false);
+            yield break;
+        }
+        GameStatics.IsCanContactHero = false;
+        BattleCamera()?.SetUpCombat();
+        CombatSeams.EnableBtn.Invoke(false);
+        CombatSeams.ShowCountDown.Invoke(true);
+
+        yield return new WaitForSeconds(CountDownSeconds);
+
+        CombatSeams.ShowCountDown.Invoke(false);
+        CombatSeams.InitPlayerSkills.Invoke();
+        BattleTime = 0f;
+        TimeSinceLastHit = 0f;
+        _fighting = true;
+        GameStatics.IsCombat = true;
+    }
+
+    /// <summary>A hit landed on one of the two sides: the fight is not stuck.</summary>
+    public void NoteHit() => TimeSinceLastHit = 0f;
+
+    // The battle clocks run on battle time, so a spell being aimed (time stopped) does not run them down.
+    protected override void Update()
+    {
+        if (!_fighting || !GameStatics.IsCombat) return;
+        float dt = Time.DeltaTime;
+        BattleTime += dt;
+        TimeSinceLastHit += dt;
+        if (TimeSinceLastHit >= StalemateSeconds)
+        {
+            Log.Info($"battle: no hit on either side for {StalemateSeconds:0} s; the battle is lost");
+            OnLose(false);
+        }
+        else if (BattleTime >= BattleTimeLimit)
+        {
+            Log.Info($"battle: {BattleTimeLimit:0} s of battle without an end; the battle is lost");
+            OnLose(false);
+        }
+    }
+
+    /// <summary>
+    /// The battle is lost. <paramref name="isNeedCheck"/>: the player's army was wiped out, which
+    /// counts toward the losses in a row.
+    /// </summary>
+    public void OnLose(bool isNeedCheck)
+    {
+        var data = DataGameSave.data;
+        AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_LOSE + "_" + data.CurentMap, data.currentLevelMap);
+        EndFight();
+        SoundManager.PlaySound(Sounds.Instance?.Sfx_Lose);
+        Celebrate(enemyWarriors);
+        DespawnSkill();
+        if (isNeedCheck) CountLose++;
+        CombatSeams.TurnOffPlayerSkills.Invoke();
+        StartResult(currentMap, false, false);
+    }
+
+    /// <summary>The enemy army is gone: the player moves on (next level, environment or map) and the result follows.</summary>
+    public void OnVictory()
+    {
+        var data = DataGameSave.data;
+        var analytics = AnalyticsManager.Instance;
+        analytics?.Tracking_Parameter(AnalyticsManager.LEVEL_WIN + "_" + data.CurentMap, data.currentLevelMap);
+        analytics?.Tracking_Parameter(AnalyticsManager.LEVEL, data.currentLevelMap + data.CurentMap * 1000);
+
+        var config = ConfigManager.Instance;
+        var step = BattleProgress.AdvanceAfterVictory(data, LastLevelOfMap(config), ConfigManager.HasMapTables(data.CurentMap + 1));
+        bool isChangeMap = step == BattleProgress.Step.NextMap;
+        if (isChangeMap) config?.SetData();
+        else if (step == BattleProgress.Step.ReplayLastLevel)
+            Log.Info($"map {data.CurentMap} is the last map: its level {data.currentLevelMap} is played again");
+
+        EndFight();
+        SoundManager.PlaySound(Sounds.Instance?.Sfx_Win);
+        CombatSeams.OnVictoryEffect.Invoke();
+        Celebrate(playerWarriors);
+        DespawnSkill();
+        CountLose = 0;
+        CombatSeams.TurnOffPlayerSkills.Invoke();
+        StartResult(currentMap, true, isChangeMap);
+    }
+
+    // The greatest level among the loaded level records (0 with none).
+    private static int LastLevelOfMap(ConfigManager? config)
+    {
+        int last = 0;
+        if (config == null) return last;
+        foreach (var record in config.GetAllMaps())
+            if (record != null && record.level > last) last = record.level;
+        return last;
+    }
+
+    private void EndFight()
+    {
+        _fighting = false;
+        GameStatics.IsCombat = false;
+    }
+
+    // The winners hide their bars and cheer.
+    private static void Celebrate(List<WarriorEntity> winners)
+    {
+        for (int i = 0; i < winners.Count; i++)
+        {
+            var unit = winners[i];
+            if (unit == null || !unit.Exists()) continue;
+            var render = unit.GetRender();
+            if (render == null) continue;
+            render.HideHP();
+            render.SetAnim(GameConstants.ANIM_VICTORY);
+        }
+    }
+
+    /// <summary>Every attack object and every spell area of the battle goes back to its pool.</summary>
+    public void DespawnSkill()
+    {
+        SkillManager.Instance?.DespawnAll();
+        for (int i = 0; i < playerSkillObjs.Count; i++)
+        {
+            var area = playerSkillObjs[i];
+            if (area == null || !area.Exists()) continue;
+            Tweens.Kill(area.Transform);
+            Pool.Despawn(area);
+        }
+        playerSkillObjs.Clear();
+    }
+
+    private void StartResult(int mapIndex, bool isWin, bool isChangeMap)
+    {
+        ResultRoutine = StartCoroutine(ShowResult(mapIndex, isWin, isChangeMap));
+    }
+
+    /// <summary>
+    /// The result of a battle: the speed-up goes, and two seconds later either the result popup opens or
+    /// (after a map change, or while the tutorial runs) the board is rebuilt for the current level.
+    /// </summary>
+    public IEnumerator ShowResult(int mapIndex, bool isWin, bool isChangeMap)
+    {
+        CombatSeams.StopSpeed.Invoke();
+        Time.TimeScale = 1f;
+
+        yield return new WaitForSeconds(ResultDelay);
+
+        CombatSeams.ClearStatusText.Invoke();
+        enemyWarriors = new List<WarriorEntity>(32);
+        playerWarriors = new List<WarriorEntity>(16);
+        CombatSeams.EnableBtn.Invoke(true);
+
+        var data = DataGameSave.data;
+        if (isChangeMap)
+        {
+            RebuildBoard(data);
+            BoardSeams.UpdateWatchAdsUI.Invoke(true);
+        }
+        else if (data.completeBuyRangeTutorial && CombatSeams.ShowResultPopup.IsWired)
+        {
+            int type = ConfigManager.Instance?.GetMapConfig(currentMap)?.type ?? 0;
+            CombatSeams.ShowResultPopup.Handler?.Invoke(mapIndex, type, isWin);
+            CombatSeams.ShowInterstitial.Invoke();
+        }
+        else
+        {
+            // Still in the tutorial (or no result popup yet): straight back to the board.
+            RebuildBoard(data);
+        }
+    }
+
+    private void RebuildBoard(DataGameModel data)
+    {
+        var map = MapManager.Instance;
+        if (map != null) map.LoadMap(data.currentLevelMap);
+        else Log.Error("battle result: no map manager, the board is not rebuilt");
+        BattleCamera()?.Initial();
+        CombatSeams.RefreshUI.Invoke();
+    }
+
+    private CameraMovement? BattleCamera()
+    {
+        if (myCamera == null || !myCamera.Exists())
+            myCamera = Camera.Main?.GetComponent<CameraMovement>();
+        return myCamera;
+    }
+
+    /// <summary>Does nothing: the level's completion is tracked by the win and loss events.</summary>
+    public void TrackingLevelComplete() { }
+
+    /// <summary>Picks the player spell to introduce next, from every spell the tables hold.</summary>
+    public void GetNewPlayerSkill()
+    {
+        var all = ConfigManager.Instance?.GetAllPlayerSkills();
+        var pick = CombatSeams.PickNewPlayerSkill.Handler;
+        if (pick != null) _skillPlayerConfigTemp = pick(all);
+    }
+}

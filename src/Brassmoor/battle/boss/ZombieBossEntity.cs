@@ -1,0 +1,176 @@
+using System.Collections;
+using Brassmoor.Board;
+using Brassmoor.Config;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Battle;
+
+/// <summary>
+/// The zombie boss: it never walks or attacks. Each time its health falls past one of five marks it
+/// throws a wave of small zombies onto the field. The zombies fight the player's army like any enemy
+/// but are no part of the enemy army: nothing targets them and nothing can hurt them. When the boss
+/// dies every zombie goes with it, and the battle is won if no other enemy is left.
+/// </summary>
+public sealed class ZombieBossEntity : WarriorEntity
+{
+    /// <summary>The waves start on hits that leave health below these shares of the maximum (wave 0: any damage).</summary>
+    public static readonly float[] WaveMarks = [1f, 0.8f, 0.6f, 0.4f, 0.2f];
+
+    private static readonly string[] WaveLogLines = ["Attack max", "Attack 0.8f", "Attack 0.6f", "Attack 0.4f", "Attack 0.2f"];
+
+    /// <summary>Seconds between two zombies of a wave.</summary>
+    public const float ThrowInterval = 0.2f;
+
+    /// <summary>The animator flag the boss's attack clip would run on; a wave switches it off.</summary>
+    public const string AttackFlag = "attack";
+
+    // Template values.
+
+    /// <summary>Where zombies appear (they become its children) before they are thrown.</summary>
+    public Transform? zombieSpawnPosition;
+
+    /// <summary>Where thrown zombies land; each zombie picks one at random.</summary>
+    public List<Transform> listTargetPositions = new();
+
+    /// <summary>Zombies of each wave, by wave number 0 to 4; a wave past the last entry throws none.</summary>
+    public int[] spawnAmount = [];
+
+    // State.
+
+    /// <summary>The zombies this boss has thrown.</summary>
+    public List<WarriorEntity> myWarriors = new();
+
+    /// <summary>The wave being thrown now, if any.</summary>
+    public RoutineHandle? spawnEnemyCoroutine;
+
+    /// <summary>Waves thrown so far (0 to 5).</summary>
+    public int indexAttack;
+
+    /// <summary>A wave is being thrown.</summary>
+    public bool isSapwning;
+
+    public override void Init(int type, int ID)
+    {
+        base.Init(type, ID);
+        indexAttack = 0;
+    }
+
+    /// <summary>The first frame: only the attack key is bound (the boss has no ultimate); health filled, bar hidden.</summary>
+    protected override void Start()
+    {
+        _direction = Vector3.Zero;
+        _renderManager?.TriggerAnimEvent(GameConstants.START_ATTACK_KEY, OnAttack);
+        InitHealth();
+        myWarriors = new List<WarriorEntity>();
+    }
+
+    /// <summary>The boss stands where it was put and never seeks a target.</summary>
+    protected override void Update() { }
+
+    /// <summary>Throws the next wave unless one is still being thrown, so waves never overlap.</summary>
+    public override void OnAttack()
+    {
+        if (isSapwning) return;
+        spawnEnemyCoroutine = StartCoroutine(spawnEnemy());
+    }
+
+    /// <summary>A hit: health falls, and a mark passed for the first time starts the next wave.</summary>
+    public override void OnDamage(int damage, int element)
+    {
+        if (!GameStatics.IsCombat || _hp <= 0) return;
+        var combat = CombatManager.Instance;
+        if (combat != null)
+        {
+            if (damage > 0) combat.NoteHit();
+            combat.totalEnemyTakeDamage += Math.Min(_hp, damage);
+        }
+        _renderManager?.ShowHP();
+        _hp -= damage;
+
+        // Only the wave next in line is checked: one huge hit starts one wave, later hits the others.
+        int max = GetMaxHp();
+        if (indexAttack < WaveMarks.Length && max * WaveMarks[indexAttack] > _hp)
+        {
+            Log.Error(WaveLogLines[indexAttack]);
+            OnAttack();
+        }
+
+        if (_hp > max) _hp = max;
+        _renderManager?.GetHp()?.UpdateBar(_hp);
+        OnDead(element);
+    }
+
+    /// <summary>Dies with all its zombies; a badly hurt boss smokes.</summary>
+    public override void OnDead(int element)
+    {
+        if (_hp <= 0)
+        {
+            var combat = CombatManager.Instance;
+            combat?.UpdateKilledWarrior(faction, this);
+            EffectManager.Instance?.LoadDeathEffect(Transform.Position + new Vector3(0f, DeathEffectHeight, 0f), DeathKind);
+            if (spawnEnemyCoroutine != null) StopCoroutine(spawnEnemyCoroutine);
+            spawnEnemyCoroutine = null;
+            isSapwning = false;
+            DestroyWarriors();
+            combat?.enemyWarriors.Remove(this);
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        int maxHp = GetMaxHp();
+        if (maxHp > 0 && (float)_hp / maxHp <= SmokeHealthShare) _renderManager?.GetParticle()?.Play();
+    }
+
+    /// <summary>Every zombie of this boss vanishes in a puff.</summary>
+    public void DestroyWarriors()
+    {
+        var effects = EffectManager.Instance;
+        for (int i = 0; i < myWarriors.Count; i++)
+        {
+            var zombie = myWarriors[i];
+            if (zombie == null || !zombie.Exists()) continue;
+            effects?.LoadEffect(zombie.Transform.Position, TypeEffect.Spawn, "");
+            GameObject.Destroy(zombie.GameObject);
+        }
+        myWarriors.Clear();
+    }
+
+    /// <summary>How many zombies wave <paramref name="wave"/> throws (none past the last entry).</summary>
+    public int WaveSize(int wave) => wave >= 0 && wave < spawnAmount.Length ? Math.Max(0, spawnAmount[wave]) : 0;
+
+    /// <summary>The wave: one zombie every 0.2 s, each thrown on its arc to a landing point.</summary>
+    public IEnumerator spawnEnemy()
+    {
+        _renderManager?._animator?.SetBool(AttackFlag, false);
+        isSapwning = true;
+        _currentAtkSpd = attackspd;
+        var wait = new WaitForSeconds(ThrowInterval);
+        for (int i = 0; i < WaveSize(indexAttack); i++)
+        {
+            int id = WarriorIds.ZombieIdBase + Rand.Range(1, WarriorIds.ZombieIds.Length + 1);
+            var zombie = ThrowZombie(id);
+            if (zombie != null) myWarriors.Add(zombie);
+            yield return wait;
+        }
+        isSapwning = false;
+        indexAttack++;
+        spawnEnemyCoroutine = null;
+    }
+
+    private WarriorEntity? ThrowZombie(int id)
+    {
+        var from = zombieSpawnPosition ?? Transform;
+        var zombie = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, id, DataGameSave.data.CurentMap, isEnemy: false);
+        if (zombie == null) return null;
+        zombie.Transform.SetParent(from, worldPositionStays: false);
+        zombie.Transform.LocalPosition = Vector3.Zero;
+        EffectManager.Instance?.LoadEffect(from.Position, TypeEffect.Spawn, "");
+        zombie.Init(GameConstants.ENEMY_TYPE, id);
+        if (listTargetPositions.Count > 0)
+        {
+            var landing = listTargetPositions[Rand.Range(0, listTargetPositions.Count)];
+            if (landing != null) zombie.Prepare(landing.Position);
+        }
+        return zombie;
+    }
+}
