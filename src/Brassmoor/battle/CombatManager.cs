@@ -59,9 +59,16 @@ public sealed partial class CombatManager : Singleton<CombatManager>
         base.Awake();
         if (IsDuplicate) return;
         CombatSeams.ShowBanner.Invoke();
+        Board.HomeScreenSeams.Combat.Wire(Combat);
         enemyWarriors = new List<WarriorEntity>(32);
         playerWarriors = new List<WarriorEntity>(16);
         CountLose = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        Board.HomeScreenSeams.Combat.Unwire(Combat);
+        base.OnDestroy();
     }
 
     /// <summary>Called by a dying unit before it leaves and destroys itself.</summary>

@@ -1,3 +1,4 @@
+using Brassmoor.Battle;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
@@ -75,6 +76,32 @@ public sealed partial class UIManager
     }
 
     /// <summary>The battle ended: the offer and its effect go, and a waiting offer never comes.</summary>
+    /// <summary>The battle's calls into the home screen: plugged in while the screen exists.</summary>
+    private void WireBattle(bool on)
+    {
+        Plug(CombatSeams.EnableBtn, EnableBtn, on);
+        Plug(CombatSeams.ShowCountDown, ShowCountDown, on);
+        Plug(CombatSeams.InitPlayerSkills, InitPlayerSkills, on);
+        Plug(CombatSeams.TurnOffPlayerSkills, TurnOffPlayerSkills, on);
+        Plug(CombatSeams.OnVictoryEffect, OnVictoryEffect, on);
+        Plug(CombatSeams.StopSpeed, StopSpeed, on);
+        Plug(CombatSeams.ClearStatusText, ClearStatusText, on);
+        Plug(CombatSeams.RefreshUI, RefreshUI, on);
+    }
+
+    private static void Plug<T>(Seam<T> seam, T handler, bool on) where T : Delegate
+    {
+        if (on) seam.Wire(handler);
+        else seam.Unwire(handler);
+    }
+
+    private void ShowCountDown(bool show) => Count?.SetActive(show);
+
+    private void ClearStatusText()
+    {
+        if (statusTxt != null) statusTxt.Content = "";
+    }
+
     public void StopSpeed()
     {
         speedeffect?.SetActive(false);

@@ -105,6 +105,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         HomeSeams.UpdateEmptySlotUI.Wire(UpdateEmptySlotUI);
         HomeSeams.HideSpeedButton.Wire(HideSpeedButton);
         HomeSeams.PlayGateDust.Wire(PlayGateDust);
+        WireBattle(true);
         Fx.CoinCounter.goldTransform = goldTransform;
         Fx.CoinCounter.EffectCoin = EffectCoin;
     }
@@ -134,6 +135,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         HomeSeams.UpdateEmptySlotUI.Unwire(UpdateEmptySlotUI);
         HomeSeams.HideSpeedButton.Unwire(HideSpeedButton);
         HomeSeams.PlayGateDust.Unwire(PlayGateDust);
+        WireBattle(false);
         if (goldTransform != null) Fx.CoinCounter.Release(goldTransform);
         base.OnDestroy();
     }

@@ -313,15 +313,19 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_battle_to_start_the_home_controls_stay()
+    public void The_start_control_begins_the_battle_and_the_home_controls_go()
     {
         CompleteTutorial();
         Reload((12, 1));
 
         Click(_game, "startBtn");
+        Assert.False(IsShown("startBtn") || IsShown("buyMeleeImg") || IsShown("buyRangeImg"));
+        Assert.True(Ui.Count!.ActiveSelf);
+        _game.Seconds(2.5f);
 
-        Assert.True(IsShown("startBtn") && IsShown("buyMeleeImg") && IsShown("buyRangeImg"));
-        Assert.True(_game.Logged(LogLevel.Warning, "HomeScreenSeams.Combat is not wired"));
+        Assert.True(GameStatics.IsCombat);
+        Assert.False(Ui.Count.ActiveSelf);
+        Assert.False(_game.Logged(LogLevel.Warning, "HomeScreenSeams.Combat is not wired"));
     }
 
     // ------------------------------------------------------------------ the strip and the pictures
