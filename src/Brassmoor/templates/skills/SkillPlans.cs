@@ -50,6 +50,14 @@ public static class SkillPlans
             var plan = Plan(map, id, row, units, ultimateOwners);
             if (plan != null) plans.Add(plan.Value);
         }
+        // Whether a hit sets off a blast is the tables' say, and a downloaded table may change it:
+        // every unit has its blast ready, with or without a row of its own.
+        foreach (var unit in units.Values)
+        {
+            if (WarriorIds.AreaSkillId(unit.id) is not int area || rows.ContainsKey(area)) continue;
+            plans.Add(new SkillPlan(map, area, SkillKind.AreaBlast, unit.id, 0));
+        }
+        plans.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return plans.ToArray();
     }
 
