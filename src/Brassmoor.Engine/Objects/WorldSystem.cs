@@ -61,7 +61,9 @@ public sealed class WorldSystem
             try { b.Start(); }
             catch (Exception e) { Log.Exception(e, $"Start of {b}"); }
         }
-        PendingStart.RemoveAll(static b => b.Started || b.Destroyed);
+        // One switched off before its Start is listed again when it is switched on: kept here, an
+        // object spawned and returned within a frame (a pooled blast) would be listed once per spawn.
+        PendingStart.RemoveAll(static b => b.Started || b.Destroyed || !b.IsActiveAndEnabled);
     }
 
     private void RunUpdates(bool late)
