@@ -29,13 +29,16 @@ public static class PopupWorldMapTemplate
     public const float ReferenceHeight = 1920f;
 
     public const string CollectLabel = "UNITS";
+    public const float RibbonWidth = 700f;
 
     public static GameObject Build()
     {
         var frame = PopupKit.Frame(nameof(PopupWorldMap), Vector2.Zero);
         var panel = frame.PanelRect;
         panel.Set(Vector2.Zero, Vector2.One, new Vector2(0f, (PanelBottom - PanelTop) * 0.5f), new Vector2(-2f * PanelSide, -(PanelTop + PanelBottom)), new Vector2(0.5f));
-        PopupKit.Title(panel, PopupWorldMap.Title);
+        // The panel is sized by the screen, so the ribbon gets its width here rather than from the panel's size.
+        var ribbon = PopupKit.Title(panel, PopupWorldMap.Title).Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (ribbon != null) ribbon.SizeDelta = new Vector2(RibbonWidth, ribbon.SizeDelta.Y);
 
         var popup = PopupKit.Attach<PopupWorldMap>(frame);
 
@@ -103,13 +106,17 @@ public static class PopupWorldMapTemplate
         var name = UiFactory.Text(card.Transform, "nameTxt", slot.MyName, 62f, GameFonts.Title, Color.White);
         Outlined(name);
         name.Alignment = TextAnchor.MiddleLeft;
-        name.RectTransform.Place(Vector2.Zero, new Vector2(40f, 18f), new Vector2(520f, 80f));
+        name.RectTransform.Place(Vector2.Zero, new Vector2(40f, 18f), new Vector2(560f, 80f));
         slot.nameTxt = name;
 
-        var level = UiFactory.Text(card.Transform, "levelTxt", WorldMapSlot.UnknownProgress, 66f, GameFonts.Title, Color.Hex("#FFD84A"));
+        // The progress sits on the picture's corner, opposite the flag.
+        var pill = UiFactory.Image(rim.Transform, "levelPlate", GameSprites.Get("bar_frame"), null, ImageType.Sliced);
+        pill.BorderScale = 3f;
+        pill.RaycastTarget = false;
+        pill.RectTransform.Place(Vector2.One, new Vector2(-18f, -18f), new Vector2(250f, 100f));
+        var level = UiFactory.Text(pill.Transform, "levelTxt", WorldMapSlot.UnknownProgress, 66f, GameFonts.Title, Color.Hex("#FFD84A"));
         Outlined(level);
-        level.Alignment = TextAnchor.MiddleRight;
-        level.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-300f, 30f), new Vector2(190f, 90f));
+        level.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 3f), new Vector2(-36f, -20f));
         slot.levelTxt = level;
 
         var collect = PopupKit.Button(card.Transform, "collectBtn", PopupKit.Green, CollectLabel, new Vector2(250f, 110f), slot.OnCollector);

@@ -28,6 +28,8 @@ public sealed class PopupWorldMap : Popups
         foreach (var slot in ListMap) slot?.Init(this);
         base.Appear();
         GameStatics.IsCanContactHero = false;
+        // No opening animation brings the dimmed field in here: it comes on with the panel.
+        Background?.SetActive(true);
         Panel?.GameObject.SetActive(true);
     }
 
