@@ -46,6 +46,7 @@ public static class HomeSceneBuilder
 
         BuildSounds();
         PopupLayersBuilder.Build();
+        WorldMapHooks.Create();
         BuildContentHolders(new GameObject("Data"));
 
         new GameObject("EffectManager").AddComponent<EffectManager>();

@@ -28,8 +28,10 @@ public sealed class MapLoadTests : IDisposable
     private MapManager StartWith(string saveMembers = "")
     {
         if (saveMembers.Length > 0) _game.WriteSave("{" + saveMembers + "}");
+        // Recorded in place of the popups, from the scene's first load on.
+        SceneManager.LoadSceneNow(nameof(SceneName.Home));
         HookPopups();
-        _game.StartAtHome();
+        _game.Frames(1);
         return MapManager.Instance ?? throw new InvalidOperationException("no map manager in the home scene");
     }
 

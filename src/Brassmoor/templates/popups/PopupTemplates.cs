@@ -10,5 +10,7 @@ public static class PopupTemplates
     {
         Resources.RegisterPrefab(Toast.TemplatePath, ToastTemplate.Build);
         Resources.RegisterPrefab(PopupYesNo.TemplatePath, PopupYesNoTemplate.Build);
+        Resources.RegisterPrefab(PopupWorldMap.TemplatePath, PopupWorldMapTemplate.Build);
+        Resources.RegisterPrefab(PopupEnvironment.TemplatePath, PopupEnvironmentTemplate.Build);
     }
 }
