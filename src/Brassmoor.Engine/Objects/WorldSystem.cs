@@ -15,6 +15,11 @@ public sealed class WorldSystem
     private readonly List<Component> ComponentDestroyQueue = new(8);
     private readonly List<(GameObject Obj, double Due)> DelayedDestroy = new(32);
     private readonly List<Component> Scratch = new(64);
+
+    // A component switched on or off may switch other objects in its OnEnable or OnDisable: each nested
+    // change walks a list of its own, so the outer walk is not emptied under its feet.
+    private readonly List<List<Component>> NestedScratch = new();
+    private int _activeChangeDepth;
     private int _buildDepth;
     private bool _objectsDirty, _behavioursDirty;
 
@@ -155,9 +160,22 @@ public sealed class WorldSystem
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        Scratch.Clear();
-        CollectComponents(root.Transform, Scratch, activeOnly: active);
-        foreach (var c in Scratch)
+        int depth = _activeChangeDepth++;
+        while (NestedScratch.Count < depth) NestedScratch.Add(new List<Component>(16));
+        var scratch = depth == 0 ? Scratch : NestedScratch[depth - 1];
+        try { ChangeActive(root, active, scratch); }
+        finally
+        {
+            scratch.Clear();
+            _activeChangeDepth--;
+        }
+    }
+
+    private void ChangeActive(GameObject root, bool active, List<Component> scratch)
+    {
+        scratch.Clear();
+        CollectComponents(root.Transform, scratch, activeOnly: active);
+        foreach (var c in scratch)
         {
             if (c.Destroyed) continue;
             if (active)
@@ -168,7 +186,6 @@ public sealed class WorldSystem
             }
             else if (c.EnabledCalled) Disable(c, stopRoutines: true);
         }
-        Scratch.Clear();
     }
 
     private void CollectComponents(Transform t, List<Component> into, bool activeOnly)

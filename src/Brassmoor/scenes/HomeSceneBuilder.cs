@@ -46,6 +46,7 @@ public static class HomeSceneBuilder
 
         BuildSounds();
         PopupLayersBuilder.Build();
+        new GameObject("UnitPopups").AddComponent<UnitPopupsWiring>();
         BuildContentHolders(new GameObject("Data"));
 
         new GameObject("EffectManager").AddComponent<EffectManager>();

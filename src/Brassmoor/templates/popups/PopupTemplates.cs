@@ -10,5 +10,8 @@ public static class PopupTemplates
     {
         Resources.RegisterPrefab(Toast.TemplatePath, ToastTemplate.Build);
         Resources.RegisterPrefab(PopupYesNo.TemplatePath, PopupYesNoTemplate.Build);
+        Resources.RegisterPrefab(PopupCollection.TemplatePath, PopupCollectionTemplate.Build);
+        Resources.RegisterPrefab(PopupNewWarrior.TemplatePath, PopupNewWarriorTemplate.Build);
+        Resources.RegisterPrefab(PopupSkillInfo.TemplatePath, PopupSkillInfoTemplate.Build);
     }
 }
