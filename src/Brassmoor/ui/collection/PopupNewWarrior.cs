@@ -46,6 +46,9 @@ public sealed class PopupNewWarrior : Popups
         var popup = PopupInstance<PopupNewWarrior>.CheckInstance(TemplatePath, Popup2);
         if (popup == null) return;
         popup._Level = Level;
+        // A second new level while the first is still celebrated refills the popup in place: pushed twice,
+        // its own close would show it again from beneath itself.
+        if (popup._open) StackIgnore = true;
         popup.Appear();
     }
 

@@ -12,7 +12,13 @@ namespace Brassmoor.UI;
 public sealed class UnitStage : Behaviour
 {
     /// <summary>Pixels of the picture; the image scales it to its box.</summary>
-    public const int PictureSize = 300;
+    public const int PictureSize = 384;
+
+    /// <summary>
+    /// Drawn at its own size: the picture is redrawn every frame, and drawing it larger to smooth its
+    /// edges costs several times as much for little a player would see on a turning model.
+    /// </summary>
+    public const int Supersample = 1;
 
     /// <summary>How far apart the stages of different popups stand, and how far out the first one is.</summary>
     public const float StageSpacing = 100f;
@@ -194,7 +200,7 @@ public sealed class UnitStage : Behaviour
     {
         if (Stage == null || StageCamera == null || Picture == null || !PictureRenderer.IsAvailable) return;
         if (View == null || !View.GameObject.ActiveInHierarchy) return;
-        if (PictureRenderer.Render(StageCamera, Stage, Picture)) Rendered++;
+        if (PictureRenderer.Render(StageCamera, Stage, Picture, Supersample)) Rendered++;
     }
 
     protected override void OnDestroy()
