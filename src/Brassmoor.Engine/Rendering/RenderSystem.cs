@@ -52,6 +52,7 @@ internal sealed partial class RenderSystem
     public void Shutdown()
     {
         GpuResources.ReleaseAll();
+        ReleasePictureSurface();
         if (_softDisc != null) GpuResources.Release(_softDisc);
         _shadowQuads?.Free();
         _shadowQuads = null;

@@ -47,6 +47,7 @@ public static class HomeSceneBuilder
         BuildSounds();
         PopupLayersBuilder.Build();
         WorldMapHooks.Create();
+        new GameObject("UnitPopups").AddComponent<UnitPopupsWiring>();
         BuildContentHolders(new GameObject("Data"));
 
         new GameObject("EffectManager").AddComponent<EffectManager>();

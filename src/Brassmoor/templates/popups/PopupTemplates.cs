@@ -12,5 +12,8 @@ public static class PopupTemplates
         Resources.RegisterPrefab(PopupYesNo.TemplatePath, PopupYesNoTemplate.Build);
         Resources.RegisterPrefab(PopupWorldMap.TemplatePath, PopupWorldMapTemplate.Build);
         Resources.RegisterPrefab(PopupEnvironment.TemplatePath, PopupEnvironmentTemplate.Build);
+        Resources.RegisterPrefab(PopupCollection.TemplatePath, PopupCollectionTemplate.Build);
+        Resources.RegisterPrefab(PopupNewWarrior.TemplatePath, PopupNewWarriorTemplate.Build);
+        Resources.RegisterPrefab(PopupSkillInfo.TemplatePath, PopupSkillInfoTemplate.Build);
     }
 }
