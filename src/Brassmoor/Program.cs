@@ -76,6 +76,7 @@ public static class Program
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotFile,
+            Antialias = options.Antialias,
         };
         void OpenAudio()
         {

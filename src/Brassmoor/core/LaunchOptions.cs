@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public bool FullScreen { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public bool ShowHelp { get; private set; }
+    public AntialiasMode Antialias { get; private set; } = AntialiasMode.Auto;
 
     public const string Usage =
         """
@@ -28,6 +29,7 @@ public sealed class LaunchOptions
           --window WxH          window size in pixels, for example 540x960
           --fullscreen          start in full screen
           --screenshot FILE     save a picture of the window after the last frame (PNG)
+          --antialias MODE      smooth edges: on, off or auto (auto: on unless the GL driver is a software one)
           --help                this text
         """;
 
@@ -96,6 +98,14 @@ public sealed class LaunchOptions
                         if (string.IsNullOrWhiteSpace(v) || v.Contains('\0'))
                             return Fail(out error, "--screenshot needs a file name");
                         o.ScreenshotFile = v;
+                        break;
+                    }
+                case "--antialias":
+                    {
+                        var v = Next();
+                        if (!Engine.Antialias.TryParse(v, out var mode))
+                            return Fail(out error, $"--antialias needs on, off or auto, got '{v ?? "nothing"}'");
+                        o.Antialias = mode;
                         break;
                     }
                 default:
