@@ -160,7 +160,7 @@ public static class HomeWindowBench
             var busy = Part(0);
             var empty = Part(Measured);
             Figures.Note("home_window_scene", $"map {FullBoard.Map} level {FullBoard.Level}, {_units} units against {_enemies}, {_objects} objects, {Screen.Width}x{Screen.Height}, vsync and frame cap off");
-            Figures.Note("home_window_renderer", $"'{WindowHost.RendererName}', edges {(WindowHost.Multisampling ? "multisampled" : "not multisampled")}");
+            Figures.Note("home_window_renderer", $"'{WindowHost.RendererName}', edges {(WindowHost.Multisampling ? "multisampled (the resolve, and with it the wait for the scene's pixels, falls in draw submission)" : "not multisampled")}");
             Figures.Note("home_window_frames", $"{Measured} measured after {WarmupFrames} warm-up (empty: after {EmptyWarmupFrames}); {_jitted} methods compiled while measuring");
             Print("home_frame", busy.Total);
             Print("home_frame_empty", empty.Total);
