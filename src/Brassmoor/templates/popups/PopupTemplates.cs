@@ -10,5 +10,8 @@ public static class PopupTemplates
     {
         Resources.RegisterPrefab(Toast.TemplatePath, ToastTemplate.Build);
         Resources.RegisterPrefab(PopupYesNo.TemplatePath, PopupYesNoTemplate.Build);
+        Resources.RegisterPrefab(PopupOfflineEarning.TemplatePath, PopupOfflineEarningTemplate.Build);
+        Resources.RegisterPrefab(PopupSettings.TemplatePath, PopupSettingsTemplate.Build);
+        Resources.RegisterPrefab(PopupRating.TemplatePath, PopupRatingTemplate.Build);
     }
 }
