@@ -40,19 +40,22 @@ public sealed class RatePromptManager : Singleton<RatePromptManager>
     }
 
     /// <summary>
-    /// The call a won battle's result makes once its popup has opened: nothing once the game is rated;
-    /// otherwise the win is counted against the remote threshold, and a request that the store cannot
-    /// show opens the game's own rating popup in place of the result (closing it does not bring the
-    /// result back).
+    /// The call a battle's result makes once its popup has opened. Only a win counts, and nothing once
+    /// the game is rated; the win is counted against the remote threshold, and a request that the store
+    /// cannot show opens the game's own rating popup in place of the result (closing it does not bring
+    /// the result back).
     /// </summary>
-    public static void RequestAfterWin()
+    public static void AfterBattle(bool isWin)
     {
-        if (IsRated) return;
-        Rate(true, DataHelper.GetInt(NUMBER_LEVEL_SHOW_RATING, first_value_show_rate), static () =>
-        {
-            PopupRating.Show();
-            Popups.Stacks.Clear();
-        });
+        if (!isWin || IsRated) return;
+        Rate(true, DataHelper.GetInt(NUMBER_LEVEL_SHOW_RATING, first_value_show_rate), ShowRatingInstead);
+    }
+
+    /// <summary>The fallback of a request: the game's own rating popup, alone on the stack.</summary>
+    public static void ShowRatingInstead()
+    {
+        PopupRating.Show();
+        Popups.Stacks.Clear();
     }
 
     /// <summary>Counts a battle and asks for a rating when its mark is reached on a connected win.</summary>
