@@ -50,6 +50,7 @@ public static class PopupOfflineEarningTemplate
         var video = PopupKit.Button(panel.Transform, VideoButtonName, PopupKit.Green, "0", VideoButtonSize);
         video.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 250f), VideoButtonSize);
         var videoLabel = PopupKit.Label(video)!;
+        videoLabel.GameObject.Name = "x3goldRewardTxt";
         // The label leaves room for the video mark on the left.
         videoLabel.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(40f, 8f), new Vector2(-220f, -40f));
         var ad = UiFactory.Image(video.Transform, "adIcon", GameSprites.Get("Icon_Ad"));

@@ -42,6 +42,7 @@ public sealed class TimeAwayWatcher : Behaviour
         _away = false;
         long elapsed = GameManager.SecondsSinceLeft();
         GameManager.Instance?.CheckTime();
+        Log.Info($"back after {elapsed} s away");
         var data = DataGameSave.data;
         if (elapsed < MinimumReturn || !MapManager.OffersOfflineEarning(data)) return;
         if (GameStatics.IsCombat || PopupOfflineEarning.IsShown) return;
