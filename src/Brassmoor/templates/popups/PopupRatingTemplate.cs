@@ -29,18 +29,18 @@ public static class PopupRatingTemplate
             // The stars rise towards the middle, a small crown over the question.
             float lift = (2 - Math.Abs(i - 2)) * 22f;
             var star = UiFactory.Image(panel.Transform, "star" + (i + 1), GameSprites.Get("star"));
-            star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -290f + lift), new Vector2(StarSize, StarSize));
+            star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -190f + lift), new Vector2(StarSize, StarSize));
             star.RaycastTarget = false;
         }
 
         var question = PopupKit.Body(panel.Transform, "contentTxt", PopupRating.Question);
-        question.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -410f), new Vector2(-160f, 220f), new Vector2(0.5f, 1f));
+        question.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -350f), new Vector2(-160f, 230f), new Vector2(0.5f, 1f));
 
         var popup = PopupKit.Attach<PopupRating>(frame);
         var rate = PopupKit.Button(panel.Transform, RateButtonName, PopupKit.Green, RateLabel, RateButtonSize, popup.OnRate);
-        rate.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 280f), RateButtonSize);
+        rate.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 230f), RateButtonSize);
         var later = PopupKit.Button(panel.Transform, LaterButtonName, PopupKit.Grey, LaterLabel, LaterButtonSize, popup.OnClose);
-        later.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), LaterButtonSize);
+        later.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 75f), LaterButtonSize);
         var close = PopupKit.CloseButton(panel);
         close.OnClick.AddListener(popup.OnClose);
         return frame.Root;
