@@ -62,39 +62,64 @@ public sealed class AppSystem
 
     internal void ClearQuit() => IsQuitRequested = false;
 
-    /// <summary>Opens a web page in the user's browser: http and https only, passed as one argument, never through a shell.</summary>
-    public bool OpenUrl(string url)
+    /// <summary>Opens a web page in the user's browser: https only, passed as one argument, never through a shell.</summary>
+    public bool OpenUrl(string url) => LaunchUrl(url) != null;
+
+    /// <summary>
+    /// Opens a web page as <see cref="OpenUrl"/> does and answers the launch, whose
+    /// <see cref="UrlLaunch.Failed"/> turns true if the system's opener later reports that it found
+    /// no browser; null when the address is refused or no opener could be started.
+    /// </summary>
+    public UrlLaunch? LaunchUrl(string url)
     {
         if (!IsSafeWebAddress(url))
         {
-            Log.Warn($"refused to open '{url}': only http and https addresses are opened");
-            return false;
+            Log.Warn($"refused to open '{url}': only https addresses are opened");
+            return null;
         }
-        if (OpenUrlOverride != null) return OpenUrlOverride(url);
+        if (OpenUrlOverride != null) return OpenUrlOverride(url) ? new UrlLaunch() : null;
         try
         {
-            var psi = OperatingSystem.IsWindows()
-                ? new ProcessStartInfo("explorer.exe")
-                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
-            psi.UseShellExecute = false;
+            var psi = new ProcessStartInfo(UrlOpener) { UseShellExecute = false };
             psi.ArgumentList.Add(url);
-            using var _ = Process.Start(psi);
-            return true;
+            var process = new Process { StartInfo = psi, EnableRaisingEvents = true };
+            var launch = new UrlLaunch();
+            // The shell on Windows answers 1 even when it opened the page; elsewhere the opener's
+            // failure code means it found nothing to open the page with.
+            bool codeMeansFailure = !OperatingSystem.IsWindows();
+            process.Exited += (_, _) =>
+            {
+                try { launch.Finish(codeMeansFailure && process.ExitCode != 0); }
+                catch (InvalidOperationException) { launch.Finish(false); }
+                finally { process.Dispose(); }
+            };
+            if (!process.Start())
+            {
+                process.Dispose();
+                return null;
+            }
+            return launch;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warn($"could not open a browser: {e.Message}");
-            return false;
+            return null;
         }
     }
+
+    /// <summary>The system's opener of web addresses (xdg-open, open, the Windows shell); tests point it elsewhere.</summary>
+    public string UrlOpener { get; set; } =
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>Replaces the browser (tests record the addresses instead).</summary>
     public Func<string, bool>? OpenUrlOverride { get; set; }
 
+    /// <summary>An absolute https address with a host and no user name or password in it.</summary>
     public bool IsSafeWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+        && uri.Scheme == Uri.UriSchemeHttps
+        && !string.IsNullOrEmpty(uri.Host)
+        && string.IsNullOrEmpty(uri.UserInfo);
 
     private string DefaultDataPath()
     {

@@ -17,6 +17,8 @@ public static class Application
     public static void Quit() => S.Quit();
     internal static void ClearQuit() => S.ClearQuit();
     public static bool OpenUrl(string url) => S.OpenUrl(url);
+    public static UrlLaunch? LaunchUrl(string url) => S.LaunchUrl(url);
+    public static string UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
     public static Func<string, bool>? OpenUrlOverride { get => S.OpenUrlOverride; set => S.OpenUrlOverride = value; }
     public static bool IsSafeWebAddress(string? url) => S.IsSafeWebAddress(url);
 }

@@ -80,9 +80,12 @@ public sealed class MapManager : Singleton<MapManager>
     {
         var data = DataGameSave.data;
         LoadMap(data.currentLevelMap);
-        if (data.isFirstPlay && data.currentLevelMap >= OfflineEarningFromLevel)
-            HomeSeams.ShowOfflineEarningPopup.Invoke(data.timeAFK);
+        if (OffersOfflineEarning(data)) HomeSeams.ShowOfflineEarningPopup.Invoke(data.timeAFK);
     }
+
+    /// <summary>Offline earnings are offered once a battle has been started and from level 6 of a map on.</summary>
+    public static bool OffersOfflineEarning(DataGameModel data) =>
+        data.isFirstPlay && data.currentLevelMap >= OfflineEarningFromLevel;
 
     protected override void OnDestroy()
     {

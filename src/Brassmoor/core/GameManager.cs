@@ -45,10 +45,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void CheckTime()
     {
         var data = DataGameSave.data;
-        long stored = data.lastLogin?.Timeoff ?? 0;
-        if (stored <= 0) return;
-        long now = Clock.Now.Ticks / TimeSpan.TicksPerSecond;
-        long elapsed = now - stored;
+        long elapsed = SecondsSinceLeft();
         if (elapsed <= 0) return;
         int cap = DataHelper.GetInt(TimeNotificationKey, DefaultTimeAwayCap);
         if (cap < 0)
@@ -57,6 +54,14 @@ public sealed class GameManager : Singleton<GameManager>
             cap = DefaultTimeAwayCap;
         }
         data.timeAFK = (int)Math.Min(elapsed, cap);
+    }
+
+    /// <summary>Whole seconds from the last save to now; 0 for a record never saved.</summary>
+    public static long SecondsSinceLeft()
+    {
+        long stored = DataGameSave.data.lastLogin?.Timeoff ?? 0;
+        if (stored <= 0) return 0;
+        return Clock.Now.Ticks / TimeSpan.TicksPerSecond - stored;
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Brassmoor.Engine;
 
 namespace Brassmoor.Platform;
 
@@ -7,6 +8,15 @@ public static partial class OSHelper
 {
     /// <summary>Whether the game may use the network; true from the first use on.</summary>
     public static bool IsInternetAvailable { get => PlatformServices.IsInternetAvailable; set => PlatformServices.IsInternetAvailable = value; }
+
+    /// <summary>
+    /// Opens a web page in the system's browser (https only). Answers the launch to watch, or none when
+    /// the address was refused or no browser could be started.
+    /// </summary>
+    public static UrlLaunch? OpenUrl(string url) => Application.LaunchUrl(url);
+
+    /// <summary>Opens this game's page in the store, in the browser.</summary>
+    public static UrlLaunch? OpenAppstore() => OpenUrl(LinkSettings.StoreUrl);
 
     public static readonly Regex MailValidator = MailPattern();
 

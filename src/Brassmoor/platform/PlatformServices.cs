@@ -9,6 +9,7 @@ public static class PlatformServices
     {
         public IAnalyticsService? Analytics;
         public IAttributionService? Attribution;
+        public IReviewService? Review;
         public bool IsInternetAvailable = true;
     }
 
@@ -26,6 +27,13 @@ public static class PlatformServices
     {
         get => S.Value.Attribution ??= new DesktopAttributionService();
         set => S.Value.Attribution = value;
+    }
+
+    /// <summary>The store's review dialog; none on a desktop.</summary>
+    public static IReviewService Review
+    {
+        get => S.Value.Review ??= new DesktopReviewService();
+        set => S.Value.Review = value;
     }
 
     /// <summary>The switch behind <see cref="OSHelper.IsInternetAvailable"/>.</summary>

@@ -63,9 +63,20 @@ public static class HomeSceneBuilder
         // In a window, the environment pictures are rendered from the scenery once per run.
         EnvironmentPictureBaker.Create();
         HomeScreenBuilder.Build();
+        BuildAwayAndSettings();
 
         // Made last: its first frame loads the stage, after the tables and the slots have woken.
         BuildMapManager(new GameObject(EnvironmentName).Transform);
+    }
+
+    /// <summary>The offline earnings and the settings plug into the home screen; the rating prompt counts wins.</summary>
+    private static void BuildAwayAndSettings()
+    {
+        new GameObject(nameof(TimeAwayWatcher)).AddComponent<TimeAwayWatcher>();
+        new GameObject(nameof(PopupSettingsOpener)).AddComponent<PopupSettingsOpener>();
+        var rating = new GameObject(nameof(RatePromptManager));
+        rating.AddComponent<StoreReviewManager>();
+        rating.AddComponent<RatePromptManager>();
     }
 
     /// <summary>The sound catalogue lives across scenes; the theme starts (or goes on) with the home scene.</summary>

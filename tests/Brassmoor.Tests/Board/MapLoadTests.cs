@@ -4,6 +4,7 @@ using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Tests.Support;
+using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Board;
 
@@ -12,7 +13,6 @@ public sealed class MapLoadTests : IDisposable
 {
     private readonly GameHarness _game = new();
     private readonly List<(int Level, int Type)> _environmentPopups = new();
-    private readonly List<int> _offlinePopups = new();
     private int _rewardPopups;
 
     public void Dispose() => _game.Dispose();
@@ -20,7 +20,6 @@ public sealed class MapLoadTests : IDisposable
     private void HookPopups()
     {
         HomeSeams.ShowEnvironmentPopup.Wire((level, type) => _environmentPopups.Add((level, type)));
-        HomeSeams.ShowOfflineEarningPopup.Wire(_offlinePopups.Add);
         HomeSeams.ShowRewardPopup.Wire(() => _rewardPopups++);
     }
 
@@ -304,7 +303,9 @@ public sealed class MapLoadTests : IDisposable
     {
         StartWith(TutorialDone + $",\"currentLevelMap\":{level},\"isFirstPlay\":{(firstPlay ? "true" : "false")},\"timeAFK\":1234");
 
-        Assert.Equal(expected ? [1234] : [], _offlinePopups);
+        // The home scene's own offline earnings answer the map loader's call.
+        int? shownFor = PopupOfflineEarning.IsShown ? PopupOfflineEarning._Instance!._TimeAfk : null;
+        Assert.Equal(expected ? 1234 : null, shownFor);
     }
 
     public static TheoryData<int, int, int, bool, bool> ComebackCases => new()

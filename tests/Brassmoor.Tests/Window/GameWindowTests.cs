@@ -129,6 +129,73 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(55, json.RootElement.GetProperty("baseBuyMelee").GetInt64());
     }
 
+    [GameWindowFact]
+    public void Leaving_the_window_for_another_and_coming_back_offers_the_earnings_of_the_time_away()
+    {
+        var data = new DataGameModel
+        {
+            completeBuyRangeTutorial = true,
+            completeMoveTutorial = true,
+            completeBuyMeleeTutorial = true,
+            completeMergeTutorial = true,
+            isFirstPlay = true,
+            showNewEnvironment = true,
+            currentLevelMap = 6,
+        };
+        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
+        File.WriteAllText(Path.Combine(_dataDir, "datagame"), DataGameJson.Write(data));
+        // A return offers nothing under a minute away unless the preference says less: the test waits seconds, not minutes.
+        File.WriteAllText(Path.Combine(_dataDir, "prefs.json"), "{\"" + Brassmoor.UI.TimeAwayWatcher.MinimumReturnKey + "\":{\"t\":\"i\",\"v\":2}}");
+
+        string display = StartXvfb();
+        using var game = StartGame(display, out var log);
+        string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
+        using var other = X11.OpenOtherWindow(display);
+        Assert.NotNull(other);
+
+        // The start offers the few seconds since the save was written; closed, it pays nothing.
+        UiDumpReader? home = null;
+        Assert.True(WaitFor(() => (home = UiDumpReader.TryLoad(DumpPath))?.TryFind("closeBtn") is { Interactable: true } && home.Popups.Contains("PopupOfflineEarning"), TimeSpan.FromSeconds(60)),
+            "the offline earnings never opened at the start:\n" + log);
+        Thread.Sleep(1000); // presses wait for the opening to finish
+        Click(display, window, UiDumpReader.Load(DumpPath).Find("closeBtn"));
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { Popups.Count: 0 }, TimeSpan.FromSeconds(10)), "the popup did not close:\n" + log);
+        Run("xdotool", display, "windowfocus", window);
+        Thread.Sleep(500);
+
+        // Away to the other window for four seconds, and back.
+        Run("xdotool", display, "windowfocus", other!.Id.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(4000);
+        Run("xdotool", display, "windowfocus", window);
+
+        UiDumpReader? back = null;
+        Assert.True(WaitFor(() => (back = UiDumpReader.TryLoad(DumpPath))?.TryFind("claimBtn") is { Interactable: true }, TimeSpan.FromSeconds(10)),
+            "coming back opened no offline earnings:\n" + log);
+        Thread.Sleep(1000);
+        long plain = long.Parse(back!.Find("goldRewardTxt").Text.Split(' ')[0], CultureInfo.InvariantCulture);
+        long boosted = long.Parse(back.Find("x3goldRewardTxt").Text.Split(' ')[0], CultureInfo.InvariantCulture);
+        // Seven coins a second at the opening prices, for whole seconds of the four away.
+        Assert.True(plain % 7 == 0 && plain / 7 is >= 3 and <= 6, $"offered {plain} for about 4 s away");
+        Assert.Equal(4 * plain, boosted);
+
+        Click(display, window, back.Find("claimBtn"));
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { Popups.Count: 0 }, TimeSpan.FromSeconds(10)), "the popup did not close after collecting:\n" + log);
+        Assert.True(X11.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture)), "could not send the close request");
+        Assert.True(game.WaitForExit(30_000), "the game did not close:\n" + log);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "datagame")));
+        Assert.Equal(2000 + plain, json.RootElement.GetProperty("MyGold").GetInt64());
+        Assert.Equal(plain / 7, json.RootElement.GetProperty("timeAFK").GetInt64());
+    }
+
+    // Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.
+    private static void Click(string display, string window, UiDumpControl control)
+    {
+        var (x, y) = control.ClickPoint;
+        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    }
+
     private Process StartGame(string display, out LogBuffer log)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll");

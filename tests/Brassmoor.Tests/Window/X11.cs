@@ -4,7 +4,8 @@ namespace Brassmoor.Tests.Window;
 
 /// <summary>
 /// Asks a window to close the way a window manager's close button does: a WM_DELETE_WINDOW message.
-/// The virtual X server runs no window manager, and xdotool cannot send this message itself.
+/// The virtual X server runs no window manager, and xdotool cannot send this message itself. Also
+/// opens a plain window of another program for the game's window to lose the focus to.
 /// </summary>
 internal static class X11
 {
@@ -34,8 +35,52 @@ internal static class X11
         finally { XCloseDisplay(dpy); }
     }
 
+    /// <summary>A plain window shown on the display until disposed; its id is what xdotool takes.</summary>
+    public sealed class OtherWindow : IDisposable
+    {
+        private IntPtr _display;
+
+        internal OtherWindow(IntPtr display, ulong window)
+        {
+            _display = display;
+            Id = window;
+        }
+
+        public ulong Id { get; }
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XDestroyWindow(_display, Id);
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
+    }
+
+    public static OtherWindow? OpenOtherWindow(string display)
+    {
+        IntPtr dpy = XOpenDisplay(display);
+        if (dpy == IntPtr.Zero) return null;
+        ulong window = XCreateSimpleWindow(dpy, XDefaultRootWindow(dpy), 700, 0, 300, 200, 1, 0, 0xFFFFFF);
+        XMapWindow(dpy, window);
+        XFlush(dpy);
+        return new OtherWindow(dpy, window);
+    }
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string display);
+
+    [DllImport("libX11.so.6")]
+    private static extern ulong XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern ulong XCreateSimpleWindow(IntPtr display, ulong parent, int x, int y, uint width, uint height, uint borderWidth, ulong border, ulong background);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XMapWindow(IntPtr display, ulong window);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDestroyWindow(IntPtr display, ulong window);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

@@ -15,5 +15,8 @@ public static class PopupTemplates
         Resources.RegisterPrefab(PopupCollection.TemplatePath, PopupCollectionTemplate.Build);
         Resources.RegisterPrefab(PopupNewWarrior.TemplatePath, PopupNewWarriorTemplate.Build);
         Resources.RegisterPrefab(PopupSkillInfo.TemplatePath, PopupSkillInfoTemplate.Build);
+        Resources.RegisterPrefab(PopupOfflineEarning.TemplatePath, PopupOfflineEarningTemplate.Build);
+        Resources.RegisterPrefab(PopupSettings.TemplatePath, PopupSettingsTemplate.Build);
+        Resources.RegisterPrefab(PopupRating.TemplatePath, PopupRatingTemplate.Build);
     }
 }

@@ -1,0 +1,55 @@
+using Brassmoor.Core;
+using Brassmoor.Platform;
+using Brassmoor.Services;
+
+namespace Brassmoor.UI;
+
+/// <summary>The game's own request for a rating: rate opens the store page and ends every later request; later just closes.</summary>
+public sealed class PopupRating : Popups
+{
+    public const string TemplatePath = "Prefabs/Popups/Rating/Popup Rating";
+    public const string Title = "ENJOYING BRASSMOOR?";
+    public const string Question = "If the battles are fun, a rating helps other commanders find the game.";
+
+    public static PopupRating? _Instance => PopupInstance<PopupRating>.Current;
+
+    public static void Show()
+    {
+        var popup = PopupInstance<PopupRating>.CheckInstance(TemplatePath, Popup2);
+        popup?.Appear();
+    }
+
+    public override void NextStep(object? value) { }
+
+    public override void Appear()
+    {
+        base.Appear();
+        OpenAnimated();
+    }
+
+    public void OnRate()
+    {
+        if (GameStatics.IsAnimating) return;
+        Sounds.Instance?.PlayClick();
+        DataHelper.SetBool(RatePromptManager.IS_RATED, true);
+        BrowserLink.Follow(this, OSHelper.OpenAppstore());
+        Disappear();
+    }
+
+    public override void OnClose()
+    {
+        if (GameStatics.IsAnimating) return;
+        Sounds.Instance?.PlayClick();
+        AnalyticsManager.Instance?.Tracking(AnalyticsManager.CLICK_RATING_POPUP);
+        Disappear();
+    }
+
+    public override void Disappear() => CloseAnimated();
+
+    public override void Disable()
+    {
+        base.Disable();
+        Background?.SetActive(false);
+        Panel?.GameObject.SetActive(false);
+    }
+}
