@@ -46,6 +46,9 @@ public static class HomeSceneBuilder
 
         BuildSounds();
         PopupLayersBuilder.Build();
+        var hooks = new GameObject("PopupHooks");
+        hooks.AddComponent<TutorialHooks>();
+        hooks.AddComponent<ResultHooks>();
         BuildContentHolders(new GameObject("Data"));
 
         new GameObject("EffectManager").AddComponent<EffectManager>();

@@ -30,6 +30,8 @@ public sealed class MapLoadTests : IDisposable
         if (saveMembers.Length > 0) _game.WriteSave("{" + saveMembers + "}");
         HookPopups();
         _game.StartAtHome();
+        // The home scene plugs the real comeback offer in as it is built; these loads count the calls.
+        HomeSeams.ShowRewardPopup.Wire(() => _rewardPopups++);
         return MapManager.Instance ?? throw new InvalidOperationException("no map manager in the home scene");
     }
 
