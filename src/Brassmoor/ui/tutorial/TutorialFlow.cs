@@ -48,6 +48,13 @@ public static class TutorialFlow
         }
         else if (!d.completeMergeTutorial)
         {
+            // A game that ended during the new unit's celebration has merged already: nothing is left to
+            // merge, so the step ends as the celebration's close would have ended it.
+            if (!HasPair(d.listHero))
+            {
+                OnNewWarriorClosed();
+                return;
+            }
             Hide(ui, UIManager.StartControl, UIManager.MeleeBuyControl, UIManager.RangedBuyControl);
             ShowBoardStep(ui.fromMerge, ui.toMerge, TutorialTexts.Merge);
         }
@@ -77,6 +84,15 @@ public static class TutorialFlow
         PopupTutorialText.Show(TutorialTexts.Finish, false, false, PopupPosition.Top, false);
         var start = UIManager.Instance?.startBtn;
         if (start != null) PopupTutorial.ShowAt(start, null, TutorialType.Finish);
+    }
+
+    // Two units of one id stand on the board: a merge is possible.
+    private static bool HasPair(List<int> board)
+    {
+        var seen = new HashSet<int>();
+        foreach (int id in board)
+            if (id != GameManager.EmptySlot && !seen.Add(id)) return true;
+        return false;
     }
 
     private static void Hide(UIManager ui, params int[] controls)
