@@ -12,8 +12,9 @@ namespace Brassmoor.Templates;
 public static class PopupResultTemplate
 {
     public static readonly Vector2 PanelSize = new(940f, 1320f);
-    public const float WheelSize = 560f;
-    public const float WheelY = -400f;
+    public const float WheelSize = 500f;
+    /// <summary>The wheel's middle, below the panel's top edge.</summary>
+    public const float WheelY = -380f;
     public static readonly Vector2 ClaimSize = new(520f, 170f);
 
     public static readonly Color WinColor = Color.Hex("#FFC83D");
@@ -28,7 +29,7 @@ public static class PopupResultTemplate
 
         var glow = UiFactory.Image(p, "statusBg", GameSprites.Get("circle_light"), WinColor);
         glow.RaycastTarget = false;
-        glow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY), new Vector2(860f, 860f));
+        Centred(glow.RectTransform, new Vector2(0f, WheelY), new Vector2(860f, 860f));
 
         var title = PopupKit.Title(panel, PopupResult.VictoryText);
         popup.statusTxt = title;
@@ -43,7 +44,8 @@ public static class PopupResultTemplate
 
         var wheel = UiFactory.Image(p, "spinObject", GameSprites.Get("wheel"));
         wheel.RaycastTarget = false;
-        wheel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY), new Vector2(WheelSize, WheelSize));
+        // The wheel turns about its middle.
+        Centred(wheel.RectTransform, new Vector2(0f, WheelY), new Vector2(WheelSize, WheelSize));
         for (int k = 0; k < ResultPayout.Sectors.Length; k++)
         {
             float a = k * ResultPayout.SectorDegrees * MathF.PI / 180f;
@@ -55,7 +57,7 @@ public static class PopupResultTemplate
 
         var pointer = UiFactory.Image(p, "Pointer", GameSprites.Get("wheel_pointer"));
         pointer.RaycastTarget = false;
-        pointer.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY + WheelSize / 2f + 10f), new Vector2(110f, 110f));
+        pointer.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY + WheelSize / 2f + 30f), new Vector2(110f, 110f));
 
         var badge = UiFactory.Image(p, "x10Txt", GameSprites.Get("button_red"), null, ImageType.Sliced);
         badge.RaycastTarget = false;
@@ -67,14 +69,14 @@ public static class PopupResultTemplate
         popup.x10Txt = badge.GameObject;
 
         var bonus = HomeWidgets.Title(p, "xBonusRewardTxt", "", 92f, HomeWidgets.Gold);
-        bonus.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY - WheelSize / 2f - 70f), new Vector2(760f, 120f));
+        bonus.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY - WheelSize / 2f - 20f), new Vector2(760f, 110f));
         popup.xBonusRewardTxt = bonus;
         var from = UiFactory.Element(p, "goldEffect");
-        from.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY - WheelSize / 2f - 70f), new Vector2(10f, 10f));
+        from.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY - WheelSize / 2f - 80f), new Vector2(10f, 10f));
         popup.goldEffect = from.Transform;
 
         var earn = PopupKit.Body(p, "earnTxt", "");
-        earn.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY - WheelSize / 2f - 200f), new Vector2(800f, 140f));
+        earn.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, WheelY - WheelSize / 2f - 140f), new Vector2(800f, 150f));
         popup.earnTxt = earn;
 
         var claim = PopupKit.Button(p, "btnClaim", PopupKit.Green, "CLAIM", ClaimSize, popup.OnClaimBonusReward);
@@ -109,6 +111,10 @@ public static class PopupResultTemplate
 
     /// <summary>The tip of the hand's finger, as a share of its picture (y up): the hand is placed by it.</summary>
     public static readonly Vector2 HandTip = new(56f / 128f, 1f - 20f / 128f);
+
+    // An element of the panel's upper part placed by its middle.
+    private static void Centred(RectTransform rect, Vector2 at, Vector2 size) =>
+        rect.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), at, size, new Vector2(0.5f));
 
     private static GameObject Stars(Transform p)
     {

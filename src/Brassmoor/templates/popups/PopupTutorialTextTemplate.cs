@@ -10,7 +10,7 @@ namespace Brassmoor.Templates;
 /// </summary>
 public static class PopupTutorialTextTemplate
 {
-    /// <summary>The box sits over the result's ribbon smaller than elsewhere, so the wheel stays in view.</summary>
+    /// <summary>The box sits under the result's panel, smaller than elsewhere, so the wheel and the claim stay in view.</summary>
     public const float ResultScale = 0.72f;
 
     /// <summary>At the bottom the box keeps below the board's back row.</summary>
@@ -37,7 +37,7 @@ public static class PopupTutorialTextTemplate
         var middle = Anchor(root.Transform, "middleTrans", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f));
         var bottom = Anchor(root.Transform, "bottomTrans", new Vector2(0.5f, 0f), new Vector2(0f, 175f));
         bottom.Transform.LocalScale = new Vector3(BottomScale, BottomScale, 1f);
-        var result = Anchor(root.Transform, "resultTrans", new Vector2(0.5f, 1f), new Vector2(0f, -150f));
+        var result = Anchor(root.Transform, "resultTrans", new Vector2(0.5f, 0f), new Vector2(0f, 150f));
         result.Transform.LocalScale = new Vector3(ResultScale, ResultScale, 1f);
 
         var holder = UiFactory.Element(middle.Transform, PopupKit.PanelName);
