@@ -38,18 +38,32 @@ public static class HomeWindowBench
         return 0;
     }
 
-    /// <summary>The same home screen to look at, with the window flags given (--frames N --screenshot FILE).</summary>
+    /// <summary>
+    /// The same home screen to look at, with the window flags given (--frames N --screenshot FILE).
+    /// --still-after N stops game time after frame N, so two builds' screenshots show the same moment
+    /// and can be compared pixel by pixel.
+    /// </summary>
     public static int Look(string[] args)
     {
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("home-look");
-        new GameObject("Board Layer").AddComponent<Layer>();
+        var layer = new GameObject("Board Layer").AddComponent<Layer>();
+        int at = Array.IndexOf(args, "--still-after");
+        if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int still)) layer.StillAfter = still;
         return WindowHost.Run(WindowOptions.FromArgs(args));
     }
 
     private sealed class Layer : Behaviour
     {
+        public int StillAfter = -1;
+        private int _frames;
+
         protected internal override void Start() => FullBoard.Lay();
+
+        protected internal override void Update()
+        {
+            if (StillAfter >= 0 && ++_frames >= StillAfter) Time.TimeScale = 0f;
+        }
     }
 
     /// <summary>
@@ -146,6 +160,7 @@ public static class HomeWindowBench
             var busy = Part(0);
             var empty = Part(Measured);
             Figures.Note("home_window_scene", $"map {FullBoard.Map} level {FullBoard.Level}, {_units} units against {_enemies}, {_objects} objects, {Screen.Width}x{Screen.Height}, vsync and frame cap off");
+            Figures.Note("home_window_renderer", $"'{WindowHost.RendererName}', edges {(WindowHost.Multisampling ? "multisampled (the resolve, and with it the wait for the scene's pixels, falls in draw submission)" : "not multisampled")}");
             Figures.Note("home_window_frames", $"{Measured} measured after {WarmupFrames} warm-up (empty: after {EmptyWarmupFrames}); {_jitted} methods compiled while measuring");
             Print("home_frame", busy.Total);
             Print("home_frame_empty", empty.Total);

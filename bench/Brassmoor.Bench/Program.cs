@@ -7,7 +7,7 @@
 //   B=bench/Brassmoor.Bench/bin/Release/net10.0/Brassmoor.Bench.dll
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B home-window [--measure FRAMES]
 //       the real home scene, full board of level 30 (15 units against 9 with the boss), 540x960, vsync
-//       and frame cap off: frame time p50/p99 beside an empty frame of the same window, the share of
+//       and frame cap off (--antialias on|off|auto as in the game): frame time p50/p99 beside an empty frame of the same window, the share of
 //       update, draw submission and present, draw calls, triangles, bytes allocated, peak memory
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B startup [--runs N]
 //       fresh processes started alike: first frame of the loading screen and of the home screen, beside

@@ -67,6 +67,7 @@ public static class Program
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotFile,
+            Antialias = options.Antialias,
         };
         var loadingArt = Task.Run(() =>
         {

@@ -32,6 +32,12 @@ public static partial class WindowHost
     /// <summary>What the renderer drew in the last frame.</summary>
     public static RenderStats LastFrameStats => Renderer.Stats;
 
+    /// <summary>The OpenGL driver's name (its renderer string) once the window is open.</summary>
+    public static string RendererName { get; private set; } = "";
+
+    /// <summary>Whether the scene is drawn with smoothed (multisampled) edges.</summary>
+    public static bool Multisampling => Renderer.Multisampling;
+
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FrameCount { get; private set; }
 
@@ -82,7 +88,6 @@ public static partial class WindowHost
         Raylib.SetTraceLogLevel(Log.Level <= LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         _lastGlfwError = null;
@@ -102,6 +107,7 @@ public static partial class WindowHost
         try
         {
             Renderer.Init();
+            ChooseAntialiasing(options.Antialias);
         }
         catch (Exception e)
         {
@@ -119,6 +125,21 @@ public static partial class WindowHost
         Raise(Opened, "the window-opened handler");
         if (options.FullScreen) SetFullScreen(true);
         return true;
+    }
+
+    /// <summary>
+    /// The window's own surface is never multisampled: whether it pays is known only once the driver is,
+    /// so the renderer draws the scene into a multisampled target of its own when it does.
+    /// </summary>
+    private static void ChooseAntialiasing(AntialiasMode mode)
+    {
+        RendererName = GlExtras.RendererString() ?? "";
+        bool wanted = Antialias.Wanted(mode, RendererName);
+        Renderer.UseMultisampling(wanted);
+        string why = mode == AntialiasMode.Auto
+            ? wanted ? "a graphics card" : "a software rasteriser, where smoothing costs a third of the frame (--antialias on forces it)"
+            : $"--antialias {mode.ToString().ToLowerInvariant()}";
+        Log.Info($"drawing with '{RendererName}': edges {(wanted ? $"smoothed ({MultisampleTarget.Samples}x multisampling)" : "not smoothed")}, {why}");
     }
 
     private static int Loop(WindowOptions options)

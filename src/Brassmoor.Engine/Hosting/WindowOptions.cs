@@ -25,15 +25,15 @@ public sealed class WindowOptions
     /// <summary>Wait for the display's refresh (off for measuring the raw cost of a frame).</summary>
     public bool VSync { get; set; } = true;
 
-    /// <summary>Smooth edges (4x multisampling).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>Smooth the scene's edges by multisampling: on, off, or on unless the driver is a software rasteriser.</summary>
+    public AntialiasMode Antialias { get; set; } = AntialiasMode.Auto;
 
     /// <summary>Sharp drawing on high-density screens (the drawing surface has real pixels, not stretched points).</summary>
     public bool HighDpi { get; set; } = true;
 
     /// <summary>
     /// Reads the window host's flags from a command line: --window WxH, --fullscreen, --headless,
-    /// --frames N, --screenshot FILE, --no-vsync. Other flags are left to the caller. A bad value is
+    /// --frames N, --screenshot FILE, --no-vsync, --antialias on|off|auto. Other flags are left to the caller. A bad value is
     /// refused with a log line and the default is kept.
     /// </summary>
     public static WindowOptions FromArgs(IReadOnlyList<string> args)
@@ -70,6 +70,13 @@ public sealed class WindowOptions
                 case "--headless":
                     o.Headless = true;
                     break;
+                case "--antialias":
+                    {
+                        string? v = TakeValue(args, ref i);
+                        if (Engine.Antialias.TryParse(v, out var mode)) o.Antialias = mode;
+                        else Log.Warn($"--antialias '{v}' refused: expected on, off or auto");
+                        break;
+                    }
                 case "--no-vsync":
                     o.VSync = false;
                     break;

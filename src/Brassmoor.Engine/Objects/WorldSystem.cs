@@ -14,7 +14,10 @@ public sealed class WorldSystem
     private readonly List<GameObject> DestroyQueue = new(32);
     private readonly List<Component> ComponentDestroyQueue = new(8);
     private readonly List<(GameObject Obj, double Due)> DelayedDestroy = new(32);
-    private readonly List<Component> Scratch = new(64);
+    // One list per nesting level of (de)activation: an OnEnable or OnDisable may switch other
+    // objects on or off while the outer level is still walking its own list.
+    private readonly List<List<Component>> Scratch = [new(64)];
+    private int _activationDepth;
     private int _buildDepth;
     private bool _objectsDirty, _behavioursDirty;
 
@@ -61,7 +64,9 @@ public sealed class WorldSystem
             try { b.Start(); }
             catch (Exception e) { Log.Exception(e, $"Start of {b}"); }
         }
-        PendingStart.RemoveAll(static b => b.Started || b.Destroyed);
+        // One switched off before its Start is listed again when it is switched on: kept here, an
+        // object spawned and returned within a frame (a pooled blast) would be listed once per spawn.
+        PendingStart.RemoveAll(static b => b.Started || b.Destroyed || !b.IsActiveAndEnabled);
     }
 
     private void RunUpdates(bool late)
@@ -155,9 +160,11 @@ public sealed class WorldSystem
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        Scratch.Clear();
-        CollectComponents(root.Transform, Scratch, activeOnly: active);
-        foreach (var c in Scratch)
+        if (_activationDepth == Scratch.Count) Scratch.Add(new List<Component>());
+        var list = Scratch[_activationDepth++];
+        list.Clear();
+        CollectComponents(root.Transform, list, activeOnly: active);
+        foreach (var c in list)
         {
             if (c.Destroyed) continue;
             if (active)
@@ -168,7 +175,8 @@ public sealed class WorldSystem
             }
             else if (c.EnabledCalled) Disable(c, stopRoutines: true);
         }
-        Scratch.Clear();
+        list.Clear();
+        _activationDepth--;
     }
 
     private void CollectComponents(Transform t, List<Component> into, bool activeOnly)

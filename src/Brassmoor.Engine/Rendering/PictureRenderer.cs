@@ -8,6 +8,8 @@ public static class PictureRenderer
 {
     public const int MaxSupersample = 4;
 
+    private static byte[]? _scratch;
+
     /// <summary>True while the window's renderer can draw pictures.</summary>
     public static bool IsAvailable => Renderer.IsReady;
 
@@ -31,7 +33,9 @@ public static class PictureRenderer
         if (w > WindowOptions.MaxSize || h > WindowOptions.MaxSize) k = 1;
         w = target.Width * k;
         h = target.Height * k;
-        var big = new byte[w * h * 4];
+        // Kept between pictures (main thread only): a picture drawn every frame allocates nothing.
+        if (_scratch == null || _scratch.Length < w * h * 4) _scratch = new byte[w * h * 4];
+        var big = _scratch;
         try
         {
             if (!Renderer.DrawPicture(camera, root, w, h, big)) return false;
@@ -50,6 +54,11 @@ public static class PictureRenderer
     internal static void Shrink(byte[] big, int w, int k, Texture target)
     {
         var dst = target.Pixels;
+        if (k == 1)
+        {
+            big.AsSpan(0, dst.Length).CopyTo(dst);
+            return;
+        }
         int tw = target.Width, th = target.Height, n = k * k;
         for (int y = 0; y < th; y++)
             for (int x = 0; x < tw; x++)

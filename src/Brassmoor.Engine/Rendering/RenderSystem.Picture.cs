@@ -12,7 +12,7 @@ internal sealed partial class RenderSystem
     internal unsafe bool DrawPicture(Camera cam, GameObject root, int width, int height, byte[] rgba)
     {
         if (_shaders == null || rgba.Length < width * height * 4) return false;
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = PictureSurface(width, height);
         if (target.Id == 0) return false;
         int screenW = Screen.Width, screenH = Screen.Height;
         float screenScale = Screen.Scale;
@@ -53,8 +53,26 @@ internal sealed partial class RenderSystem
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelview);
             EndPass();
-            Raylib.UnloadRenderTexture(target);
             Stats = stats;
         }
+    }
+
+    // The last picture's surface is kept: a picture redrawn every frame (a turning model in a popup)
+    // then costs no surface of its own each time.
+    private static RenderTexture2D _pictureSurface;
+
+    private static RenderTexture2D PictureSurface(int width, int height)
+    {
+        if (_pictureSurface.Id != 0 && _pictureSurface.Texture.Width == width && _pictureSurface.Texture.Height == height) return _pictureSurface;
+        ReleasePictureSurface();
+        _pictureSurface = Raylib.LoadRenderTexture(width, height);
+        return _pictureSurface;
+    }
+
+    private static void ReleasePictureSurface()
+    {
+        if (_pictureSurface.Id == 0) return;
+        Raylib.UnloadRenderTexture(_pictureSurface);
+        _pictureSurface = default;
     }
 }

@@ -28,6 +28,7 @@ internal sealed partial class RenderSystem
     private static Shaders? _shaders;
     private static Texture? _softDisc;
     private static GpuQuads? _shadowQuads;
+    private static MultisampleTarget? _multisample;
     private int _cull = int.MinValue;
     private Material? _lastMaterial;
     private Color _lastTint, _lastAccent;
@@ -41,6 +42,21 @@ internal sealed partial class RenderSystem
 
     public bool IsReady => _shaders != null;
 
+    /// <summary>Whether the scene is drawn multisampled (asked for, and the driver can).</summary>
+    public bool Multisampling => _multisample is { Available: true };
+
+    /// <summary>Draws the scene multisampled from the next frame on, or not (the window host decides once the driver is known).</summary>
+    public void UseMultisampling(bool on)
+    {
+        if (on)
+        {
+            _multisample ??= new MultisampleTarget();
+            return;
+        }
+        _multisample?.Free();
+        _multisample = null;
+    }
+
     public void Init()
     {
         _shaders = Shaders.Load();
@@ -52,6 +68,9 @@ internal sealed partial class RenderSystem
     public void Shutdown()
     {
         GpuResources.ReleaseAll();
+        ReleasePictureSurface();
+        _multisample?.Free();
+        _multisample = null;
         if (_softDisc != null) GpuResources.Release(_softDisc);
         _shadowQuads?.Free();
         _shadowQuads = null;
@@ -66,13 +85,25 @@ internal sealed partial class RenderSystem
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats = default;
         var cam = Camera.Main;
+        bool multisampled = cam != null && _multisample != null && _multisample.Begin(Screen.Width, Screen.Height);
         Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? EmptyColor));
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         try
         {
-            if (cam != null) Draw3D(cam, _shaders);
+            if (cam != null)
+            {
+                try { Draw3D(cam, _shaders); }
+                finally
+                {
+                    if (multisampled)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        _multisample!.Resolve();
+                    }
+                }
+            }
             DrawScreenSpace();
         }
         finally

@@ -8,6 +8,8 @@ internal static class Renderer
     public static Action DrawHook => S.DrawHook;
     public static RenderStats Stats { get => S.Stats; set => S.Stats = value; }
     public static bool IsReady => S.IsReady;
+    public static bool Multisampling => S.Multisampling;
+    public static void UseMultisampling(bool on) => S.UseMultisampling(on);
     public static void Init() => S.Init();
     public static void Shutdown() => S.Shutdown();
     public static void DrawFrame() => S.DrawFrame();

@@ -9,6 +9,11 @@ namespace Brassmoor.Engine;
 /// </summary>
 internal sealed class Shaders
 {
+    // The light is worked out at the corners of each face and carried across it. The models are flat
+    // shaded (one normal a face), so the sun and the sky/ground light come out the same as they would
+    // per pixel; the rim changes too little over one small face to see. The fog is not: the ground is
+    // one huge face, so the way to the eye is carried instead (it is linear over a face) and the
+    // distance, and with it the fog, taken per pixel, exactly as before.
     public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -23,11 +28,20 @@ internal sealed class Shaders
         uniform float u_depthBias;
         // Per moving part of the renderer, the first three columns of its move from rest.
         uniform vec4 u_parts[48];
-        out vec3 v_world;
-        out vec3 v_normal;
+        uniform vec4 u_color;
+        uniform vec4 u_accent;
+        uniform vec4 u_flags;      // x: lit, y: double sided, z: fog amount, w: fog to black (additive)
+        uniform vec3 u_cameraPos;
+        uniform vec3 u_toSun;
+        uniform vec3 u_sunColor;
+        uniform vec3 u_skyColor;
+        uniform vec3 u_groundColor;
+        uniform vec4 u_rim;
         out vec2 v_uv;
-        out vec4 v_color;
-        out vec2 v_tag;
+        out vec4 v_color;          // vertex colour x material colour x accent
+        out vec4 v_light;          // rgb: what the light multiplies the colour by, a: how much fog may cover it
+        out vec3 v_rim;            // light added along the silhouette
+        out vec3 v_toEye;
         void main()
         {
             vec4 local = vec4(vertexPosition, 1.0);
@@ -39,12 +53,28 @@ internal sealed class Shaders
                 local.xyz = vec3(dot(local, u_parts[k]), dot(local, u_parts[k + 1]), dot(local, u_parts[k + 2]));
                 normal.xyz = vec3(dot(normal, u_parts[k]), dot(normal, u_parts[k + 1]), dot(normal, u_parts[k + 2]));
             }
-            v_tag = vertexTag.yz / 255.0;
+            vec2 tag = vertexTag.yz / 255.0;   // x: takes the accent colour, y: glows
             vec4 world = local * u_model;
-            v_world = world.xyz;
-            v_normal = (normal * u_normalMatrix).xyz;
+            v_toEye = u_cameraPos - world.xyz;
             v_uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
-            v_color = vertexColor;
+            v_color = vertexColor * u_color * mix(vec4(1.0), u_accent, tag.x);
+            vec3 light = vec3(1.0);
+            vec3 rim = vec3(0.0);
+            if (u_flags.x > 0.5 && tag.y < 0.5)
+            {
+                vec3 n = normalize((normal * u_normalMatrix).xyz);
+                vec3 e = v_toEye / max(length(v_toEye), 1e-4);
+                if (u_flags.y > 0.5 && dot(n, e) < 0.0) n = -n;
+                // Wrapped diffuse: the terminator is soft, so low-poly facets read without hard black.
+                float sun = clamp((dot(n, u_toSun) + 0.15) / 1.15, 0.0, 1.0);
+                vec3 hemi = mix(u_groundColor, u_skyColor, n.y * 0.5 + 0.5);
+                float facing = clamp(dot(n, e), 0.0, 1.0);
+                float rimAmount = pow(1.0 - facing, 3.0) * u_rim.w * clamp(1.0 - n.y, 0.0, 1.0);
+                light = hemi + u_sunColor * sun;
+                rim = u_rim.rgb * rimAmount * (0.4 + 0.6 * sun);
+            }
+            v_light = vec4(light, u_flags.z * (1.0 - tag.y));
+            v_rim = rim;
             gl_Position = world * u_viewProj;
             // Ground decals (shadows) are pulled a little toward the eye so they never fight the ground.
             gl_Position.z -= u_depthBias * gl_Position.w;
@@ -53,43 +83,21 @@ internal sealed class Shaders
 
     public const string FragmentSource = """
         #version 330
-        in vec3 v_world;
-        in vec3 v_normal;
         in vec2 v_uv;
         in vec4 v_color;
-        in vec2 v_tag;             // x: takes the accent colour, y: glows
+        in vec4 v_light;
+        in vec3 v_rim;
+        in vec3 v_toEye;
         uniform sampler2D texture0;
-        uniform vec4 u_color;
-        uniform vec4 u_accent;
-        uniform vec4 u_flags;      // x: lit, y: double sided, z: fog amount, w: fog to black (additive)
-        uniform vec3 u_cameraPos;
-        uniform vec3 u_toSun;
-        uniform vec3 u_sunColor;
-        uniform vec3 u_skyColor;
-        uniform vec3 u_groundColor;
-        uniform vec4 u_rim;
+        uniform vec4 u_flags;
         uniform vec3 u_fogColor;
         uniform vec2 u_fog;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, v_uv) * v_color * u_color * mix(vec4(1.0), u_accent, v_tag.x);
-            vec3 color = base.rgb;
-            vec3 toEye = u_cameraPos - v_world;
-            float dist = length(toEye);
-            if (u_flags.x > 0.5 && v_tag.y < 0.5)
-            {
-                vec3 n = normalize(v_normal);
-                vec3 e = toEye / max(dist, 1e-4);
-                if (u_flags.y > 0.5 && dot(n, e) < 0.0) n = -n;
-                // Wrapped diffuse: the terminator is soft, so low-poly facets read without hard black.
-                float sun = clamp((dot(n, u_toSun) + 0.15) / 1.15, 0.0, 1.0);
-                vec3 hemi = mix(u_groundColor, u_skyColor, n.y * 0.5 + 0.5);
-                float facing = clamp(dot(n, e), 0.0, 1.0);
-                float rim = pow(1.0 - facing, 3.0) * u_rim.w * clamp(1.0 - n.y, 0.0, 1.0);
-                color = base.rgb * (hemi + u_sunColor * sun) + u_rim.rgb * rim * (0.4 + 0.6 * sun);
-            }
-            float fog = clamp((dist - u_fog.x) / max(u_fog.y - u_fog.x, 1e-3), 0.0, 1.0) * u_flags.z * (1.0 - v_tag.y);
+            vec4 base = texture(texture0, v_uv) * v_color;
+            vec3 color = base.rgb * v_light.rgb + v_rim;
+            float fog = clamp((length(v_toEye) - u_fog.x) / max(u_fog.y - u_fog.x, 1e-3), 0.0, 1.0) * v_light.a;
             color = mix(color, u_flags.w > 0.5 ? vec3(0.0) : u_fogColor, fog);
             finalColor = vec4(color, base.a);
         }

@@ -66,7 +66,9 @@ public static class BattleProgress
         data.levelBuyRange = 1f;
         data.baseBuyMelee = NewMapBasePrice;
         data.baseBuyRange = NewMapBasePrice;
-        // The environment is carried over to the new map as it stands.
+        // A new map starts in its first environment: levels 1 to 10 of every map are environment 1.
+        // (Carrying the last map's environment over showed the scenery of levels 21 to 30.)
+        data.CurrentEnvironment = 1;
         return Step.NextMap;
     }
 }

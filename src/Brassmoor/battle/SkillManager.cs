@@ -15,7 +15,21 @@ public sealed class SkillManager : Singleton<SkillManager>
     // template is remembered as missing (null) for the same reason.
     private readonly Dictionary<int, Dictionary<string, Prefab?>> _templates = new();
 
+    // Effect paths of area blasts by blast id, made once so a blast builds no strings.
+    private readonly Dictionary<string, string> _areaEffectPaths = new(StringComparer.Ordinal);
+
     public static string SkillPath(int map, string id) => GameConstants.SKILL_PATH + map + "/" + id;
+
+    /// <summary>The effect an area blast shows: the skill-effect folder followed by the blast id ("10" + the caster's id).</summary>
+    public string AreaEffectPath(string areaSkillId)
+    {
+        if (!_areaEffectPaths.TryGetValue(areaSkillId, out var path))
+        {
+            path = GameConstants.SKILL_EFFECT_PATH + areaSkillId;
+            _areaEffectPaths[areaSkillId] = path;
+        }
+        return path;
+    }
 
     /// <summary>
     /// An attack object of skill <paramref name="id"/> at <paramref name="position"/>, no rotation and no

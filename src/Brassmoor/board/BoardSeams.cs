@@ -18,12 +18,6 @@ public static class BoardSeams
     /// <summary>Announce a unit level reached for the first time (<c>PopupNewWarrior.Show(id)</c>).</summary>
     public static readonly Seam<Action<int>> ShowNewWarrior = new(nameof(BoardSeams) + "." + nameof(ShowNewWarrior));
 
-    /// <summary>
-    /// The new-unit popup has closed (<c>PopupNewWarrior</c> calls this from its close): the tutorial's
-    /// merge step ends here. A merge that opens no popup calls it at once.
-    /// </summary>
-    public static readonly Seam<Action> NewWarriorClosed = new(nameof(BoardSeams) + "." + nameof(NewWarriorClosed));
-
     /// <summary>Close the tutorial's pointing hand (<c>PopupTutorial.Close</c>).</summary>
     public static readonly Seam<Action> ClosePopupTutorial = new(nameof(BoardSeams) + "." + nameof(ClosePopupTutorial));
 

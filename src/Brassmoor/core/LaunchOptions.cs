@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public string? UiDumpFile { get; private set; }
     public bool UiDumpLive { get; private set; }
     public bool ShowHelp { get; private set; }
+    public AntialiasMode Antialias { get; private set; } = AntialiasMode.Auto;
 
     public static readonly string Usage =
         $$"""
@@ -32,6 +33,7 @@ public sealed class LaunchOptions
           --screenshot FILE     save a picture of the window after the last frame (PNG)
           --ui-dump FILE        after the last frame, list every visible control (name, text, place) as JSON in FILE
           --ui-dump-live        with --ui-dump: also rewrite FILE once a second while the game runs
+          --antialias MODE      smooth edges: on, off or auto (auto: on unless the GL driver is a software one)
           --help                this text
         """;
 
@@ -112,6 +114,14 @@ public sealed class LaunchOptions
                         break;
                     }
                 case "--ui-dump-live": o.UiDumpLive = true; break;
+                case "--antialias":
+                    {
+                        var v = Next();
+                        if (!Engine.Antialias.TryParse(v, out var mode))
+                            return Fail(out error, $"--antialias needs on, off or auto, got '{v ?? "nothing"}'");
+                        o.Antialias = mode;
+                        break;
+                    }
                 default:
                     return Fail(out error, $"unknown option '{arg}' (see --help)");
             }

@@ -49,6 +49,8 @@ public static class HomeSceneBuilder
         var hooks = new GameObject("PopupHooks");
         hooks.AddComponent<TutorialHooks>();
         hooks.AddComponent<ResultHooks>();
+        WorldMapHooks.Create();
+        new GameObject("UnitPopups").AddComponent<UnitPopupsWiring>();
         BuildContentHolders(new GameObject("Data"));
 
         new GameObject("EffectManager").AddComponent<EffectManager>();

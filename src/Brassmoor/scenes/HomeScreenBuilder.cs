@@ -33,6 +33,8 @@ public static class HomeScreenBuilder
     public static UIManager Build()
     {
         var canvas = UiFactory.Canvas(CanvasName, PopupSortOrderBelow);
+        // Tablets match height; a landscape window keeps the portrait layout in a centred column.
+        ScreenFitting.FitCanvas(canvas);
         var root = canvas.Transform;
         var go = canvas.GameObject;
         go.SetActive(false);

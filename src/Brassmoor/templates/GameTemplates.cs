@@ -13,6 +13,7 @@ public static class GameTemplates
         EffectTemplates.RegisterAll();
         BoardTemplates.RegisterAll();
         UnitTemplates.RegisterAll();
+        SkillTemplates.RegisterAll();
         EnvironmentTemplates.RegisterAll();
         PopupTemplates.RegisterAll();
         FxTemplates.RegisterAll();

@@ -178,7 +178,8 @@ public sealed class CombatFlowTests
 
         Assert.Equal(2, Data.CurentMap);
         Assert.Equal(1, Data.currentLevelMap);
-        Assert.Equal(3, Data.CurrentEnvironment);
+        // A new map starts in its first environment, whatever the last map ended on.
+        Assert.Equal(1, Data.CurrentEnvironment);
         Assert.True(Data.notificationNewMap);
         Assert.False(Data.showNewEnvironment);
         Assert.Equal(Enumerable.Range(0, 15).Select(i => i == 2 ? 1 : -1), Data.listHero);

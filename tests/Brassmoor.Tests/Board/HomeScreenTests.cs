@@ -39,8 +39,12 @@ public sealed class HomeScreenTests : IDisposable
     private static DataGameModel Data => DataGameSave.data;
     private static UIManager Ui => UIManager.Instance ?? throw new InvalidOperationException("the home scene has no home screen");
 
-    private static void CompleteTutorial() =>
+    // With nothing left to announce, so no new-map popup comes over the controls at the next load.
+    private static void CompleteTutorial()
+    {
         Data.completeBuyRangeTutorial = Data.completeMoveTutorial = Data.completeBuyMeleeTutorial = Data.completeMergeTutorial = true;
+        Data.showNewEnvironment = true;
+    }
 
     /// <summary>The board of <paramref name="entries"/> (slot, id), rebuilt the way a map load does, the screen refreshed.</summary>
     private void Reload(params (int Slot, int Id)[] entries)

@@ -28,10 +28,10 @@ public sealed class MapLoadTests : IDisposable
     private MapManager StartWith(string saveMembers = "")
     {
         if (saveMembers.Length > 0) _game.WriteSave("{" + saveMembers + "}");
+        // Recorded in place of the popups, from the scene's first load on.
+        SceneManager.LoadSceneNow(nameof(SceneName.Home));
         HookPopups();
-        _game.StartAtHome();
-        // The home scene plugs the real comeback offer in as it is built; these loads count the calls.
-        HomeSeams.ShowRewardPopup.Wire(() => _rewardPopups++);
+        _game.Frames(1);
         return MapManager.Instance ?? throw new InvalidOperationException("no map manager in the home scene");
     }
 

@@ -66,7 +66,7 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// A save in which the tutorial is over (a player's second day), so the home screen starts plain,
+    /// A save in which the tutorial is over and the first map announced (a player's second day), so the home screen starts plain,
     /// with every control; then the home scene as <see cref="StartAtHome"/>.
     /// </summary>
     public void StartAtHomeWithTutorialDone()
@@ -76,7 +76,7 @@ public sealed class GameHarness : IDisposable
     }
 
     public const string TutorialDoneSave =
-        "{\"isFirstPlay\":true,\"completeBuyMeleeTutorial\":true,\"completeBuyRangeTutorial\":true,\"completeMergeTutorial\":true,\"completeMoveTutorial\":true}";
+        "{\"isFirstPlay\":true,\"completeBuyMeleeTutorial\":true,\"completeBuyRangeTutorial\":true,\"completeMergeTutorial\":true,\"completeMoveTutorial\":true,\"showNewEnvironment\":true}";
 
     public void Frames(int count) => HeadlessHost.Advance(count);
 

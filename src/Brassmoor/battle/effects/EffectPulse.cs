@@ -38,6 +38,13 @@ public sealed class EffectPulse : Behaviour
         if (_renderer != null) _baseColor = _renderer.Color;
     }
 
+    /// <summary>Changes the colour the pulse fades from (a skill taking its caster's team colour).</summary>
+    public void SetColor(Color color)
+    {
+        _baseColor = color;
+        Apply();
+    }
+
     protected override void OnEnable()
     {
         _elapsed = 0f;

@@ -14,5 +14,10 @@ public static class PopupTemplates
         Resources.RegisterPrefab(PopupReward.TemplatePath, PopupRewardTemplate.Build);
         Resources.RegisterPrefab(PopupTutorial.TemplatePath, PopupTutorialTemplate.Build);
         Resources.RegisterPrefab(PopupTutorialText.TemplatePath, PopupTutorialTextTemplate.Build);
+        Resources.RegisterPrefab(PopupWorldMap.TemplatePath, PopupWorldMapTemplate.Build);
+        Resources.RegisterPrefab(PopupEnvironment.TemplatePath, PopupEnvironmentTemplate.Build);
+        Resources.RegisterPrefab(PopupCollection.TemplatePath, PopupCollectionTemplate.Build);
+        Resources.RegisterPrefab(PopupNewWarrior.TemplatePath, PopupNewWarriorTemplate.Build);
+        Resources.RegisterPrefab(PopupSkillInfo.TemplatePath, PopupSkillInfoTemplate.Build);
     }
 }

@@ -20,7 +20,7 @@ public sealed class TutorialHooks : Behaviour
         HomeScreenSeams.SetTutorialHandMerge.Wire(_handMerge);
         BoardSeams.ClosePopupTutorial.Wire(_closeHand);
         BoardSeams.ClosePopupTutorialText.Wire(_closeText);
-        BoardSeams.NewWarriorClosed.Wire(_newWarriorClosed);
+        CollectionSeams.FinishMergeTutorial.Wire(_newWarriorClosed);
     }
 
     protected override void OnDestroy()
@@ -30,6 +30,6 @@ public sealed class TutorialHooks : Behaviour
         HomeScreenSeams.SetTutorialHandMerge.Unwire(_handMerge);
         BoardSeams.ClosePopupTutorial.Unwire(_closeHand);
         BoardSeams.ClosePopupTutorialText.Unwire(_closeText);
-        BoardSeams.NewWarriorClosed.Unwire(_newWarriorClosed);
+        CollectionSeams.FinishMergeTutorial.Unwire(_newWarriorClosed);
     }
 }

@@ -59,7 +59,9 @@ public sealed class SkillSpawnTests
     [Fact]
     public void Without_a_template_no_skill_comes_and_an_attack_does_nothing_but_restart_its_countdown()
     {
-        using var f = new UnitFixture(map: 3); // no test registers skills of map 3
+        using var f = new UnitFixture(map: 3);
+        // Attacks are looked up under the current map: one the game ships no attack templates for.
+        DataGameSave.data.CurentMap = 9;
         Assert.Null(f.Skills.LoadSkill("1", Vector3.Zero));
         Assert.Empty(f.Skills.listSkill);
 

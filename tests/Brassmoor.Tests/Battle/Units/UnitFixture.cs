@@ -136,8 +136,8 @@ public sealed class UnitFixture : IDisposable
     public void Seconds(float seconds) => Game.Seconds(seconds);
 
     /// <summary>
-    /// Registers a skill template that makes a <see cref="TestSkill"/>. Registrations outlive the test,
-    /// so tests register skills on maps 1 and 2 only: map 3 stays a map with no skill templates.
+    /// Registers a skill template that makes a <see cref="TestSkill"/> in place of the game's own
+    /// template of that id (for this test's game only).
     /// </summary>
     public Prefab SkillTemplate(string id, bool hitsOnInit = false, int map = 0)
     {

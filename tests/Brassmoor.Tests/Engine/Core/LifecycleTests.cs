@@ -30,6 +30,13 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    /// <summary>Switches another object on with its own enabling, as a look that shows a part of itself does.</summary>
+    private sealed class Switcher : Behaviour
+    {
+        public GameObject? Part;
+        protected internal override void OnEnable() => Part?.SetActive(true);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
@@ -176,5 +183,33 @@ public sealed class LifecycleTests : IDisposable
         Assert.NotNull(GameObject.Find("in-two"));
         Assert.Equal(new[] { "One", "Two" }, loaded);
         Assert.Equal("Two", SceneManager.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void An_object_switched_on_inside_on_enable_leaves_the_rest_of_the_switch_whole()
+    {
+        const bool on = true;
+        // Two switchers under one parent, each with a part of its own: the first one's switch runs
+        // inside the parent's, and every probe after it must still hear of the parent's.
+        var parent = new GameObject("parent");
+        if (on) parent.SetActive(false);
+        var parts = new List<GameObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            var holder = new GameObject("holder" + i, parent.Transform);
+            var part = new GameObject("part" + i, holder.Transform);
+            part.SetActive(!on);
+            part.AddComponent<Probe>().Label = "part" + i;
+            holder.AddComponent<Switcher>().Part = part;
+            holder.AddComponent<Probe>().Label = "holder" + i;
+            parts.Add(part);
+        }
+        Calls.Clear();
+
+        parent.SetActive(on);
+
+        Assert.All(parts, p => Assert.Equal(on, p.ActiveSelf));
+        string call = on ? "OnEnable" : "OnDisable";
+        Assert.Equal(new[] { "holder0", "part0", "holder1", "part1" }.Select(l => l + "." + call).Order(), Calls.Where(c => !c.EndsWith("Awake", StringComparison.Ordinal)).Order());
     }
 }

@@ -26,7 +26,7 @@ public sealed class PopupResultTests : IDisposable
     private void Start(bool rangeBought = true, bool meleeBought = true)
     {
         string flag(bool b) => b ? "true" : "false";
-        _game.WriteSave("{\"isFirstPlay\":true,\"completeBuyRangeTutorial\":" + flag(rangeBought) + ",\"completeMoveTutorial\":" + flag(rangeBought)
+        _game.WriteSave("{\"isFirstPlay\":true,\"showNewEnvironment\":true,\"completeBuyRangeTutorial\":" + flag(rangeBought) + ",\"completeMoveTutorial\":" + flag(rangeBought)
             + ",\"completeBuyMeleeTutorial\":" + flag(meleeBought) + ",\"completeMergeTutorial\":" + flag(meleeBought) + "}");
         _game.StartAtHome();
         _game.Seconds(1f);

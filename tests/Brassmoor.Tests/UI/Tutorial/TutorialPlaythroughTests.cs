@@ -22,12 +22,11 @@ public sealed class TutorialPlaythroughTests : IDisposable
 
     private static DataGameModel Data => DataGameSave.data;
 
-    /// <summary>The home scene of a (re)started game, with a new-unit celebration that closes itself after two seconds.</summary>
+    /// <summary>The home scene of a (re)started game.</summary>
     private void Home()
     {
         _game.StartAtHome();
         BattleFixture.StandInSkills();
-        BoardSeams.ShowNewWarrior.Wire(_ => Tweens.DelayedCall(2f, BoardSeams.NewWarriorClosed.Invoke));
         _game.Seconds(1f);
     }
 
