@@ -119,7 +119,7 @@ public static class PopupResultTemplate
     private static GameObject Stars(Transform p)
     {
         var row = UiFactory.Element(p, "winStars");
-        row.Place(new Vector2(0.5f, 1f), new Vector2(0f, 200f), new Vector2(420f, 140f));
+        row.Place(new Vector2(0.5f, 1f), new Vector2(0f, 150f), new Vector2(420f, 120f));
         for (int i = 0; i < 3; i++)
         {
             var star = UiFactory.Image(row.Transform, "star" + i, GameSprites.Get("star"));

@@ -24,14 +24,13 @@ public sealed class PopupReward : Popups
     public Transform? ParentWarrior;
     public Image[] starImgs = [];
 
-    /// <summary>Where the unit's picture is shown.</summary>
-    public Image? warriorImg;
+    /// <summary>The turning stage the unit stands on (its turntable is <see cref="ParentWarrior"/>).</summary>
+    public UnitStage? warriorStage;
 
     // State.
+    public WarriorRenderManager? warriorTemp;
     public int ID;
     public int levelBonus;
-
-    private Texture? _portrait;
 
     public static PopupReward? _Instance => PopupInstance<PopupReward>.Current;
 
@@ -66,16 +65,27 @@ public sealed class PopupReward : Popups
 
     private void ShowUnit(int map)
     {
-        if (warriorImg != null)
+        if (warriorTemp != null)
         {
-            _portrait ??= new Texture(UnitPortrait.Size, UnitPortrait.Size);
-            bool drawn = UnitPortrait.Render(ID, map, _portrait);
-            warriorImg.Sprite = drawn ? Sprite.FromTexture("Portrait", _portrait) : null;
-            warriorImg.GameObject.SetActive(drawn);
+            // Off at once: destroying waits for the end of the frame, and the stage is drawn before that.
+            warriorTemp.GameObject.SetActive(false);
+            GameObject.Destroy(warriorTemp.GameObject);
+            warriorTemp = null;
+        }
+        if (ParentWarrior != null)
+        {
+            warriorTemp = UnitFactory.LoadWarriorRender(ID, map, ParentWarrior, isRotate: false, Isshow: true, IsPopup: true);
+            if (warriorTemp != null)
+            {
+                warriorTemp.HideHP();
+                warriorTemp.SetActiveBox(false);
+                warriorTemp.SetTeam(GameConstants.PLAYER_TYPE);
+                warriorTemp.SetAnim(GameConstants.ANIM_MOVE);
+                warriorStage?.FrameModel();
+            }
         }
         if (txtName != null) txtName.Content = ConfigManager.Instance?.GetWarriorConfig(ID, GameConstants.PLAYER_TYPE)?.name ?? "";
-        int stars = WarriorIds.Level(ID);
-        for (int i = 0; i < starImgs.Length; i++) starImgs[i]?.GameObject.SetActive(i < stars);
+        StarRow.Show(starImgs, WarriorIds.Level(ID));
     }
 
     /// <summary>The claim button: the unit, for a video, on the board's free slot.</summary>

@@ -62,11 +62,14 @@ public sealed class PopupTutorial : Popups
 
     public override void NextStep(object? value) { }
 
-    // A control's point is where the interface draws it, once its layout is up to date.
+    // A control's point is the middle of where the interface draws it (its pivot may sit on an edge).
     private static Vector3 ScreenOrField(Transform t, TutorialType type)
     {
-        if (type != TutorialType.Merge) t.GameObject.GetComponent<RectTransform>()?.SyncChain();
-        return t.Position;
+        if (type == TutorialType.Merge) return t.Position;
+        var rect = t.GameObject.GetComponent<RectTransform>();
+        if (rect == null) return t.Position;
+        var c = rect.ScreenCenter;
+        return new Vector3(c, 0f);
     }
 
     /// <summary>Points the hand anew (the home screen switches it to the board after a tutorial purchase).</summary>
@@ -147,11 +150,7 @@ public sealed class PopupTutorial : Popups
         }
         else
         {
-            if (_fromControl != null && _fromControl.GameObject.Exists())
-            {
-                _fromControl.GameObject.GetComponent<RectTransform>()?.SyncChain();
-                _from = _fromControl.Position;
-            }
+            if (_fromControl != null && _fromControl.GameObject.Exists()) _from = ScreenOrField(_fromControl, type);
             at = new Vector2(_from.X, _from.Y);
         }
         if (float.IsNaN(at.X) || float.IsNaN(at.Y)) return;
