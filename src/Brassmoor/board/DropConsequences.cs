@@ -1,6 +1,7 @@
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Services;
+using Brassmoor.UI;
 
 namespace Brassmoor.Board;
 
@@ -42,18 +43,31 @@ public static class DropConsequences
             BoardSeams.ClosePopupTutorial.Invoke();
         }
 
+        bool announced = false;
         if (WarriorIds.IsMelee(k))
         {
-            if (data.currentIndexMeleeUnlock >= n) return;
-            BoardSeams.ShowNewWarrior.Invoke(n);
-            data.currentIndexMeleeUnlock += 2;
-            AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_WARRIOR + "_map_" + data.CurentMap, (data.currentIndexMeleeUnlock + 1) / 2);
+            if (data.currentIndexMeleeUnlock < n)
+            {
+                announced = Announce(n);
+                data.currentIndexMeleeUnlock += 2;
+                AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_WARRIOR + "_map_" + data.CurentMap, (data.currentIndexMeleeUnlock + 1) / 2);
+            }
         }
         else if (data.currentIndexRangeUnlock < n)
         {
-            BoardSeams.ShowNewWarrior.Invoke(n);
+            announced = Announce(n);
             data.currentIndexRangeUnlock += 2;
             AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_DRAGON + "_map_" + data.CurentMap, data.currentIndexRangeUnlock / 2);
         }
+
+        // The tutorial's merge ends when the new-unit popup closes; with no popup to wait for, it ends now.
+        if (step == TutorialStepDone.Merge && !announced) CollectionSeams.FinishMergeTutorial.Invoke();
+    }
+
+    private static bool Announce(int id)
+    {
+        var show = BoardSeams.ShowNewWarrior.Handler;
+        show?.Invoke(id);
+        return show != null;
     }
 }

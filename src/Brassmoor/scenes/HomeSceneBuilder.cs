@@ -46,6 +46,9 @@ public static class HomeSceneBuilder
 
         BuildSounds();
         PopupLayersBuilder.Build();
+        var hooks = new GameObject("PopupHooks");
+        hooks.AddComponent<TutorialHooks>();
+        hooks.AddComponent<ResultHooks>();
         WorldMapHooks.Create();
         new GameObject("UnitPopups").AddComponent<UnitPopupsWiring>();
         BuildContentHolders(new GameObject("Data"));

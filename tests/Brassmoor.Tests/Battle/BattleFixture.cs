@@ -110,10 +110,11 @@ public sealed class BattleFixture : IDisposable
     /// <summary>Waits out the pause before the result.</summary>
     public void WaitForResult() => Game.Seconds(CombatManager.ResultDelay + 0.05f);
 
-    // Every skill id of the map's two skill tables gets the stand-in blow where the map has no template.
-    private void StandInSkills()
+    /// <summary>Every skill id of the current map's two skill tables gets the stand-in blow where the map has no template.</summary>
+    public static void StandInSkills()
     {
         int map = Data.CurentMap;
+        var Config = ConfigManager.Instance ?? throw new InvalidOperationException("no configuration manager");
         var ids = new HashSet<int>();
         foreach (var faction in new[] { GameConstants.PLAYER_TYPE, GameConstants.ENEMY_TYPE })
             foreach (var row in Config.GetAllSkills(faction) ?? [])

@@ -23,7 +23,7 @@ public sealed class BoardFixture : IDisposable
     public BoardFixture()
     {
         Game = new GameHarness();
-        Game.StartAtHome();
+        Game.StartAtHomeWithTutorialDone();
         Game.Frames(1);
         Slots = SlotManager.Instance ?? throw new InvalidOperationException("the home scene has no slot manager");
         Config = ConfigManager.Instance ?? throw new InvalidOperationException("the home scene has no configuration manager");

@@ -23,10 +23,15 @@ public sealed class HomeScreenTests : IDisposable
 
     public HomeScreenTests()
     {
-        _game.StartAtHome();
+        _game.StartAtHomeWithTutorialDone();
         _game.Frames(2);
         HomeScreenSeams.ShowTutorialText.Wire(_tutorialTexts.Add);
-        HomeScreenSeams.SetTutorialHandMerge.Wire((from, to) => _hands.Add((from, to)));
+        // The hand's switch is recorded and still made, so the board opens for the step as in the game.
+        HomeScreenSeams.SetTutorialHandMerge.Wire((from, to) =>
+        {
+            _hands.Add((from, to));
+            PopupTutorial._Instance?.SetData(from, to, TutorialType.Merge);
+        });
     }
 
     public void Dispose() => _game.Dispose();
@@ -183,7 +188,12 @@ public sealed class HomeScreenTests : IDisposable
     [Fact]
     public void The_first_melee_purchase_is_the_tutorials_merge_step()
     {
+        Data.completeBuyMeleeTutorial = Data.completeMergeTutorial = false;
+        Data.currentLevelMap = 2;
         Reload((2, 1));
+        // The buy-melee step: only the melee button is offered.
+        Assert.False(IsShown("buyRangeImg"));
+        Assert.False(IsShown("startBtn"));
         Assert.False(GameStatics.IsCanContactHero);
 
         Click(_game, "buyMeleeImg");
@@ -220,13 +230,16 @@ public sealed class HomeScreenTests : IDisposable
     [Fact]
     public void The_first_ranged_purchase_is_the_tutorials_move_step()
     {
+        Data.completeBuyRangeTutorial = Data.completeMoveTutorial = Data.completeBuyMeleeTutorial = Data.completeMergeTutorial = false;
         Reload((2, 1));
+        // The buy-ranged step: only the ranged button is offered.
+        Assert.False(IsShown("buyMeleeImg"));
+        Assert.False(IsShown("startBtn"));
 
         Click(_game, "buyRangeImg");
 
         Assert.True(Data.completeBuyRangeTutorial);
         Assert.False(IsShown("buyRangeImg"));
-        Assert.True(IsShown("buyMeleeImg"));
         Assert.Equal(2, Data.listHero[MapManager.TutorialRangeSlot]);
         Assert.Equal(1, Data.listHero.Count(id => id == 2));
         Assert.Equal([UIManager.MoveTutorialText], _tutorialTexts);
@@ -237,6 +250,7 @@ public sealed class HomeScreenTests : IDisposable
     [Fact]
     public void Before_the_tutorial_is_over_the_top_buttons_are_locked_then_the_trophy_opens_the_records()
     {
+        Data.completeMergeTutorial = false;
         Reload((2, 1));
 
         Click(_game, "BtnLeaderboard");

@@ -29,7 +29,7 @@ public sealed class PlayerRecordsTests : IDisposable
         Assert.Equal(3, PlayerRecords.BestUnitLevel);
 
         _board.Game.NewProcess();
-        _board.Game.StartAtHome();
+        _board.Game.StartAtHomeWithTutorialDone();
         PopupRecords.Show();
         _board.Game.Seconds(1f);
 

@@ -72,6 +72,7 @@ public sealed class SeamTests : IDisposable
 
         Assert.Equal(0, Reports("HomeSeams.UpdateEmptySlotUI"));
         Assert.Equal(0, Reports("HomeSeams.HideSpeedButton"));
-        Assert.Equal(1, Reports("HomeScreenSeams.CheckTutorial"));
+        // The tutorial wires its look at the home screen with the scene.
+        Assert.Equal(0, Reports("HomeScreenSeams.CheckTutorial"));
     }
 }

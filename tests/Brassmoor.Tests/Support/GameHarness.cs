@@ -65,6 +65,19 @@ public sealed class GameHarness : IDisposable
         Frames(1);
     }
 
+    /// <summary>
+    /// A save in which the tutorial is over and the first map announced (a player's second day), so the home screen starts plain,
+    /// with every control; then the home scene as <see cref="StartAtHome"/>.
+    /// </summary>
+    public void StartAtHomeWithTutorialDone()
+    {
+        if (!SaveExists) WriteSave(TutorialDoneSave);
+        StartAtHome();
+    }
+
+    public const string TutorialDoneSave =
+        "{\"isFirstPlay\":true,\"completeBuyMeleeTutorial\":true,\"completeBuyRangeTutorial\":true,\"completeMergeTutorial\":true,\"completeMoveTutorial\":true,\"showNewEnvironment\":true}";
+
     public void Frames(int count) => HeadlessHost.Advance(count);
 
     public void Seconds(float seconds) => HeadlessHost.AdvanceSeconds(seconds);

@@ -13,7 +13,7 @@ public sealed class EscapeKeyTests : IDisposable
     public EscapeKeyTests()
     {
         TestPopupTemplates.Register();
-        _game.StartAtHome();
+        _game.StartAtHomeWithTutorialDone();
     }
 
     public void Dispose() => _game.Dispose();

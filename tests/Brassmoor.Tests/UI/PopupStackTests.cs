@@ -16,7 +16,7 @@ public sealed class PopupStackTests : IDisposable
     public PopupStackTests()
     {
         TestPopupTemplates.Register();
-        _game.StartAtHome();
+        _game.StartAtHomeWithTutorialDone();
     }
 
     public void Dispose() => _game.Dispose();

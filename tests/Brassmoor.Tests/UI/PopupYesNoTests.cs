@@ -9,7 +9,7 @@ public sealed class PopupYesNoTests : IDisposable
     private const float Settle = 0.6f;
     private readonly GameHarness _game = new();
 
-    public PopupYesNoTests() => _game.StartAtHome();
+    public PopupYesNoTests() => _game.StartAtHomeWithTutorialDone();
 
     public void Dispose() => _game.Dispose();
 

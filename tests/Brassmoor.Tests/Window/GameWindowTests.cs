@@ -188,6 +188,52 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(plain / 7, json.RootElement.GetProperty("timeAFK").GetInt64());
     }
 
+    [GameWindowFact]
+    public void A_new_player_follows_the_tutorial_with_real_clicks_to_the_first_ranged_purchase()
+    {
+        string display = StartXvfb();
+        using var game = StartGame(display, out var log);
+        string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
+
+        // The welcome, with its prompt to continue, and no home control.
+        UiDumpReader? dump = null;
+        Assert.True(WaitFor(() => (dump = UiDumpReader.TryLoad(DumpPath))?.TryFind("ObjContinue") is { Interactable: true }, TimeSpan.FromSeconds(60)),
+            "the welcome's prompt never came:\n" + log);
+        Assert.Contains(dump!.Controls, c => c.Name == "txtDescription" && c.Text.Contains("WELCOME", StringComparison.Ordinal));
+        Assert.Null(dump.TryFind("startBtn"));
+        Assert.Null(dump.TryFind("buyRangeImg"));
+        Click(display, window, dump.Find("ObjContinue"));
+
+        // Only the start control, which begins the first battle.
+        Assert.True(WaitFor(() => (dump = UiDumpReader.TryLoad(DumpPath))?.TryFind("startBtn") is { Interactable: true }, TimeSpan.FromSeconds(10)),
+            "the start control never came after the welcome:\n" + log);
+        Assert.Null(dump!.TryFind("buyRangeImg"));
+        Assert.Null(dump.TryFind("buyMeleeImg"));
+        Click(display, window, dump.Find("startBtn"));
+
+        // After the battle the board comes back with the ranged button alone.
+        Assert.True(WaitFor(() => (dump = UiDumpReader.TryLoad(DumpPath))?.TryFind("buyRangeImg") is { Interactable: true }, TimeSpan.FromSeconds(240)),
+            "the ranged button never came after the first battle:\n" + log);
+        Assert.Null(dump!.TryFind("startBtn"));
+        Assert.Null(dump.TryFind("buyMeleeImg"));
+        Thread.Sleep(500);
+        dump = UiDumpReader.Load(DumpPath);
+        Click(display, window, dump.Find("buyRangeImg"));
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { } d && d.TryFind("buyRangeImg") == null
+            && d.Controls.Any(c => c.Name == "txtDescription" && c.Text.Contains("FRONT", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)),
+            "the move step never came after the purchase:\n" + log);
+
+        Assert.True(X11.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture)), "could not send the close request");
+        Assert.True(game.WaitForExit(30_000), "the game did not close:\n" + log);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "datagame")));
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("isFirstPlay").GetBoolean());
+        Assert.True(root.GetProperty("completeBuyRangeTutorial").GetBoolean());
+        Assert.False(root.GetProperty("completeMoveTutorial").GetBoolean());
+        Assert.Equal(2, root.GetProperty("listHero")[4].GetInt32());
+        Assert.Equal(2000 - 50, root.GetProperty("MyGold").GetInt64());
+    }
+
     // Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.
     private static void Click(string display, string window, UiDumpControl control)
     {

@@ -10,6 +10,10 @@ public static class PopupTemplates
     {
         Resources.RegisterPrefab(Toast.TemplatePath, ToastTemplate.Build);
         Resources.RegisterPrefab(PopupYesNo.TemplatePath, PopupYesNoTemplate.Build);
+        Resources.RegisterPrefab(PopupResult.TemplatePath, PopupResultTemplate.Build);
+        Resources.RegisterPrefab(PopupReward.TemplatePath, PopupRewardTemplate.Build);
+        Resources.RegisterPrefab(PopupTutorial.TemplatePath, PopupTutorialTemplate.Build);
+        Resources.RegisterPrefab(PopupTutorialText.TemplatePath, PopupTutorialTextTemplate.Build);
         Resources.RegisterPrefab(PopupWorldMap.TemplatePath, PopupWorldMapTemplate.Build);
         Resources.RegisterPrefab(PopupEnvironment.TemplatePath, PopupEnvironmentTemplate.Build);
         Resources.RegisterPrefab(PopupCollection.TemplatePath, PopupCollectionTemplate.Build);

@@ -92,6 +92,8 @@ public static class GameSprites
         yield return ("knob", () => IconArt.Knob(64), default);
         yield return ("circle_white", () => IconArt.Disc(64), default);
         yield return ("circle_light", () => IconArt.Glow(128), default);
+        yield return ("wheel", () => WheelArt.Wheel(512), default);
+        yield return ("wheel_pointer", () => WheelArt.Pointer(128), default);
         yield return ("white", () => IconArt.White(8), new Vector4(3));
         yield return ("panel", () => FrameArt.Panel(128), new Vector4(46));
         yield return ("popup_panel", () => FrameArt.PopupPanel(160), FrameArt.PopupPanelBorder);
