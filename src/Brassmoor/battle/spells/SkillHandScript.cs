@@ -93,15 +93,16 @@ public sealed class SkillHandScript : Behaviour
     }
 
     /// <summary>
-    /// Puts the ring on the field under a screen point, kept inside the spell area of the map. Taking
-    /// the point at the ring's own depth and lifting it to the ring's height walks toward the place
-    /// where the pointer's ray meets that height; meeting it at once keeps the ring under the pointer.
+    /// Puts the ring on the field under a screen point, kept inside the spell area of the map. The
+    /// circle the player sees lies on the ground, so the ring goes where the pointer's ray meets the
+    /// ground and floats at its height above that place: the circle stays under the pointer however
+    /// the camera looks. A ray that never meets the ground keeps the ring's depth from the camera.
     /// </summary>
     public void SetPosition(Vector2 mousePosition)
     {
         var cam = Camera.Main;
         if (cam == null) return;
-        var p = PointUnder(cam, mousePosition);
+        var p = GroundUnder(cam, mousePosition);
         var map = MapManager.Instance;
         if (map != null)
         {
@@ -113,13 +114,13 @@ public sealed class SkillHandScript : Behaviour
         Transform.Position = new Vector3(p.X, RingHeight, p.Z);
     }
 
-    private Vector3 PointUnder(Camera cam, Vector2 screen)
+    private Vector3 GroundUnder(Camera cam, Vector2 screen)
     {
         var ray = cam.ScreenPointToRay(screen);
         float dy = ray.Direction.Y;
-        if (MathF.Abs(dy) > 1e-4f)
+        if (dy < -1e-4f)
         {
-            float t = (RingHeight - ray.Origin.Y) / dy;
+            float t = -ray.Origin.Y / dy;
             if (t > 0f) return ray.Origin + ray.Direction * t;
         }
         float depth = cam.WorldToScreenPoint(Transform.Position).Z;
