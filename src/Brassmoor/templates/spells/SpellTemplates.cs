@@ -51,7 +51,7 @@ public static class SpellTemplates
         var circle = new GameObject("Circle", ring.Transform);
         var t = circle.Transform;
 
-        var glow = Pulse(t, "Glow", EffectArt.Disc, EffectArt.GroundGlow, new Color(1f, 1f, 1f, 0.45f), 0.9f, 0.96f, 1.04f,
+        var glow = Pulse(t, "Glow", EffectArt.Disc, EffectArt.GroundGlow, new Color(1f, 1f, 1f, 0.6f), 0.9f, 0.96f, 1.04f,
             new FloatCurve((0f, 0.7f), (0.5f, 1f), (1f, 0.7f)), at: new Vector3(0, -0.74f, 0));
         glow.Loop = true;
         glow.Unscaled = true;
@@ -85,7 +85,7 @@ public static class SpellTemplates
         hand.myRing = ring;
         hand.circle = circle.Transform;
         hand.myRenderer = rimRenderer;
-        hand.tinted = [(glow, 0.45f), (runes, 0.8f), (wash, 0.9f), (beacon, 0.9f)];
+        hand.tinted = [(glow, 0.6f), (runes, 0.8f), (wash, 0.9f), (beacon, 0.9f)];
         ring.SetActive(false);
         return hand;
     }
