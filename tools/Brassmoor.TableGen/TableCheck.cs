@@ -22,6 +22,7 @@ public static class TableCheck
                 stepCoin = Read(ConfigTables.StepCoin, map, files, problems),
                 enemyWarriors = Read(ConfigTables.EnemyWarriors, map, files, problems),
                 enemySkills = Read(ConfigTables.EnemySkills, map, files, problems),
+                playerSkills = Read(ConfigTables.PlayerSkills, map, files, problems),
             };
             problems.AddRange(ConfigSetValidator.Check(set));
         }

@@ -13,6 +13,7 @@ public sealed class GeneratedMap
     public required MapConfig[] Levels { get; init; }
     public required BuyConfig[] Prices { get; init; }
     public required levelBuyhero[] FreeUnits { get; init; }
+    public required PlayerSkillConfig[] Spells { get; init; }
     public required IReadOnlyList<LevelPlan> Plans { get; init; }
     public required IReadOnlyDictionary<int, int> BossStrength { get; init; }
     public required int ZombieLevel { get; init; }
@@ -35,6 +36,7 @@ public static class TableGenerator
             files[folder + Downloads.NameFile_map + ".json"] = ConfigTableWriter.Write(map.Levels);
             files[folder + Downloads.NameFile_buy + ".json"] = ConfigTableWriter.Write(map.Prices);
             files[folder + Downloads.NameFile_level_buy + ".json"] = ConfigTableWriter.Write(map.FreeUnits);
+            files[folder + Downloads.NameFile_player_skill + ".json"] = ConfigTableWriter.Write(map.Spells);
         }
         files[Downloads.NameFile_coin + ".json"] = ConfigTableWriter.Write(CoinSteps());
         return files;
@@ -97,6 +99,7 @@ public static class TableGenerator
             Levels = levels,
             Prices = prices,
             FreeUnits = FreeUnits(plans),
+            Spells = Spells.Table(theme),
             Plans = plans,
             BossStrength = bossStrength,
             ZombieLevel = zombieLevel,

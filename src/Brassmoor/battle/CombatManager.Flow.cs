@@ -50,7 +50,7 @@ public sealed partial class CombatManager
         totalPlayerDamage = 0;
         LastEmptiedArmy = NoArmyEmptied;
         currentMap = DataGameSave.data.currentLevelMap;
-        playerSkillObjs = new List<GameObject>(8);
+        playerSkillObjs = new List<PlayerSkillHandle>(8);
 
         var slots = SlotManager.Instance;
         var config = ConfigManager.Instance;
@@ -205,7 +205,7 @@ public sealed partial class CombatManager
             var area = playerSkillObjs[i];
             if (area == null || !area.Exists()) continue;
             Tweens.Kill(area.Transform);
-            Pool.Despawn(area);
+            Pool.Despawn(area.GameObject);
         }
         playerSkillObjs.Clear();
     }
@@ -269,11 +269,13 @@ public sealed partial class CombatManager
     /// <summary>Does nothing: the level's completion is tracked by the win and loss events.</summary>
     public void TrackingLevelComplete() { }
 
-    /// <summary>Picks the player spell to introduce next, from every spell the tables hold.</summary>
+    /// <summary>
+    /// Picks the spell to introduce before this battle: one the player does not own yet whose level is
+    /// the current level (none otherwise).
+    /// </summary>
     public void GetNewPlayerSkill()
     {
-        var all = ConfigManager.Instance?.GetAllPlayerSkills();
-        var pick = CombatSeams.PickNewPlayerSkill.Handler;
-        if (pick != null) _skillPlayerConfigTemp = pick(all);
+        var data = DataGameSave.data;
+        _skillPlayerConfigTemp = SpellOffer.Pick(ConfigManager.Instance?.GetAllPlayerSkills(), data.listPlayerSkills, data.currentLevelMap);
     }
 }

@@ -18,8 +18,8 @@ public sealed partial class CombatManager : Singleton<CombatManager>
     public List<WarriorEntity> enemyWarriors = new(32);
     public List<WarriorEntity> playerWarriors = new(16);
 
-    /// <summary>The player's spell areas alive in this battle (pooled objects; the spells put them here).</summary>
-    public List<GameObject> playerSkillObjs = new(8);
+    /// <summary>The player's spell circles alive in this battle (pooled; each takes itself out when it ends).</summary>
+    public List<PlayerSkillHandle> playerSkillObjs = new(8);
 
     /// <summary>The battle camera; found on the main camera when first needed.</summary>
     public CameraMovement? myCamera;

@@ -1,4 +1,3 @@
-using Brassmoor.Config;
 using Brassmoor.Core;
 
 namespace Brassmoor.Battle;
@@ -46,10 +45,4 @@ public static class CombatSeams
 
     /// <summary>Asks the ad layer to show its banner (<c>AdManager.ShowBanner</c>).</summary>
     public static readonly Seam<Action> ShowBanner = new(nameof(CombatSeams) + "." + nameof(ShowBanner));
-
-    /// <summary>
-    /// Picks the player spell to introduce next from every spell there is (none before the spells
-    /// are built): the answer becomes the battle's spell being introduced.
-    /// </summary>
-    public static readonly Seam<Func<PlayerSkillConfig[]?, PlayerSkillConfig?>> PickNewPlayerSkill = new(nameof(CombatSeams) + "." + nameof(PickNewPlayerSkill));
 }

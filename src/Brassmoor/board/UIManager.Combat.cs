@@ -33,9 +33,9 @@ public sealed partial class UIManager
     // ------------------------------------------------------------------ battle
 
     /// <summary>
-    /// The start control: the battle begins, the home controls go, and from level 2 on the speed-up
-    /// offer is timed to come up. With no battle to start the controls stay, so the player is never
-    /// left without them.
+    /// The start control. On the level that introduces a spell the player does not own, the spell is
+    /// shown first and the battle begins once it is taken; otherwise the battle begins now. With no
+    /// battle to start the controls stay, so the player is never left without them.
     /// </summary>
     public void OnStartCombat()
     {
@@ -45,6 +45,20 @@ public sealed partial class UIManager
         data.isFirstPlay = true;
         BoardSeams.ClosePopupTutorialText.Invoke();
         BoardSeams.ClosePopupTutorial.Invoke();
+        if (!HomeScreenSeams.Combat.IsWired) return;
+        if (SpellOffer.OfferBeforeBattle())
+        {
+            // The battle starts once the new spell is taken; the home controls go now.
+            foreach (var control in inActiveCombat) control?.SetActive(false);
+            return;
+        }
+        BeginBattle();
+    }
+
+    /// <summary>The battle begins, the home controls go, and from level 2 on the speed-up offer is timed to come up.</summary>
+    public void BeginBattle()
+    {
+        var data = DataGameSave.data;
         var combat = HomeScreenSeams.Combat.Handler;
         if (combat == null) return;
         combat();
@@ -150,6 +164,9 @@ public sealed partial class UIManager
             button.GameObject.SetActive(true);
             button.Init(skills![k].skillID, skills[k].Amount);
         }
+        // A new spell is pointed out only on its own level: past it, nothing is held back any more.
+        if (GameStatics.isIntroduceSkill && !Array.Exists(skillBtns, b => b != null && b.GameObject.ActiveSelf && b.IsIntroducing))
+            GameStatics.isIntroduceSkill = false;
     }
 
     public void TurnOffPlayerSkills()

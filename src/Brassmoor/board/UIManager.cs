@@ -59,8 +59,8 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     public PlayerSkillSlot[] skillBtns = [];
 
-    /// <summary>The spell aiming ring (the spells come later; none is built yet).</summary>
-    public GameObject? playerSkillHand;
+    /// <summary>The spell aiming ring.</summary>
+    public Battle.SkillHandScript? playerSkillHand;
 
     public GameObject? BtnSpeed;
     public GameObject? speedeffect;

@@ -19,6 +19,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     public CoinConfig[] stepCoin = [];
     public WarriorConfig[] enemyWarriors = [];
     public SkillConfig[] enemySkills = [];
+    public PlayerSkillConfig[] playerSkills = [];
 
     private Dictionary<int, WarriorConfig> _warriorConfig = new();
     private Dictionary<int, WarriorConfig> _warriorEnemyConfig = new();
@@ -28,6 +29,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     private Dictionary<int, BuyConfig> _buyConfig = new();
     private Dictionary<int, levelBuyhero> _levelBuyConfig = new();
     private Dictionary<int, CoinConfig> _coinConfig = new();
+    private Dictionary<int, PlayerSkillConfig> _playerSkillConfig = new();
 
     /// <summary>The map whose tables the last <see cref="SetData"/> loaded (0 before the first).</summary>
     public int LoadedMap { get; private set; }
@@ -38,7 +40,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     protected override void Start() => SetData();
 
     /// <summary>
-    /// Loads the eight tables of the current map, replacing all of them at once. Records handed out
+    /// Loads the tables of the current map, replacing all of them at once. Records handed out
     /// before stay valid for their holders.
     /// </summary>
     public void SetData()
@@ -72,6 +74,8 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         _warriorEnemyConfig = ById(enemyWarriors);
         enemySkills = set.enemySkills;
         _skillEnemyConfig = ById(enemySkills);
+        playerSkills = set.playerSkills;
+        _playerSkillConfig = ByKey(playerSkills);
         LoadedMap = set.Map;
         Problems = set.Problems;
     }
@@ -144,11 +148,11 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// <summary>The free-unit table (its name in the game's history, kept).</summary>
     public levelBuyhero[] GetAllOffline() => levelBuy;
 
-    /// <summary>No table of the player's spells ships with the game: always nothing.</summary>
-    public PlayerSkillConfig? GetPlayerSkillConfig(int id) => null;
+    /// <summary>A spell of the current map's spell table.</summary>
+    public PlayerSkillConfig? GetPlayerSkillConfig(int id) => _playerSkillConfig.GetValueOrDefault(id);
 
-    /// <summary>No table of the player's spells ships with the game: always nothing.</summary>
-    public PlayerSkillConfig[]? GetAllPlayerSkills() => null;
+    /// <summary>Every spell of the current map, in file order.</summary>
+    public PlayerSkillConfig[] GetAllPlayerSkills() => playerSkills;
 
     private static Dictionary<int, WarriorConfig> ById(WarriorConfig[] rows) => ByKey(rows);
 

@@ -1,7 +1,7 @@
 namespace Brassmoor.Config;
 
 /// <summary>
-/// The eight balance tables of one map as loaded together, with where each came from and what was
+/// The balance tables of one map as loaded together, with where each came from and what was
 /// found wrong with them.
 /// </summary>
 public sealed class ConfigSet
@@ -18,6 +18,7 @@ public sealed class ConfigSet
     public CoinConfig[] stepCoin = [];
     public WarriorConfig[] enemyWarriors = [];
     public SkillConfig[] enemySkills = [];
+    public PlayerSkillConfig[] playerSkills = [];
 
     private readonly Dictionary<ConfigTable, TableText> _sources = new();
 

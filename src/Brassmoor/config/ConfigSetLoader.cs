@@ -3,7 +3,7 @@ using Brassmoor.Engine;
 namespace Brassmoor.Config;
 
 /// <summary>
-/// Loads the eight tables of one map, each from its downloaded copy when there is one and from the
+/// Loads the tables of one map, each from its downloaded copy when there is one and from the
 /// game's built-in table otherwise, and checks them. A downloaded copy is only a candidate: when the
 /// checks refuse it (not a table, a broken record, or rows the other tables need are missing) it is
 /// ignored with a log line and the built-in table is used, so a bad download never leaves the game
@@ -22,11 +22,12 @@ public static class ConfigSetLoader
         set.stepCoin = LoadTable(set, ConfigTables.StepCoin);
         set.enemyWarriors = LoadTable(set, ConfigTables.EnemyWarriors);
         set.enemySkills = LoadTable(set, ConfigTables.EnemySkills);
+        set.playerSkills = LoadTable(set, ConfigTables.PlayerSkills);
         CheckReferences(set);
         return set;
     }
 
-    /// <summary>The stamps of the eight local copies a load of <paramref name="map"/> would look at.</summary>
+    /// <summary>The stamps of the local copies a load of <paramref name="map"/> would look at.</summary>
     public static FileStamp[] Stamps(int map)
     {
         var stamps = new FileStamp[ConfigTables.All.Count];
@@ -70,7 +71,7 @@ public static class ConfigSetLoader
     /// </summary>
     private static void CheckReferences(ConfigSet set)
     {
-        // Each round replaces at least one downloaded copy, so this ends after at most eight rounds.
+        // Each round replaces at least one downloaded copy, so this ends after at most one round per table.
         while (true)
         {
             var problems = ConfigSetValidator.Check(set);
@@ -115,5 +116,6 @@ public static class ConfigSetLoader
         else if (table == ConfigTables.StepCoin) set.stepCoin = LoadBuiltIn(set, ConfigTables.StepCoin);
         else if (table == ConfigTables.EnemyWarriors) set.enemyWarriors = LoadBuiltIn(set, ConfigTables.EnemyWarriors);
         else if (table == ConfigTables.EnemySkills) set.enemySkills = LoadBuiltIn(set, ConfigTables.EnemySkills);
+        else if (table == ConfigTables.PlayerSkills) set.playerSkills = LoadBuiltIn(set, ConfigTables.PlayerSkills);
     }
 }

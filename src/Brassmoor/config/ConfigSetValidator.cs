@@ -6,7 +6,9 @@ namespace Brassmoor.Config;
 /// Checks the references between the tables of one map: every enemy a level names has its unit and
 /// basic-attack rows (the zombie boss its zombies too), every unit has its basic attack, every
 /// ultimate it names and, for an attack that sets off an area blast, its "10" + id row; the player
-/// table sells units 1 and 2 and holds every unit the free-unit table gives away.
+/// table sells units 1 and 2 and holds every unit the free-unit table gives away; every spell has a
+/// button of its own, a kind the battle knows, ticks that do something and a level of the map to be
+/// introduced on.
 /// </summary>
 public static class ConfigSetValidator
 {
@@ -17,6 +19,7 @@ public static class ConfigSetValidator
         CheckUnits(set, ConfigTables.EnemyWarriors, set.enemyWarriors, ConfigTables.EnemySkills, set.enemySkills, problems);
         CheckLevels(set, problems);
         CheckPlayerUnits(set, problems);
+        CheckPlayerSkills(set, problems);
         return problems;
     }
 
@@ -122,6 +125,34 @@ public static class ConfigSetValidator
                     Involves = [ConfigTables.LevelBuy.NameFile, ConfigTables.Warriors.NameFile],
                 });
             }
+        }
+    }
+
+    /// <summary>The three spell buttons: spell k is cast from button k - 1.</summary>
+    public const int SpellButtons = 3;
+
+    private static void CheckPlayerSkills(ConfigSet set, List<TableProblem> problems)
+    {
+        string label = ConfigTables.PlayerSkills.Label(set.Map);
+        string source = set.SourceOf(ConfigTables.PlayerSkills).SourceLabel;
+        var levels = new HashSet<int>();
+        foreach (var level in set.maps) levels.Add(level.level);
+        foreach (var spell in set.playerSkills)
+        {
+            void Fault(string what, params string[] involves) => problems.Add(new TableProblem(label, source, -1, "id " + spell.id, what)
+            {
+                Involves = involves.Length > 0 ? involves : [ConfigTables.PlayerSkills.NameFile],
+            });
+
+            if (spell.id < 1 || spell.id > SpellButtons)
+                Fault($"spell {spell.id} has no button: spell ids run from 1 to {SpellButtons}");
+            if (spell.type != PlayerSkillConfig.DamageType && spell.type != PlayerSkillConfig.HealType)
+                Fault($"spell {spell.id} is of type {spell.type}; a spell hurts ({PlayerSkillConfig.DamageType}) or heals ({PlayerSkillConfig.HealType})");
+            if (spell.step < 1 || !(spell.timeDuration > 0f) || !(spell.range > 0f) || spell.percentDamage <= 0)
+                Fault($"spell {spell.id} would do nothing: it needs a step of 1 or more and a duration, a range and a percentDamage above 0");
+            if (set.maps.Length > 0 && !levels.Contains(spell.mapLevel))
+                Fault($"spell {spell.id} is introduced on level {spell.mapLevel}, which {ConfigTables.Maps.Label(set.Map)} does not have",
+                    ConfigTables.PlayerSkills.NameFile, ConfigTables.Maps.NameFile);
         }
     }
 

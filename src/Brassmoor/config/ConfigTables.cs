@@ -3,7 +3,7 @@ using Brassmoor.Core;
 
 namespace Brassmoor.Config;
 
-/// <summary>The eight balance tables, in the order the configuration manager loads them.</summary>
+/// <summary>The balance tables, in the order the configuration manager loads them.</summary>
 public static class ConfigTables
 {
     public static readonly ConfigTable<WarriorConfig> Warriors = new(Downloads.NameFile_warrior, "id", GameConstants.WARRIOR_CONFIG_PATH);
@@ -15,5 +15,7 @@ public static class ConfigTables
     public static readonly ConfigTable<WarriorConfig> EnemyWarriors = new(Downloads.NameFile_warrior_enemy, "id", GameConstants.WARRIOR_ENEMY_CONFIG_PATH);
     public static readonly ConfigTable<SkillConfig> EnemySkills = new(Downloads.NameFile_skill_enemy, "id", GameConstants.SKILL_ENEMY_CONFIG_PATH);
 
-    public static readonly IReadOnlyList<ConfigTable> All = [Warriors, Skills, Maps, PriceBuy, LevelBuy, StepCoin, EnemyWarriors, EnemySkills];
+    public static readonly ConfigTable<PlayerSkillConfig> PlayerSkills = new(Downloads.NameFile_player_skill, "id", GameConstants.PLAYER_SKILL_CONFIG_PATH);
+
+    public static readonly IReadOnlyList<ConfigTable> All = [Warriors, Skills, Maps, PriceBuy, LevelBuy, StepCoin, EnemyWarriors, EnemySkills, PlayerSkills];
 }

@@ -9,7 +9,7 @@ namespace Brassmoor.Content;
 /// </summary>
 public partial class Downloads
 {
-    // The eight balance tables by their file names. Fixed names, so constants: the table loader
+    // The balance tables by their file names. Fixed names, so constants: the table loader
     // reads them before any scene object exists.
     public const string NameFile_map = "mapConfig";
     public const string NameFile_warrior = "warriorConfig";
@@ -19,6 +19,7 @@ public partial class Downloads
     public const string NameFile_buy = "buyConfig";
     public const string NameFile_coin = "coinConfig";
     public const string NameFile_level_buy = "levelBuyConfig";
+    public const string NameFile_player_skill = "playerSkillConfig";
 
     public const string config_file_extension = ".json";
 

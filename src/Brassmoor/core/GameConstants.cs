@@ -33,6 +33,7 @@ public static class GameConstants
     public const string MAP_CONFIG_PATH = "/mapConfig";
     public const string BUY_CONFIG_PATH = "/buyConfig";
     public const string LEVEL_BUY_CONFIG_PATH = "/levelBuyConfig";
+    public const string PLAYER_SKILL_CONFIG_PATH = "/playerSkillConfig";
     public const string COIN_CONFIG_PATH = "config/coinConfig";
 
     public const string SKILL_EFFECT_PATH = "Prefabs/Effect/Skill/";

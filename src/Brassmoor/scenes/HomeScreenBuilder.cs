@@ -231,21 +231,7 @@ public static class HomeScreenBuilder
         ui.BtnSpeed = speed.GameObject;
         ui.speedeffect = effect.GameObject;
 
-        var skills = UiFactory.Element(root, "skillBtns");
-        skills.Place(new Vector2(0f, 0f), new Vector2(Margin, BottomRow), new Vector2(540f, 170f));
-        ui.skillBtns = new PlayerSkillSlot[3];
-        for (int k = 0; k < 3; k++)
-        {
-            var img = UiFactory.Image(skills.Transform, "skillBtn" + k, HomeArt.Round);
-            img.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(k * 180f, 0f), new Vector2(160f, 160f));
-            img.GameObject.AddComponent<Button>();
-            var slot = img.GameObject.AddComponent<PlayerSkillSlot>();
-            var amount = Title(img.Transform, "amountTxt", "0", 44f);
-            amount.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(70f, 56f));
-            slot.amountTxt = amount;
-            ui.skillBtns[k] = slot;
-            img.GameObject.SetActive(false);
-        }
+        BuildSpellButtons(root, ui);
 
         var count = UiFactory.Element(root, "Count");
         count.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(420f, 320f));
@@ -255,6 +241,60 @@ public static class HomeScreenBuilder
         display.number = number;
         count.GameObject.SetActive(false);
         ui.Count = count.GameObject;
+    }
+
+    public static readonly Vector2 SpellButtonSize = new(190f, 190f);
+
+    /// <summary>
+    /// The three spell buttons at the bottom left: the spell's icon on a round plate, its stock in the
+    /// corner, and what points a new spell out (a glow behind it, a hand under it, a line at the top).
+    /// </summary>
+    private static void BuildSpellButtons(Transform root, UIManager ui)
+    {
+        var skills = UiFactory.Element(root, "skillBtns");
+        skills.Place(new Vector2(0f, 0f), new Vector2(Margin, BottomRow), new Vector2(3 * (SpellButtonSize.X + 24f), SpellButtonSize.Y));
+
+        var intro = Title(root, "spellIntroTxt", PlayerSkillSlot.IntroductionText, 70f, Gold);
+        intro.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(960f, 110f));
+        intro.GameObject.SetActive(false);
+
+        ui.skillBtns = new PlayerSkillSlot[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var img = UiFactory.Image(skills.Transform, "skillBtn" + k, HomeArt.Round);
+            img.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(k * (SpellButtonSize.X + 24f), 0f), SpellButtonSize);
+            var slot = img.GameObject.AddComponent<PlayerSkillSlot>();
+
+            var focus = Icon(img.Transform, "effectFocus", GameSprites.Get("circle_light"), new Color(1f, 0.9f, 0.4f, 0.95f));
+            focus.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, SpellButtonSize * 1.9f);
+            Pulse(focus.Transform, 1.12f, 0.5f);
+            focus.GameObject.SetActive(false);
+            // The glow sits behind the button's own picture.
+            focus.Transform.SetSiblingIndex(0);
+
+            var icon = Icon(img.Transform, "icon", GameSprites.Get("spell_1"));
+            icon.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, SpellButtonSize * 0.78f);
+
+            var burst = Icon(img.Transform, "effect", GameSprites.Get("circle_light"), new Color(1f, 1f, 0.8f, 1f));
+            burst.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, SpellButtonSize * 1.4f);
+            burst.GameObject.SetActive(false);
+
+            var amount = Title(img.Transform, "amountTxt", "0", 48f);
+            amount.RectTransform.Place(new Vector2(1f, 0f), new Vector2(10f, -6f), new Vector2(130f, 62f));
+
+            var hand = Icon(img.Transform, "hand", GameSprites.Get("hand"));
+            hand.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(30f, -150f), new Vector2(150f, 150f));
+            hand.GameObject.SetActive(false);
+
+            slot.amountTxt = amount;
+            slot.icon = icon;
+            slot.effect = burst;
+            slot.effectFocus = focus.GameObject;
+            slot.hand = hand;
+            slot.introText = intro;
+            ui.skillBtns[k] = slot;
+            img.GameObject.SetActive(false);
+        }
     }
 
     /// <summary>The developers' panel: hidden until F2.</summary>
@@ -306,6 +346,7 @@ public static class HomeScreenBuilder
             HomeScreenEffects.ConfettiCannon(field.Transform, "particleVictoryRight", new Vector3(4.6f, 0.2f, -6.4f), aim),
         ];
         ui.particleDust = [HomeScreenEffects.GateDustCloud(field.Transform, "particleDust", new Vector3(0f, 0.4f, 8.6f), 5f)];
+        ui.playerSkillHand = SpellTemplates.BuildAimRing(field.Transform);
     }
 
     private static Transform Anchor(Transform parent, string name, Vector3 position)

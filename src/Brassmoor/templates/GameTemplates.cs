@@ -14,6 +14,7 @@ public static class GameTemplates
         BoardTemplates.RegisterAll();
         UnitTemplates.RegisterAll();
         SkillTemplates.RegisterAll();
+        SpellTemplates.RegisterAll();
         EnvironmentTemplates.RegisterAll();
         PopupTemplates.RegisterAll();
         FxTemplates.RegisterAll();

@@ -44,8 +44,7 @@ public sealed class ConfigLookupTests : IDisposable
         Assert.Null(config.GetMapConfig(4));
         Assert.Null(config.GetWarriorConfigWithMap(2, 99, 0));
         Assert.Null(config.GetSkillConfigWithMap(2, 99, 1));
-        Assert.Null(config.GetPlayerSkillConfig(1));
-        Assert.Null(config.GetAllPlayerSkills());
+        Assert.Null(config.GetPlayerSkillConfig(3));
         Assert.Empty(_bed.Complaints());
     }
 
@@ -61,6 +60,19 @@ public sealed class ConfigLookupTests : IDisposable
         Assert.Equal([10, 20], config.GetAllOffline().Select(r => r.level));
         Assert.Equal(3000, config.GetMapConfig(3)!.moneyWin);
         Assert.Equal([4, 3, 4], config.GetMapConfig(3)!.enemySpawner);
+    }
+
+    [Fact]
+    public void TheSpellLookupsReadTheCurrentMapsSpellTable()
+    {
+        var config = _bed.Loaded(map: 1);
+        Assert.Equal([1, 2], config.GetAllPlayerSkills().Select(s => s.id));
+        Assert.Equal((101, "Burn", 1), (config.GetPlayerSkillConfig(1)!.percentDamage, config.GetPlayerSkillConfig(1)!.name, config.GetPlayerSkillConfig(1)!.mapLevel));
+
+        DataGameSave.data.CurentMap = 2;
+        config.SetData();
+        Assert.Equal(202, config.GetPlayerSkillConfig(2)!.percentDamage);
+        Assert.Empty(_bed.Complaints());
     }
 
     [Theory]

@@ -62,6 +62,7 @@ public sealed class ConfigTestBed : IDisposable
         BuiltIn(ConfigTables.Maps, map, SmallTables.Levels());
         BuiltIn(ConfigTables.PriceBuy, map, new[] { new BuyConfig { levelClick = 10, step = 1.1 }, new BuyConfig { levelClick = int.MaxValue, step = 1.05 } });
         BuiltIn(ConfigTables.LevelBuy, map, new[] { new levelBuyhero { level = 10, levelhero = 1 }, new levelBuyhero { level = 20, levelhero = 3 } });
+        BuiltIn(ConfigTables.PlayerSkills, map, SmallTables.Spells(mark));
     }
 
     public void Coins(params (int Map, int StepCoin, int StepStat)[] rows) =>
@@ -126,6 +127,13 @@ public static class SmallTables
         new() { id = 8, damage = mark + 8 },
         new() { id = 104, damage = mark + 104, range = 2.5f },
         new() { id = 203, damage = mark + 203, range = 3 },
+    ];
+
+    /// <summary>A damage spell introduced on level 1 and a heal spell on level 2; the percentages carry the mark.</summary>
+    public static PlayerSkillConfig[] Spells(int mark) =>
+    [
+        new() { id = 1, percentDamage = mark + 1, range = 3f, timeDuration = 2f, step = 4, type = PlayerSkillConfig.DamageType, mapLevel = 1, name = "Burn", Description = "Burns." },
+        new() { id = 2, percentDamage = mark + 2, range = 3f, timeDuration = 2f, step = 4, type = PlayerSkillConfig.HealType, mapLevel = 2, name = "Mend", Description = "Mends." },
     ];
 
     public static MapConfig[] Levels() =>

@@ -10,7 +10,7 @@ public sealed class TableGeneratorTests
     public void TheCommittedTablesAreWhatTheFormulasGive()
     {
         var files = TableGenerator.Files();
-        Assert.Equal(3 * 7 + 1, files.Count);
+        Assert.Equal(3 * 8 + 1, files.Count);
         Assert.Equal(files, TableGenerator.Files());
 
         string? repository = Brassmoor.Tools.TableGen.Program.RepositoryTables();

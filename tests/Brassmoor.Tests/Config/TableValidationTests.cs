@@ -96,6 +96,26 @@ public sealed class TableValidationTests : IDisposable
             """{"warriors":"drop 1"}""",
             ["table map1/warriorConfig", "the table has no unit 1, which the buy buttons sell"]
         },
+        {
+            "spell without a button",
+            """{"spells":"id 4"}""",
+            ["table map1/playerSkillConfig", "record id 4", "spell 4 has no button: spell ids run from 1 to 3"]
+        },
+        {
+            "spell of an unknown kind",
+            """{"spells":"type 3"}""",
+            ["table map1/playerSkillConfig", "record id 1", "spell 1 is of type 3"]
+        },
+        {
+            "spell that never ticks",
+            """{"spells":"step 0"}""",
+            ["table map1/playerSkillConfig", "record id 1", "spell 1 would do nothing"]
+        },
+        {
+            "spell on a level the map lacks",
+            """{"spells":"level 9"}""",
+            ["table map1/playerSkillConfig", "record id 1", "spell 1 is introduced on level 9, which map1/mapConfig does not have"]
+        },
     };
 
     [Theory]
@@ -143,6 +163,18 @@ public sealed class TableValidationTests : IDisposable
                 _bed.BuiltIn(ConfigTables.Maps, 1, [new MapConfig(1, [0, 0, 503], 0), new MapConfig(2, [1, 2, 0], 0)]);
                 _bed.BuiltIn(ConfigTables.EnemyWarriors, 1, SmallTables.Units(1100).Append(new WarriorConfig { id = 503, type = 1, health = 500 }));
                 _bed.BuiltIn(ConfigTables.EnemySkills, 1, SmallTables.Skills(1100).Append(new SkillConfig { id = 503, damage = 1 }));
+                break;
+            case "spells":
+                var spells = SmallTables.Spells(100);
+                int value = int.Parse(how.Split(' ')[1]);
+                switch (how.Split(' ')[0])
+                {
+                    case "id": spells[0].id = value; break;
+                    case "type": spells[0].type = value; break;
+                    case "step": spells[0].step = value; break;
+                    case "level": spells[0].mapLevel = value; break;
+                }
+                _bed.BuiltIn(ConfigTables.PlayerSkills, 1, spells);
                 break;
             case "levelBuy":
                 _bed.BuiltIn(ConfigTables.LevelBuy, 1, [new levelBuyhero { level = 10, levelhero = 1 }, new levelBuyhero { level = 20, levelhero = 9 }]);

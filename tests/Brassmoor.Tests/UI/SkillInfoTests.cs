@@ -53,9 +53,9 @@ public sealed class SkillInfoTests : IDisposable
     [Fact]
     public void A_spell_the_table_does_not_know_opens_nothing()
     {
-        PopupSkillInfo.Show(1);
+        PopupSkillInfo.Show(9);
         _game.Seconds(0.6f);
         Assert.Null(PopupSkillInfo._Instance);
-        Assert.True(_game.Logged(global::Brassmoor.Engine.LogLevel.Warning, "no spell 1"));
+        Assert.True(_game.Logged(global::Brassmoor.Engine.LogLevel.Warning, "no spell 9"));
     }
 }

@@ -24,6 +24,9 @@ public sealed class EffectPulse : Behaviour
     /// <summary>Degrees per second about the local up axis (a turning rune ring).</summary>
     public float Spin;
 
+    /// <summary>Runs on real time: it keeps moving while the battle stands still (a spell being aimed).</summary>
+    public bool Unscaled;
+
     private MeshRenderer? _renderer;
     private Vector3 _baseScale = Vector3.One;
     private Quaternion _baseRotation = Quaternion.Identity;
@@ -54,8 +57,9 @@ public sealed class EffectPulse : Behaviour
 
     protected override void Update()
     {
-        _elapsed += Time.DeltaTime;
-        if (Spin != 0f) Transform.LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Spin * MathX.Deg2Rad * Time.DeltaTime), Transform.LocalRotation);
+        float dt = Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        _elapsed += dt;
+        if (Spin != 0f) Transform.LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Spin * MathX.Deg2Rad * dt), Transform.LocalRotation);
         Apply();
     }
 

@@ -86,6 +86,8 @@ public static class GameSprites
         yield return ("map", () => IconArt.Map(128), default);
         yield return ("book", () => IconArt.Book(128), default);
         yield return ("trophy", () => IconArt.Trophy(128), default);
+        yield return ("spell_1", () => IconArt.SpellEmber(128), default);
+        yield return ("spell_2", () => IconArt.SpellMend(128), default);
         yield return ("close", () => IconArt.Close(96), default);
         yield return ("arrow", () => IconArt.Arrow(96), default);
         yield return ("check", () => IconArt.Check(96), default);

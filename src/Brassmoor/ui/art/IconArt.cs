@@ -6,7 +6,7 @@ namespace Brassmoor.UI;
 /// The icons. Each is drawn on a 128-unit design grid scaled to the requested size: a soft shadow,
 /// a dark rim, a gradient body, darker details and a white shine.
 /// </summary>
-internal static class IconArt
+internal static partial class IconArt
 {
     private static float _k = 1f;
 

@@ -101,6 +101,7 @@ public sealed class PopupSkillInfo : Popups
             return;
         }
         button.GameObject.SetActive(true);
+        button.SetActiveElement(false);
         var buttonRect = button.GameObject.GetComponent<RectTransform>();
         var copy = UiFactory.Image(button.Transform, "SkillIconFlight", Icon(config.id) ?? iconSkill?.Sprite);
         copy.RaycastTarget = false;
@@ -118,11 +119,21 @@ public sealed class PopupSkillInfo : Popups
         if (button != null)
         {
             button.SkillID = config.id;
+            button.SetActiveElement(true);
             if (button.amountTxt != null) button.amountTxt.Content = InfinityText;
+            button.PlayEffect();
         }
         DataGameSave.data.listPlayerSkills.Add(new PlayerSkill(config.id, GrantedCharges));
-        Tweens.DelayedCall(BattleDelay, HomeScreenSeams.Combat.Invoke);
+        Tweens.DelayedCall(BattleDelay, StartBattle);
         if (copy != null) GameObject.Destroy(copy);
+    }
+
+    // The battle starts the way the start control starts it (home controls away, speed-up offer timed).
+    private static void StartBattle()
+    {
+        var home = UIManager.Instance;
+        if (home != null) home.BeginBattle();
+        else HomeScreenSeams.Combat.Invoke();
     }
 
     public override void NextStep(object? value) { }

@@ -1,0 +1,50 @@
+using Brassmoor.Config;
+using Brassmoor.Core;
+using Brassmoor.UI;
+
+namespace Brassmoor.Battle;
+
+/// <summary>
+/// When the player reaches the level on which a spell is introduced, the start press first shows the
+/// spell; taking it grants it and starts the battle, with the spell's button pointed out.
+/// </summary>
+public static class SpellOffer
+{
+    /// <summary>The first spell, in table order, that the player does not own and that is introduced on <paramref name="level"/>.</summary>
+    public static PlayerSkillConfig? Pick(IReadOnlyList<PlayerSkillConfig>? all, IReadOnlyList<PlayerSkill>? owned, int level)
+    {
+        if (all == null) return null;
+        foreach (var spell in all)
+        {
+            if (spell == null || spell.mapLevel != level) continue;
+            if (!Owns(owned, spell.id)) return spell;
+        }
+        return null;
+    }
+
+    public static bool Owns(IReadOnlyList<PlayerSkill>? owned, int id)
+    {
+        if (owned == null) return false;
+        foreach (var entry in owned)
+            if (entry != null && entry.skillID == id) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// At the start press: with a spell to introduce on this level its information opens and the
+    /// battle waits for it to be taken (true). Otherwise nothing happens (false).
+    /// </summary>
+    public static bool OfferBeforeBattle()
+    {
+        var combat = CombatManager.Instance;
+        if (combat == null) return false;
+        combat.GetNewPlayerSkill();
+        var spell = combat._skillPlayerConfigTemp;
+        if (spell == null) return false;
+        PopupSkillInfo.Show(spell);
+        var popup = PopupSkillInfo._Instance;
+        if (popup == null || popup._myConfig != spell) return false;
+        GameStatics.isIntroduceSkill = true;
+        return true;
+    }
+}
