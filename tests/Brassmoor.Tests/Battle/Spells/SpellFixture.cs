@@ -18,10 +18,8 @@ public sealed class SpellFixture : IDisposable
     public SpellFixture(int level)
     {
         Game = new GameHarness();
-        Game.StartAtHome();
+        Game.StartAtHomeWithTutorialDone();
         Game.Frames(1);
-        Data.completeBuyRangeTutorial = Data.completeMoveTutorial = Data.completeBuyMeleeTutorial = Data.completeMergeTutorial = true;
-        Data.showNewEnvironment = true;
         Data.currentLevelMap = level;
         Combat = CombatManager.Instance!;
         Config = ConfigManager.Instance!;

@@ -64,6 +64,9 @@ public sealed class SpellOfferTests : IDisposable
         // The next start on the same level goes straight into the battle.
         f.Combat.OnLose(false);
         f.Game.Seconds(CombatManager.ResultDelay + 0.5f);
+        // The result pops up over the board; closing it brings the board back.
+        PopupResult._Instance!.OnClose();
+        f.Game.Seconds(2f);
         ScreenDriver.Click(f.Game, "startBtn");
         f.Game.Seconds(0.6f);
         Assert.False(PopupSkillInfo._Instance!.Panel!.GameObject.ActiveInHierarchy);
