@@ -55,7 +55,7 @@ public static class BattleWindowBench
     private sealed class Probe : Behaviour
     {
         private readonly BusiestBattle _battle = new();
-        private double[] _busy = [], _empty = [];
+        private double[] _busy = [], _empty = [], _submit = [];
         private int _busyCount, _emptyCount, _emptyWarm;
         private long _lastShown, _bytesBefore, _bytes;
         private bool _wasFighting, _emptied;
@@ -66,6 +66,7 @@ public static class BattleWindowBench
         {
             _busy = new double[measured];
             _empty = new double[measured];
+            _submit = new double[measured];
         }
 
         protected internal override void Update() => Time.TargetFrameRate = 0;
@@ -87,6 +88,7 @@ public static class BattleWindowBench
             {
                 if (!_wasFighting || !_battle.Fighting || _battle.Battles < WarmupBattles) return;
                 if (_busyCount == 0) _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                _submit[_busyCount] = WindowHost.LastFrameStats.SubmitMilliseconds;
                 _busy[_busyCount++] = ms;
                 if (_busyCount < _busy.Length) return;
                 _bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesBefore;
@@ -116,6 +118,8 @@ public static class BattleWindowBench
             Figures.Note("battle_window_scene", $"the busiest battle, {_objects} objects, {Screen.Width}x{Screen.Height}, vsync and frame cap off; {_busyCount} fighting frames measured after {WarmupBattles} warm-up battle, {_emptyCount} empty after {EmptyWarmupFrames}");
             Print("battle_window_frame", busy);
             Print("battle_window_frame_empty", empty);
+            Figures.Print("battle_window_frame_submit_mean", Samples.Of(_submit.AsSpan(0, _busyCount)).Mean, "ms");
+            Figures.Note("battle_window_drawn", _stats.ToString());
             Figures.Print("battle_window_draw_calls", _stats.DrawCalls, "calls");
             Figures.Print("battle_window_triangles", _stats.Triangles, "triangles");
             Figures.PrintBytes("battle_window_allocated_frame_thread", _bytes, _busyCount);
