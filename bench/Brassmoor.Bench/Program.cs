@@ -18,6 +18,9 @@
 //       the busiest battle of the tables (15 units against level 30's nine with the zombie boss), fought
 //       over and over: headless bytes per fighting frame and battle speed, then (without --headless)
 //       its window frame time p50/p99 beside an empty frame of the same window
+//   xvfb-run ... dotnet $B reload [--headless]
+//       results of short battles rebuilt one after the other: the longest frame around a rebuild, headless
+//       and in a window, beside the typical frame
 //   dotnet $B core       the engine's headless frame on a made-up scene of behaviours, tweens, bodies
 //   xvfb-run ... dotnet $B window   the made-up busy scene in a window, and its start-up
 //   dotnet $B all        core, home, window, home-window and startup in turn
@@ -53,6 +56,8 @@ public static class Program
                 return HomeWindowBench.Run(rest);
             case "battle":
                 return BattleBench.Run(rest);
+            case "reload":
+                return ReloadBench.Run(rest);
             case "battle-look":
                 return BattleWindowBench.Look(rest);
             case "home":
@@ -79,7 +84,7 @@ public static class Program
             case "board":
                 return BoardBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, home, home-window, battle, battle-look, startup, window, all, model-counts, home-look, demo, models, scenery, pictures or board");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, home, home-window, battle, battle-look, reload, startup, window, all, model-counts, home-look, demo, models, scenery, pictures or board");
                 return 64;
         }
     }
