@@ -57,7 +57,7 @@ public static class BattleWindowBench
         private readonly BusiestBattle _battle = new();
         private double[] _busy = [], _empty = [], _submit = [];
         private int _busyCount, _emptyCount, _emptyWarm;
-        private long _lastShown, _bytesBefore, _bytes;
+        private long _lastShown, _lastBytes, _bytes;
         private bool _wasFighting, _emptied;
         private RenderStats _stats;
         private int _objects;
@@ -80,18 +80,20 @@ public static class BattleWindowBench
         public void OnShown()
         {
             long now = Stopwatch.GetTimestamp();
+            long bytesNow = GC.GetAllocatedBytesForCurrentThread();
             double ms = (now - _lastShown) * 1000.0 / Stopwatch.Frequency;
+            long frameBytes = bytesNow - _lastBytes;
             bool had = _lastShown != 0;
             _lastShown = now;
+            _lastBytes = bytesNow;
             if (!had) return;
             if (!_emptied)
             {
                 if (!_wasFighting || !_battle.Fighting || _battle.Battles < WarmupBattles) return;
-                if (_busyCount == 0) _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                _bytes += frameBytes;
                 _submit[_busyCount] = WindowHost.LastFrameStats.SubmitMilliseconds;
                 _busy[_busyCount++] = ms;
                 if (_busyCount < _busy.Length) return;
-                _bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesBefore;
                 _stats = WindowHost.LastFrameStats;
                 _objects = World.ObjectCount;
                 Empty();

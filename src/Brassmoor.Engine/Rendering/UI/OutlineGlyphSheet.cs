@@ -10,7 +10,7 @@ namespace Brassmoor.Engine;
 /// </summary>
 internal sealed class OutlineGlyphSheet
 {
-    public const int PageSize = 1024;
+    public const int PageSize = 512;
 
     /// <summary>Empty pixels around each widened glyph, so the smaller copies do not bleed into a neighbour.</summary>
     public const int Margin = 4;
