@@ -18,7 +18,10 @@ internal static class FullBoard
     /// <summary>Back row and middle row of guns, the front row of rams.</summary>
     public static readonly int[] Units = [20, 18, 20, 16, 20, 14, 12, 10, 8, 6, 19, 17, 19, 15, 13];
 
-    public static void Lay()
+    public static void Lay() => Lay(Units);
+
+    /// <summary>The same level with another board (fifteen ids, slot by slot).</summary>
+    public static void Lay(int[] units)
     {
         var d = DataGameSave.data;
         d.CurentMap = Map;
@@ -26,7 +29,7 @@ internal static class FullBoard
         d.completeBuyRangeTutorial = d.completeMoveTutorial = d.completeBuyMeleeTutorial = d.completeMergeTutorial = true;
         d.currentIndexMeleeUnlock = 19;
         d.currentIndexRangeUnlock = 20;
-        d.listHero = [.. Units];
+        d.listHero = [.. units];
         ConfigManager.Instance?.SetData();
         MapManager.Instance?.LoadMap(d.currentLevelMap);
     }

@@ -14,13 +14,20 @@
 //       a bare raylib window's first frame (medians and pair-by-pair ratios)
 //   dotnet $B home       the same home scene headless, after the compiler has settled: exact bytes per
 //                        frame over 3000 frames, time per frame
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B battle [--headless] [--measure FRAMES]
+//       the busiest battle of the tables (15 units against level 30's nine with the zombie boss), fought
+//       over and over: headless bytes per fighting frame and battle speed, then (without --headless)
+//       its window frame time p50/p99 beside an empty frame of the same window
+//   xvfb-run ... dotnet $B reload [--headless]
+//       results of short battles rebuilt one after the other: the longest frame around a rebuild, headless
+//       and in a window, beside the typical frame
 //   dotnet $B core       the engine's headless frame on a made-up scene of behaviours, tweens, bodies
 //   xvfb-run ... dotnet $B window   the made-up busy scene in a window, and its start-up
 //   dotnet $B all        core, home, window, home-window and startup in turn
 //   dotnet $B model-counts MAP      vertices, triangles and draws of every unit model of a map
 //
 // Views to look at, with the window flags (--window WxH, --frames N, --screenshot FILE):
-//   home-look (the home-window scene), demo (the busy scene), models MAP [front|back|enemy],
+//   home-look (the home-window scene), battle-look (the busiest battle), demo (the busy scene), models MAP [front|back|enemy],
 //   scenery MAP ENVIRONMENT, pictures [--painted], board [MAP].
 
 namespace Brassmoor.Bench;
@@ -47,6 +54,12 @@ public static class Program
                 return HomeWindowBench.Look(rest);
             case "home-window":
                 return HomeWindowBench.Run(rest);
+            case "battle":
+                return BattleBench.Run(rest);
+            case "reload":
+                return ReloadBench.Run(rest);
+            case "battle-look":
+                return BattleWindowBench.Look(rest);
             case "home":
                 return HomeBench.Run();
             case "window":
@@ -71,7 +84,7 @@ public static class Program
             case "board":
                 return BoardBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown figures '{what}': use core, home, home-window, startup, window, all, model-counts, home-look, demo, models, scenery, pictures or board");
+                Console.Error.WriteLine($"unknown figures '{what}': use core, home, home-window, battle, battle-look, reload, startup, window, all, model-counts, home-look, demo, models, scenery, pictures or board");
                 return 64;
         }
     }

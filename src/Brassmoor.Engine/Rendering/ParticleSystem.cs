@@ -2,8 +2,9 @@ namespace Brassmoor.Engine;
 
 /// <summary>
 /// Particles simulated by the engine every frame (headless too) and drawn as camera-facing quads, one
-/// draw call per system. The buffer is sized by <see cref="MaxParticles"/> up front, so emitting and
-/// simulating allocate nothing; particles beyond it are not emitted.
+/// draw call per system. The buffer is sized by <see cref="MaxParticles"/> at the first emission (many
+/// systems never emit: a unit's smoke plays only when it is badly hurt), so emitting and simulating
+/// allocate nothing after that; particles beyond it are not emitted.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -12,7 +13,8 @@ public sealed class ParticleSystem : Behaviour
 
     private static int _seedCounter;
 
-    private Particle[] _particles = new Particle[100];
+    private Particle[] _particles = [];
+    private int _capacity = 100;
     private int _count;
     private float _cycleTime;
     private bool _cycleFresh;
@@ -31,12 +33,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Most particles alive at once; changing it resizes the buffer (do it while building, not per frame).</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             int n = Math.Max(1, value);
-            if (n == _particles.Length) return;
-            Array.Resize(ref _particles, n);
+            if (n == _capacity) return;
+            _capacity = n;
+            if (_particles.Length > 0) Array.Resize(ref _particles, n);
             _count = Math.Min(_count, n);
         }
     }
@@ -159,7 +162,7 @@ public sealed class ParticleSystem : Behaviour
         bool world = SimulationSpace == ParticleSpace.World;
         Matrix4x4 toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         Quaternion rot = world ? Transform.Rotation : Quaternion.Identity;
-        for (int i = 0; i < count && _count < _particles.Length; i++) Spawn(world, toWorld, rot);
+        for (int i = 0; i < count && _count < _capacity; i++) Spawn(world, toWorld, rot);
     }
 
     protected internal override void Update()
@@ -249,7 +252,7 @@ public sealed class ParticleSystem : Behaviour
                 float t = burst.Time + c * MathF.Max(0f, burst.Interval);
                 bool after = includeFrom ? t >= from : t > from;
                 if (!after || t > to) continue;
-                for (int k = 0; k < burst.Count && _count < _particles.Length; k++) Spawn(world, toWorld, rot);
+                for (int k = 0; k < burst.Count && _count < _capacity; k++) Spawn(world, toWorld, rot);
             }
         }
     }
@@ -261,7 +264,7 @@ public sealed class ParticleSystem : Behaviour
         while (_emitCarry >= 1f)
         {
             _emitCarry -= 1f;
-            if (_count < _particles.Length) Spawn(world, toWorld, rot);
+            if (_count < _capacity) Spawn(world, toWorld, rot);
         }
     }
 
@@ -270,6 +273,7 @@ public sealed class ParticleSystem : Behaviour
         var dir = ShapeDirection();
         var pos = Radius > 0f ? ShapeOffset(dir) : Vector3.Zero;
         float speed = StartSpeed.Sample(_random);
+        if (_particles.Length < _capacity) Array.Resize(ref _particles, _capacity);
         ref var q = ref _particles[_count++];
         q.Position = world ? Vector3.Transform(pos, toWorld) : pos;
         q.Velocity = (world ? Vector3.Transform(dir, rot) : dir) * speed;

@@ -12,6 +12,16 @@ public struct GlyphBox
 public interface IGlyphAtlas
 {
     bool TryGetGlyph(Font font, int codepoint, out GlyphBox glyph);
+
+    /// <summary>
+    /// The glyph with its outline baked in, <paramref name="radiusEm"/> of the text size wide, drawn as
+    /// one quad; false where the atlas cannot bake it (the outline is then a ring of copies).
+    /// </summary>
+    bool TryGetOutlineGlyph(Font font, int codepoint, float radiusEm, out GlyphBox glyph)
+    {
+        glyph = default;
+        return false;
+    }
 }
 
 public static class UiGlyphs
@@ -254,7 +264,7 @@ public sealed class Text : Graphic
         EmitPass(list, space, rect, font, atlas, blockTop, Vector2.Zero, 0f, pixelScale, baseColor, tint, solid: false, drawSprites: true);
     }
 
-    // One pass over every glyph. A ring of copies around each glyph makes the outline (and its shadow).
+    // One pass over every glyph. The outline (and its shadow) is each glyph's baked outline, or a ring of copies around it.
     private void EmitPass(UiDrawList list, in UiSpace space, UiRect rect, Font font, IGlyphAtlas? atlas, float blockTop,
         Vector2 offset, float ring, float pixelScale, Color color, Color tint, bool solid, bool drawSprites)
     {
@@ -299,6 +309,11 @@ public sealed class Text : Graphic
                     if (ring <= 0f)
                     {
                         Glyph(list, space, g, penX + bx, penY, it.Size, c);
+                        continue;
+                    }
+                    if (atlas.TryGetOutlineGlyph(font, font.Resolve(it.Codepoint), ring / it.Size, out var outlined))
+                    {
+                        Glyph(list, space, outlined, penX + bx, penY, it.Size, c);
                         continue;
                     }
                     for (int n = 0; n < copies; n++)

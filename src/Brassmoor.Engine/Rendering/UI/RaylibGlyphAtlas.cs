@@ -21,10 +21,41 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
     private readonly Dictionary<Font, Entry?> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Font, Painted?> _painted = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Outlines wider than this many atlas pixels are drawn as rings of copies (none in the game is).</summary>
+    public const int MaxOutlineRadius = 24;
+
     internal sealed class Entry
     {
         public Texture2D Texture;
         public readonly Dictionary<int, GlyphBox> Glyphs = new();
+
+        // The coverage of the atlas kept on this side, for the outlined glyphs painted from it.
+        public byte[]? Alpha;
+        public int AlphaWidth;
+        public float PxPerEm;
+        public readonly Dictionary<int, (int X, int Y, int W, int H)> Sources = new();
+        public readonly Dictionary<int, OutlineGlyphSheet> Outlines = new();
+    }
+
+    public bool TryGetOutlineGlyph(Font font, int codepoint, float radiusEm, out GlyphBox glyph)
+    {
+        glyph = default;
+        if (!TryGetGlyph(font, codepoint, out var box)) return false;
+        var entry = _entries[font];
+        if (entry?.Alpha == null) return false;
+        int radius = Math.Max(1, (int)MathF.Round(radiusEm * entry.PxPerEm));
+        if (radius > MaxOutlineRadius) return false;
+        if (!entry.Outlines.TryGetValue(radius, out var sheet))
+        {
+            sheet = new OutlineGlyphSheet(radius);
+            entry.Outlines[radius] = sheet;
+        }
+        if (sheet.TryGet(codepoint, out glyph)) return true;
+        if (!entry.Sources.TryGetValue(codepoint, out var src)) return false;
+        var coverage = new byte[src.W * src.H];
+        for (int y = 0; y < src.H; y++)
+            entry.Alpha.AsSpan((src.Y + y) * entry.AlphaWidth + src.X, src.W).CopyTo(coverage.AsSpan(y * src.W, src.W));
+        return sheet.Add(codepoint, coverage, src.W, src.H, box, entry.PxPerEm, out glyph);
     }
 
     public bool TryGetGlyph(Font font, int codepoint, out GlyphBox glyph)
@@ -77,6 +108,8 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             var entry = new Entry { Texture = texture };
             float pxPerEm = BaseSize / (font.Ascent - font.Descent);
+            entry.PxPerEm = pxPerEm;
+            KeepCoverage(entry, painted.Atlas);
             int ascentPx = (int)(font.Ascent * pxPerEm);
             const float pad = Padding;
             float tw = texture.Width, th = texture.Height;
@@ -95,6 +128,10 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
                     UvBottomRight = new Vector2((r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th),
                     Texture = entry,
                 };
+                int sx = (int)r.X - Padding, sy = (int)r.Y - Padding;
+                int sw = (int)r.Width + 2 * Padding, sh = (int)r.Height + 2 * Padding;
+                if (entry.Alpha != null && sx >= 0 && sy >= 0 && sx + sw <= entry.AlphaWidth && (sy + sh) * entry.AlphaWidth <= entry.Alpha.Length)
+                    entry.Sources[g.Value] = (sx, sy, sw, sh);
             }
             return entry;
         }
@@ -103,6 +140,18 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
             // The atlas texture stays; the pictures and tables on the native side are no longer needed.
             painted.Free();
         }
+    }
+
+    // The first picture of the atlas (before its smaller copies) is grey and alpha, two bytes a pixel.
+    private static unsafe void KeepCoverage(Entry entry, Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null) return;
+        int n = atlas.Width * atlas.Height;
+        var alpha = new byte[n];
+        var data = (byte*)atlas.Data;
+        for (int i = 0; i < n; i++) alpha[i] = data[2 * i + 1];
+        entry.Alpha = alpha;
+        entry.AlphaWidth = atlas.Width;
     }
 
     // Raylib warns of glyphs taller than the atlas size; each glyph is packed at its real size, so it is only a remark.

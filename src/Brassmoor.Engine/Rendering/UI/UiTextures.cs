@@ -11,6 +11,7 @@ internal static class UiTextures
         {
             Texture t => GpuResources.Ensure(t),
             RaylibGlyphAtlas.Entry atlas => atlas.Texture.Id,
+            OutlineGlyphSheet.Page page => page.TextureId(),
             _ => 0,
         };
         // Plain colour, and anything the GPU does not have, draws with raylib's white texel.

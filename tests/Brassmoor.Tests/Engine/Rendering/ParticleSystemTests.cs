@@ -113,6 +113,30 @@ public class ParticleSystemTests : RenderingTestBase
     }
 
     [Fact]
+    public void A_system_that_never_emits_holds_no_particle_buffer_and_one_that_does_takes_its_limit_once()
+    {
+        var idle = Make(p =>
+        {
+            p.PlayOnAwake = false;
+            p.MaxParticles = 64;
+        });
+        for (int i = 0; i < 30; i++) idle.Simulate(1f / 60f);
+        Assert.Empty(idle.Buffer);
+        Assert.Equal(64, idle.MaxParticles);
+
+        idle.Emit(200);
+        Assert.Equal(64, idle.ParticleCount);
+        Assert.Equal(64, idle.Buffer.Length);
+        var buffer = idle.Buffer;
+        idle.Clear();
+        idle.Emit(10);
+        Assert.Same(buffer, idle.Buffer);
+        idle.MaxParticles = 8; // a smaller limit keeps as many particles as it can hold
+        Assert.Equal(8, idle.ParticleCount);
+        Assert.Equal(8, idle.Buffer.Length);
+    }
+
+    [Fact]
     public void Gravity_pulls_particles_down_and_speed_comes_from_the_cone()
     {
         var ps = Make(p =>

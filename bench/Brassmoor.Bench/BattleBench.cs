@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Bench;
+
+/// <summary>
+/// The figures of the busiest battle (<see cref="BusiestBattle"/>), in one run: headless, the bytes
+/// allocated per frame of the fight (exact, over every fighting frame after the warm-up battles) and
+/// the battle speed (simulated seconds of fight per wall second, at the headless host's 1/60 s
+/// frames); then, when a display is there, the same battle in a window beside an empty frame of that
+/// window (<see cref="BattleWindowBench"/>).
+/// </summary>
+public static class BattleBench
+{
+    public const int WarmupBattles = 3;
+    public const int MeasuredFightFrames = 6000;
+
+    public static int Run(string[] args)
+    {
+        int at = Array.IndexOf(args, "--fight-frames");
+        RunHeadless(at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n > 0 ? n : MeasuredFightFrames);
+        if (args.Contains("--headless")) return 0;
+        return BattleWindowBench.Run(args);
+    }
+
+    public static void RunHeadless(int measured = MeasuredFightFrames)
+    {
+        Log.Level = LogLevel.Warning;
+        using var home = new BenchHome("battle");
+        World.Step(FrameMeasure.Step);
+        var battle = new BusiestBattle();
+
+        var warm = Stopwatch.StartNew();
+        while (battle.Battles < WarmupBattles && warm.Elapsed.TotalSeconds < 120) Step(battle);
+        int warmBattles = battle.Battles;
+
+        long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+        long bytes = 0, ticks = 0;
+        int fightFrames = 0, frames = 0;
+        long worstFrame = 0;
+        while (fightFrames < measured)
+        {
+            bool fighting = battle.Fighting;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            World.Step(FrameMeasure.Step);
+            long t1 = Stopwatch.GetTimestamp();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            frames++;
+            if (fighting && battle.Fighting)
+            {
+                fightFrames++;
+                bytes += b1 - b0;
+                ticks += t1 - t0;
+                worstFrame = Math.Max(worstFrame, t1 - t0);
+            }
+            battle.AfterFrame(Time.DeltaTime);
+        }
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitBefore;
+        double wall = ticks / (double)Stopwatch.Frequency;
+        double simulated = fightFrames * (double)FrameMeasure.Step;
+
+        Figures.Note("battle_scene", $"map {FullBoard.Map} level {FullBoard.Level}, 15 units against the level's 9 with the zombie boss; up to {battle.MostObjects} objects and {battle.MostZombies} zombies out at once, headless");
+        Figures.Note("battle_warmup", $"{warmBattles} battles in {warm.Elapsed.TotalSeconds:0.0} s; then {battle.Battles - warmBattles} battles measured ({fightFrames} fighting frames of {frames}), {jitted} methods compiled while measuring; battles last {battle.BattleSeconds / Math.Max(1, battle.Battles):0.0} s on average");
+        Figures.PrintBytes("battle_frame_allocated", bytes, fightFrames);
+        Figures.Print("battle_frame_time", ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, fightFrames), "us/frame");
+        Figures.Print("battle_frame_time_max", worstFrame * 1e6 / Stopwatch.Frequency, "us");
+        Figures.Print("battle_speed", simulated / Math.Max(1e-9, wall), "simulated s/s");
+    }
+
+    private static void Step(BusiestBattle battle)
+    {
+        World.Step(FrameMeasure.Step);
+        battle.AfterFrame(Time.DeltaTime);
+    }
+}
