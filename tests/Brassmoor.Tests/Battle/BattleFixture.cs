@@ -19,7 +19,8 @@ public sealed class BattleFixture : IDisposable
     public BattleFixture(int map = 1, int level = 1, int seed = 1234, bool recordResultPopup = true, string? save = null)
     {
         Game = new GameHarness(seed);
-        if (save != null) Game.WriteSave(save);
+        // A player past the tutorial, unless the test brings its own save: a new save opens the welcome.
+        Game.WriteSave(save ?? GameHarness.TutorialDoneSave);
         Game.StartAtHome();
         Game.Frames(1);
         Combat = CombatManager.Instance ?? throw new InvalidOperationException("the home scene has no battle controller");

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Battle;
 
@@ -25,17 +27,22 @@ public sealed class ReloadFrameTests
         f.Start();
         while (GameStatics.IsCombat) f.Game.Frames(1);
 
+        // The result pops up (a map change rebuilds at once, without one); the player closes it as soon
+        // as it takes presses, and the board is rebuilt behind it.
         var times = new List<double>();
-        bool rebuilt = false;
-        for (int i = 0; i < 60 * 4; i++)
+        bool closed = false;
+        for (int i = 0; i < 60 * 6; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             f.Game.Frames(1);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (!rebuilt && f.Combat.ResultRoutine is { IsRunning: false }) rebuilt = true;
+            var popup = PopupResult._Instance;
+            if (closed || popup == null || !popup.Exists() || popup.Panel == null || !popup.Panel.GameObject.ActiveInHierarchy || GameStatics.IsAnimating) continue;
+            popup.OnClose();
+            closed = true;
         }
 
-        Assert.True(rebuilt, "the result never rebuilt the board");
+        Assert.Equal(nextMap == 1, closed);
         Assert.Equal(nextMap, DataGameSave.data.CurentMap);
         Assert.Equal(nextLevel, DataGameSave.data.currentLevelMap);
         // The units lost in the fight are back (a new map starts its own board), and the board says what the save says.

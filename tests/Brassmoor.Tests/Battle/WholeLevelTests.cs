@@ -41,7 +41,8 @@ public sealed class WholeLevelTests
         long coinsAfterRams = Data.MyGold;
 
         DragOnto(game, rams[0], rams[1]);
-        game.Seconds(0.6f);
+        // The new level is celebrated for two seconds over the buy buttons.
+        game.Seconds(2.6f);
         Assert.Equal([3], Units().Select(u => u.MyId));
 
         Click(game, "buyRangeImg");
@@ -62,6 +63,11 @@ public sealed class WholeLevelTests
         Assert.True(fought, "the start control never let the units go");
         Assert.False(GameStatics.IsCombat, "the battle did not end within two minutes");
         Assert.Equal(2, Data.currentLevelMap);
+
+        // The result: the player takes the plain reward, and the board comes back.
+        game.Seconds(2f);
+        Click(game, "TxtNothanks");
+        game.Seconds(2f);
         Assert.True(IsShown("startBtn"), "the board did not come back after the victory");
 
         game.Quit();
@@ -113,6 +119,7 @@ public sealed class WholeLevelTests
         var d = Data;
         d.completeBuyMeleeTutorial = d.completeMergeTutorial = d.completeMoveTutorial = d.completeBuyRangeTutorial = true;
         d.isFirstPlay = true;
+        d.showNewEnvironment = true;
         d.MyGold = coins;
         d.listHero = Enumerable.Repeat(GameManager.EmptySlot, GameManager.BoardSize).ToList();
         game.Quit();
