@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Brassmoor.Engine;
 
 namespace Brassmoor.Platform;
 
@@ -7,6 +8,9 @@ public static partial class OSHelper
 {
     /// <summary>Whether the game may use the network; true from the first use on.</summary>
     public static bool IsInternetAvailable { get => PlatformServices.IsInternetAvailable; set => PlatformServices.IsInternetAvailable = value; }
+
+    /// <summary>Whether the operating system reports a network connection.</summary>
+    public static bool IsNetworkReachable => Application.InternetReachability != NetworkReachability.NotReachable;
 
     public static readonly Regex MailValidator = MailPattern();
 

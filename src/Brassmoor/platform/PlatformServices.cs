@@ -9,6 +9,8 @@ public static class PlatformServices
     {
         public IAnalyticsService? Analytics;
         public IAttributionService? Attribution;
+        public IMediationAds? MediationAds;
+        public IAppOpenAds? AppOpenAds;
         public bool IsInternetAvailable = true;
     }
 
@@ -26,6 +28,20 @@ public static class PlatformServices
     {
         get => S.Value.Attribution ??= new DesktopAttributionService();
         set => S.Value.Attribution = value;
+    }
+
+    /// <summary>Banners, interstitials and rewarded videos; by default the game's own house ads.</summary>
+    public static IMediationAds MediationAds
+    {
+        get => S.Value.MediationAds ??= new HouseMediationAds();
+        set => S.Value.MediationAds = value;
+    }
+
+    /// <summary>App-open ads; by default the game's own house ads.</summary>
+    public static IAppOpenAds AppOpenAds
+    {
+        get => S.Value.AppOpenAds ??= new HouseAppOpenAds();
+        set => S.Value.AppOpenAds = value;
     }
 
     /// <summary>The switch behind <see cref="OSHelper.IsInternetAvailable"/>.</summary>

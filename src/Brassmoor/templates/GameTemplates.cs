@@ -18,5 +18,6 @@ public static class GameTemplates
         PopupTemplates.RegisterAll();
         FxTemplates.RegisterAll();
         HomeScreenTemplates.RegisterAll();
+        HouseAdTemplates.RegisterAll();
     }
 }

@@ -11,7 +11,7 @@ namespace Brassmoor.Tests.Window;
 /// places the game's interface dump names, pictures of the window, and the close button's message,
 /// after which the quit save and the last dump must be on disk.
 /// </summary>
-public sealed class GameWindowTests : IDisposable
+public sealed partial class GameWindowTests : IDisposable
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool", "import", "identify"];
     private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-window-").FullName;
@@ -107,7 +107,8 @@ public sealed class GameWindowTests : IDisposable
         UiDumpReader? home = null;
         Assert.True(WaitFor(() => (home = UiDumpReader.TryLoad(DumpPath))?.TryFind("buyMeleeImg") is { Interactable: true }, TimeSpan.FromSeconds(60)),
             "the interface dump never showed the melee button ready:\n" + log);
-        var buy = home!.Find("buyMeleeImg");
+        DismissLaunchAd(display, window, log);
+        var buy = UiDumpReader.Load(DumpPath).Find("buyMeleeImg");
         Assert.True(buy.Rect.IsInside(540, 960), buy.ToString());
         Assert.Contains("50", buy.Text);
         var (x, y) = buy.ClickPoint;
