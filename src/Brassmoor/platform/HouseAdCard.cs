@@ -67,7 +67,9 @@ public sealed class HouseAdCard : Behaviour
         if (closeBtn != null)
         {
             closeBtn.OnClick.AddListener(OnClosePressed);
+            // An interstitial's close control comes only once it may be used.
             closeBtn.Interactable = kind != HouseAdKind.Interstitial;
+            closeBtn.GameObject.SetActive(closeBtn.Interactable);
         }
         Refresh();
     }
@@ -89,7 +91,11 @@ public sealed class HouseAdCard : Behaviour
     {
         float length = Kind == HouseAdKind.Rewarded ? VideoSeconds : Kind == HouseAdKind.Interstitial ? SkipSeconds : 0f;
         if (progressFill != null) progressFill.FillAmount = length > 0f ? Math.Clamp(Elapsed / length, 0f, 1f) : 1f;
-        if (Kind == HouseAdKind.Interstitial && closeBtn != null && !closeBtn.Interactable && Elapsed >= SkipSeconds) closeBtn.Interactable = true;
+        if (Kind == HouseAdKind.Interstitial && closeBtn != null && !closeBtn.Interactable && Elapsed >= SkipSeconds)
+        {
+            closeBtn.Interactable = true;
+            closeBtn.GameObject.SetActive(true);
+        }
         if (countdownTxt == null) return;
         int left = (int)MathF.Ceiling(MathF.Max(0f, length - Elapsed) - 1e-4f);
         if (left == _shownSecond && !RanToEnd) return;

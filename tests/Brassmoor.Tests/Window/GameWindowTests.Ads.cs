@@ -17,13 +17,13 @@ public sealed partial class GameWindowTests
         UiDumpReader? dump = null;
         Assert.True(WaitFor(() => (dump = UiDumpReader.TryLoad(DumpPath))?.TryFind(HouseAdCard.CloseName) is { Interactable: true }, TimeSpan.FromSeconds(60)),
             "the launch ad never showed:\n" + log);
-        Press(display, window, dump!.Find(HouseAdCard.CloseName));
+        PressControl(display, window, dump!.Find(HouseAdCard.CloseName));
         Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { } d && d.TryFind(HouseAdCard.CloseName) == null, TimeSpan.FromSeconds(10)),
             "the launch ad did not close:\n" + log);
     }
 
     /// <summary>Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.</summary>
-    private static void Press(string display, string window, UiDumpControl control)
+    private static void PressControl(string display, string window, UiDumpControl control)
     {
         var (x, y) = control.ClickPoint;
         Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
@@ -80,12 +80,12 @@ public sealed partial class GameWindowTests
         UiDumpReader? home = null;
         Assert.True(WaitFor(() => (home = UiDumpReader.TryLoad(DumpPath))?.TryFind("buyMeleeImg") is { Interactable: true }, TimeSpan.FromSeconds(30)),
             "the melee button never showed ready:\n" + log);
-        Press(display, window, home!.Find("buyMeleeImg"));
+        PressControl(display, window, home!.Find("buyMeleeImg"));
 
         UiDumpReader? video = null;
         Assert.True(WaitFor(() => (video = UiDumpReader.TryLoad(DumpPath))?.TryFind(HouseAdCard.CountdownName) is { } c && c.Text.StartsWith("REWARD IN", StringComparison.Ordinal),
             TimeSpan.FromSeconds(10)), "no house video came after the press:\n" + log);
-        if (closeEarly) Press(display, window, video!.Find(HouseAdCard.CloseName));
+        if (closeEarly) PressControl(display, window, video!.Find(HouseAdCard.CloseName));
         Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { } d && d.TryFind(HouseAdCard.CloseName) == null, TimeSpan.FromSeconds(20)),
             "the house video never went:\n" + log);
         Thread.Sleep(1000);
