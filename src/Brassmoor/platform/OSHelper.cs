@@ -18,6 +18,9 @@ public static partial class OSHelper
     /// <summary>Opens this game's page in the store, in the browser.</summary>
     public static UrlLaunch? OpenAppstore() => OpenUrl(LinkSettings.StoreUrl);
 
+    /// <summary>Whether the operating system reports a network connection.</summary>
+    public static bool IsNetworkReachable => Application.InternetReachability != NetworkReachability.NotReachable;
+
     public static readonly Regex MailValidator = MailPattern();
 
     [GeneratedRegex(@"^[A-Za-z0-9._%+\-]+@[A-Za-z0-9.\-]+\.[A-Za-z]{2,}$", RegexOptions.CultureInvariant)]

@@ -10,6 +10,8 @@ public static class PlatformServices
         public IAnalyticsService? Analytics;
         public IAttributionService? Attribution;
         public IReviewService? Review;
+        public IMediationAds? MediationAds;
+        public IAppOpenAds? AppOpenAds;
         public bool IsInternetAvailable = true;
     }
 
@@ -34,6 +36,20 @@ public static class PlatformServices
     {
         get => S.Value.Review ??= new DesktopReviewService();
         set => S.Value.Review = value;
+    }
+
+    /// <summary>Banners, interstitials and rewarded videos; by default the game's own house ads.</summary>
+    public static IMediationAds MediationAds
+    {
+        get => S.Value.MediationAds ??= new HouseMediationAds();
+        set => S.Value.MediationAds = value;
+    }
+
+    /// <summary>App-open ads; by default the game's own house ads.</summary>
+    public static IAppOpenAds AppOpenAds
+    {
+        get => S.Value.AppOpenAds ??= new HouseAppOpenAds();
+        set => S.Value.AppOpenAds = value;
     }
 
     /// <summary>The switch behind <see cref="OSHelper.IsInternetAvailable"/>.</summary>

@@ -55,6 +55,7 @@ public static class HomeSceneBuilder
 
         new GameObject("EffectManager").AddComponent<EffectManager>();
         new GameObject("SkillManager").AddComponent<SkillManager>();
+        AdsBuilder.Build();
         var combat = new GameObject("CombatManager");
         combat.AddComponent<CombatManager>();
         combat.AddComponent<BattleManager>();

@@ -47,6 +47,8 @@ public static class HomeScreenBuilder
         BuildBattleControls(root, ui);
         BuildTestPanel(go, root, ui);
         BuildField(ui);
+        // While the banner shows, the bottom row stands above it.
+        go.AddComponent<BannerRoom>();
 
         go.SetActive(true);
         return ui;

@@ -19,5 +19,6 @@ public static class GameTemplates
         PopupTemplates.RegisterAll();
         FxTemplates.RegisterAll();
         HomeScreenTemplates.RegisterAll();
+        HouseAdTemplates.RegisterAll();
     }
 }

@@ -102,9 +102,12 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(UIManager.FreeText, Ui.buyMeleeTxt!.Content);
         Assert.Equal("Lv." + (a + 1), Ui.buyMeleeLevelTxt!.Content);
 
+        // Without the ad layer the home screen says itself that there is no video.
+        HomeScreenSeams.ShowVideo.Wire(null);
         Click(_game, "buyMeleeImg");
         Assert.Equal(UIManager.NoVideosText, Toast._Instance?.TxtContent?.Content);
-        _game.Seconds(0.5f);
+        // Until the notice has gone it lies over the button, which stands above the banner.
+        _game.Seconds(2.5f);
         Assert.Equal(-1, Data.listHero[14]);
 
         VideosWatched();

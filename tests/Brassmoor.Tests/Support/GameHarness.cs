@@ -53,6 +53,8 @@ public sealed class GameHarness : IDisposable
         PlatformServices.Analytics = Analytics;
         GameTemplates.RegisterAll();
         GameScenes.Register();
+        // A test starts on the home screen, not behind the launch ad; the ad tests switch it back on.
+        Brassmoor.Ads.AppOpenAdManager.ConfigOpenApp = false;
     }
 
     /// <summary>Starts the way the game does: the loading scene first.</summary>

@@ -93,9 +93,9 @@ public sealed class OfflineEarningTests : IDisposable
     [Fact]
     public void A_watched_video_pays_four_times_once_and_the_plain_collect_then_pays_nothing_more()
     {
+        var popup = Open(3600);
         var watches = new List<Action>();
         HomeScreenSeams.ShowVideo.Wire(watches.Add);
-        var popup = Open(3600);
 
         _game.Click(popup, "x4ClaimBtn");
         Assert.Single(watches);
@@ -115,6 +115,7 @@ public sealed class OfflineEarningTests : IDisposable
     public void Without_videos_the_toast_says_so_the_popup_stays_and_the_plain_collect_still_pays()
     {
         var popup = Open(600);
+        HomeScreenSeams.ShowVideo.Wire(null);
 
         _game.Click(popup, "x4ClaimBtn");
         _game.Frames(3);
@@ -206,6 +207,8 @@ public sealed class OfflineEarningTests : IDisposable
         _game.Seconds(CoinsAndClose);
         long afterStart = Gold;
 
+        // The welcome card that a return brings is the ad layer's; here only the offer counts.
+        Brassmoor.Ads.AppOpenAdManager.ConfigResumeApp = false;
         World.SendPause(true);
         World.SendFocus(false);
         _game.Clock.Advance(TimeSpan.FromMinutes(5));

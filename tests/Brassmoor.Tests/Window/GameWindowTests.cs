@@ -11,7 +11,7 @@ namespace Brassmoor.Tests.Window;
 /// places the game's interface dump names, pictures of the window, and the close button's message,
 /// after which the quit save and the last dump must be on disk.
 /// </summary>
-public sealed class GameWindowTests : IDisposable
+public sealed partial class GameWindowTests : IDisposable
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool", "import", "identify"];
     private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-window-").FullName;
@@ -107,7 +107,8 @@ public sealed class GameWindowTests : IDisposable
         UiDumpReader? home = null;
         Assert.True(WaitFor(() => (home = UiDumpReader.TryLoad(DumpPath))?.TryFind("buyMeleeImg") is { Interactable: true }, TimeSpan.FromSeconds(60)),
             "the interface dump never showed the melee button ready:\n" + log);
-        var buy = home!.Find("buyMeleeImg");
+        DismissLaunchAd(display, window, log);
+        var buy = UiDumpReader.Load(DumpPath).Find("buyMeleeImg");
         Assert.True(buy.Rect.IsInside(540, 960), buy.ToString());
         Assert.Contains("50", buy.Text);
         var (x, y) = buy.ClickPoint;
@@ -148,7 +149,8 @@ public sealed class GameWindowTests : IDisposable
         File.WriteAllText(Path.Combine(_dataDir, "prefs.json"), "{\"" + Brassmoor.UI.TimeAwayWatcher.MinimumReturnKey + "\":{\"t\":\"i\",\"v\":2}}");
 
         string display = StartXvfb();
-        using var game = StartGame(display, out var log);
+        // No welcome cards: the offer is what this test follows, and a return would bring one over it.
+        using var game = StartGame(display, out var log, failAds: "appopen");
         string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
         using var other = X11.OpenOtherWindow(display);
         Assert.NotNull(other);
@@ -194,6 +196,7 @@ public sealed class GameWindowTests : IDisposable
         string display = StartXvfb();
         using var game = StartGame(display, out var log);
         string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
+        DismissLaunchAd(display, window, log);
 
         // The welcome, with its prompt to continue, and no home control.
         UiDumpReader? dump = null;
@@ -242,7 +245,7 @@ public sealed class GameWindowTests : IDisposable
             "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
 
-    private Process StartGame(string display, out LogBuffer log)
+    private Process StartGame(string display, out LogBuffer log, string? failAds = null)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -253,6 +256,7 @@ public sealed class GameWindowTests : IDisposable
         };
         foreach (var a in new[] { exe, "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        if (failAds != null) psi.Environment["BRASSMOOR_ADS_FAIL"] = failAds;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         var buffer = new LogBuffer();
         p.ErrorDataReceived += (_, e) => buffer.Add(e.Data);

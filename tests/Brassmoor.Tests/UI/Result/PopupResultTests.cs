@@ -129,6 +129,7 @@ public sealed class PopupResultTests : IDisposable
     public void Without_an_ad_layer_the_claim_says_there_are_no_videos_and_pays_nothing()
     {
         Start();
+        HomeScreenSeams.ShowVideo.Wire(null);
         long gold = Data.MyGold;
         var popup = Open(true);
 

@@ -1,0 +1,142 @@
+using System.Collections;
+using Brassmoor.Battle;
+using Brassmoor.Board;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.Platform;
+using Brassmoor.Services;
+using Brassmoor.UI;
+
+namespace Brassmoor.Ads;
+
+/// <summary>
+/// The rest of the game's one door to ads, and the home of the game's rules about them: the banner,
+/// interstitials only past a level and never twice within the cool-down, and rewarded videos that
+/// pay their caller only when watched (or a notice when there is none to show).
+/// </summary>
+public sealed class AdManager : Singleton<AdManager>
+{
+    /// <summary>The cool-down between two interstitial requests when the settings hold none.</summary>
+    public const int INTERSTITIAL_ADS_WAIT_TO_NEXT_SHOW_SECONDS = 100;
+
+    /// <summary>Interstitials come only on levels above this one when the settings hold no other.</summary>
+    public const int DefaultLevelShowInterstitial = 4;
+
+    public const string KeyLevelShowInterstitial = "number_level_show_interstitialads";
+    public const string KeySecondShowInterstitial = "number_second_show_interstitial";
+
+    public const string NoVideosText = "NO VIDEOS";
+    public const string MissingInternetText = "MISSING INTERNET";
+
+    /// <summary>Kept with each interstitial request; nothing runs it.</summary>
+    public Action? _Callback_Interstitial_Complete;
+
+    public Action? _Callback_Rewarded_Complete;
+    public bool _IsRewardWatchedFull;
+
+    /// <summary>False while the cool-down after an interstitial request runs.</summary>
+    public bool _IsInterstitialReady;
+
+    /// <summary>True while the banner is meant to show.</summary>
+    public bool _IsBannerReady;
+
+    public RoutineHandle? _InterstitialCoroutineReady;
+
+    private sealed class Flags
+    {
+        public bool PassShowInterstitialOneTime;
+    }
+
+    private static readonly ContextLocal<Flags> S = new(static () => new Flags());
+
+    /// <summary>Set by every rewarded request; nothing reads it.</summary>
+    public static bool PASS_SHOW_INTERSTITIAL_ONE_TIME { get => S.Value.PassShowInterstitialOneTime; set => S.Value.PassShowInterstitialOneTime = value; }
+
+    private Action? _showInterstitialSeam;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        _IsInterstitialReady = true;
+        _showInterstitialSeam = () => ShowInterstitial(null);
+        HomeScreenSeams.ShowVideo.Wire(ShowVideo);
+        CombatSeams.ShowInterstitial.Wire(_showInterstitialSeam);
+        CombatSeams.ShowBanner.Wire(ShowBanner);
+    }
+
+    protected override void OnDestroy()
+    {
+        HomeScreenSeams.ShowVideo.Unwire(ShowVideo);
+        if (_showInterstitialSeam != null) CombatSeams.ShowInterstitial.Unwire(_showInterstitialSeam);
+        CombatSeams.ShowBanner.Unwire(ShowBanner);
+        base.OnDestroy();
+    }
+
+    public void ShowBanner()
+    {
+        // The smallest phones have no room for it.
+        if (FitReso.IS_IPHONE_5S_BELOW) return;
+        _IsBannerReady = true;
+        MediationAdManager.Instance?.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        _IsBannerReady = false;
+        MediationAdManager.Instance?.HideBanner();
+    }
+
+    /// <summary>
+    /// Asks for an interstitial: refused during the cool-down and on levels up to the configured one;
+    /// otherwise the network shows one if it has one loaded, and the cool-down starts either way.
+    /// </summary>
+    public bool ShowInterstitial(Action? onInterstitialAdClosed)
+    {
+        if (!_IsInterstitialReady) return false;
+        if (DataGameSave.data.currentLevelMap <= DataHelper.GetInt(KeyLevelShowInterstitial, DefaultLevelShowInterstitial)) return false;
+        _Callback_Interstitial_Complete = onInterstitialAdClosed;
+        MediationAdManager.Instance?.ShowInterstitial();
+        if (_InterstitialCoroutineReady != null) StopCoroutine(_InterstitialCoroutineReady);
+        _InterstitialCoroutineReady = StartCoroutine(InterstitialWaitReady());
+        return true;
+    }
+
+    /// <summary>The cool-down runs on game time: a battle frozen for aiming a spell holds it too.</summary>
+    private IEnumerator InterstitialWaitReady()
+    {
+        _IsInterstitialReady = false;
+        yield return new WaitForSeconds(DataHelper.GetInt(KeySecondShowInterstitial, INTERSTITIAL_ADS_WAIT_TO_NEXT_SHOW_SECONDS));
+        _IsInterstitialReady = true;
+    }
+
+    /// <summary>
+    /// Shows a rewarded video; <paramref name="onWatchComplete"/> runs once, the frame after the video
+    /// closes, and only when it was watched to its end. With no video to show the player is told why
+    /// and nothing runs.
+    /// </summary>
+    public void ShowVideo(Action onWatchComplete)
+    {
+        var mediation = MediationAdManager.Instance;
+        if (mediation != null && mediation.IsVideoAvailable())
+        {
+            PASS_SHOW_INTERSTITIAL_ONE_TIME = true;
+            _IsRewardWatchedFull = false;
+            mediation.ShowRewardedAd(onWatchComplete);
+            return;
+        }
+        // A spell's refill is asked for while the battle is frozen for aiming: without a video it goes on.
+        if (OSHelper.IsNetworkReachable)
+        {
+            Time.TimeScale = 1f;
+            Toast.Show(NoVideosText);
+            AnalyticsManager.Instance?.Tracking(AnalyticsManager.NO_VIDEOS_LOAD_LOAD_AD_FAIL);
+        }
+        else
+        {
+            Toast.Show(MissingInternetText);
+            Time.TimeScale = 1f;
+            AnalyticsManager.Instance?.Tracking(AnalyticsManager.NO_VIDEOS_NO_INTERNET);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Json;
+using Brassmoor.Core;
+using Brassmoor.Platform;
+using Brassmoor.Tests.Support;
+
+namespace Brassmoor.Tests.Window;
+
+/// <summary>The house ads in the real window: the launch ad, and a unit bought for a video that is watched or closed early.</summary>
+public sealed partial class GameWindowTests
+{
+    private const int TooFewCoins = 10;
+
+    /// <summary>The launch ad comes over the home screen once it has loaded; it is closed as a player would.</summary>
+    private void DismissLaunchAd(string display, string window, LogBuffer log)
+    {
+        UiDumpReader? dump = null;
+        Assert.True(WaitFor(() => (dump = UiDumpReader.TryLoad(DumpPath))?.TryFind(HouseAdCard.CloseName) is { Interactable: true }, TimeSpan.FromSeconds(60)),
+            "the launch ad never showed:\n" + log);
+        PressControl(display, window, dump!.Find(HouseAdCard.CloseName));
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { } d && d.TryFind(HouseAdCard.CloseName) == null, TimeSpan.FromSeconds(10)),
+            "the launch ad did not close:\n" + log);
+    }
+
+    /// <summary>Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.</summary>
+    private static void PressControl(string display, string window, UiDumpControl control)
+    {
+        var (x, y) = control.ClickPoint;
+        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    }
+
+    private void WriteSaveWithTooFewCoins()
+    {
+        var data = new DataGameModel
+        {
+            completeBuyRangeTutorial = true,
+            completeMoveTutorial = true,
+            completeBuyMeleeTutorial = true,
+            completeMergeTutorial = true,
+            isFirstPlay = true,
+            showNewEnvironment = true,
+            MyGold = TooFewCoins,
+        };
+        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
+        File.WriteAllText(Path.Combine(_dataDir, "datagame"), DataGameJson.Write(data));
+    }
+
+    [GameWindowFact]
+    public void A_melee_unit_offered_for_a_video_comes_only_when_the_house_video_ran_to_its_end()
+    {
+        var board = BuyForVideo(closeEarly: false, out var log);
+        Assert.True(board[14] > 1 && board[14] % 2 == 1, $"no free melee unit on the front corner slot: {string.Join(",", board)}\n{log}");
+        Assert.Contains(AnalyticsLines(), l => l.Contains("\"Buy_warrior_ads\"", StringComparison.Ordinal));
+    }
+
+    [GameWindowFact]
+    public void A_house_video_closed_early_pays_nothing()
+    {
+        var board = BuyForVideo(closeEarly: true, out var log);
+        Assert.True(board[14] == -1, $"a unit was paid for a video closed early: {string.Join(",", board)}\n{log}");
+        Assert.DoesNotContain(AnalyticsLines(), l => l.Contains("\"Buy_warrior_ads\"", StringComparison.Ordinal));
+    }
+
+    private string[] AnalyticsLines()
+    {
+        var path = Path.Combine(_dataDir, FileAnalyticsService.DefaultFileName);
+        return File.Exists(path) ? File.ReadAllLines(path) : [];
+    }
+
+    /// <summary>Presses the melee offer on a save with too few coins, lets the video run or closes it early, quits, and answers the saved board.</summary>
+    private int[] BuyForVideo(bool closeEarly, out LogBuffer log)
+    {
+        WriteSaveWithTooFewCoins();
+        string display = StartXvfb();
+        using var game = StartGame(display, out log);
+        string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
+        DismissLaunchAd(display, window, log);
+
+        UiDumpReader? home = null;
+        Assert.True(WaitFor(() => (home = UiDumpReader.TryLoad(DumpPath))?.TryFind("buyMeleeImg") is { Interactable: true }, TimeSpan.FromSeconds(30)),
+            "the melee button never showed ready:\n" + log);
+        PressControl(display, window, home!.Find("buyMeleeImg"));
+
+        UiDumpReader? video = null;
+        Assert.True(WaitFor(() => (video = UiDumpReader.TryLoad(DumpPath))?.TryFind(HouseAdCard.CountdownName) is { } c && c.Text.StartsWith("REWARD IN", StringComparison.Ordinal),
+            TimeSpan.FromSeconds(10)), "no house video came after the press:\n" + log);
+        if (closeEarly) PressControl(display, window, video!.Find(HouseAdCard.CloseName));
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { } d && d.TryFind(HouseAdCard.CloseName) == null, TimeSpan.FromSeconds(20)),
+            "the house video never went:\n" + log);
+        Thread.Sleep(1000);
+
+        Assert.True(X11.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture)), "could not send the close request");
+        Assert.True(game.WaitForExit(30_000), "the game did not close:\n" + log);
+        Assert.Equal(0, game.ExitCode);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "datagame")));
+        Assert.Equal(TooFewCoins, json.RootElement.GetProperty("MyGold").GetInt64());
+        return json.RootElement.GetProperty("listHero").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+    }
+}
