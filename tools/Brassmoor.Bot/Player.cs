@@ -61,13 +61,15 @@ public sealed class Player
         {
             var popup = Controls.TopPopup();
             if (popup == nameof(PopupResult) && !GameStatics.IsCombat) break;
+            // The last level of a map won: the next map's board is laid out with no result shown.
+            if (Map != map && !GameStatics.IsCombat) break;
             if (popup != null && !GameStatics.IsCombat) Dismiss(popup);
             _battle.Frame();
             HeadlessHost.Advance(1);
             _battleSeconds = Time.GameTime - started;
             if (++frames > bound) throw new InvalidOperationException($"map {map} level {level}: the battle did not end");
         }
-        for (int i = 0; i < 60 * 30 && !_controls.IsShown(DeclineReward); i++) HeadlessHost.Advance(1);
+        for (int i = 0; i < 60 * 30 && Map == map && !_controls.IsShown(DeclineReward); i++) HeadlessHost.Advance(1);
         bool won = Map != map || Level != level || _controls.ShowsText(nameof(PopupResult), PopupResult.VictoryText);
         if (Verbose) Console.Error.WriteLine($"  map {map} level {level}: {(won ? "won" : "lost")} after {_battleSeconds:0.0} s; board {string.Join(",", SlotManager.Board)}; enemies {string.Join(",", _enemies)}");
         ReachHome();
