@@ -28,9 +28,13 @@ public sealed class BattleHands
     private readonly Dictionary<int, double> _lastCast = new();
     private double _battleStart = double.NaN;
 
+    /// <summary>Spells cast in the battle fought last.</summary>
+    public int Casts { get; private set; }
+
     public void BeginBattle()
     {
         _lastCast.Clear();
+        Casts = 0;
         _battleStart = double.NaN;
     }
 
@@ -57,24 +61,35 @@ public sealed class BattleHands
             if (heal) target = HurtShare(combat.playerWarriors) < HealBelow || (slot.IsIntroducing && now > FirstSpellAt) ? Middle(combat.playerWarriors) : null;
             else target = now >= FirstSpellAt || slot.IsIntroducing ? Thickest(combat.enemyWarriors, config.range) : null;
             if (target == null) continue;
-            Cast(slot, target.Value);
+            if (Cast(slot, target.Value)) Casts++;
             _lastCast[slot.SkillID] = now;
             return;
         }
     }
 
-    private static void Cast(PlayerSkillSlot slot, Vector3 at)
+    // Answers whether the spell went off (a charge was used or its free use taken).
+    private static bool Cast(PlayerSkillSlot slot, Vector3 at)
     {
         var cam = Camera.Main;
         var rect = slot.GameObject.GetComponent<RectTransform>();
-        if (cam == null || rect == null) return;
-        var from = rect.ScreenRect.Center;
-        Controls.Drag(from, BoardHands.Screen(cam, at), steps: 6);
+        if (cam == null || rect == null) return false;
+        int spells = CombatManager.Instance?.playerSkillObjs.Count ?? 0;
+        Controls.Drag(rect.ScreenRect.Center, BoardHands.Screen(cam, at), steps: 6);
+        return (CombatManager.Instance?.playerSkillObjs.Count ?? 0) > spells;
     }
 
     private static IEnumerable<WarriorEntity> Alive(List<WarriorEntity> army) => army.Where(u => u != null && u.Exists() && !u.IsDead());
 
     // Health left across the army, as a share of what it started with.
+    /// <summary>The player's army's health left, as a share of the health it went in with.</summary>
+    public static float HealthLeft(CombatManager combat)
+    {
+        long left = 0;
+        foreach (var u in combat.playerWarriors)
+            if (u != null && u.Exists() && !u.IsDead()) left += u._hp;
+        return combat.totalPlayerHealth <= 0 ? 0f : Math.Min(1f, left / (float)combat.totalPlayerHealth);
+    }
+
     private static float HurtShare(List<WarriorEntity> army)
     {
         long now = 0, full = 0;

@@ -1,3 +1,4 @@
+using Brassmoor.Battle;
 using Brassmoor.Board;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -31,6 +32,9 @@ public sealed class Player
     /// <summary>Writes each battle's board, army and length to the error stream.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The share of its health the player's army kept in the battle fought last (0 when it lost).</summary>
+    public float HealthLeft { get; private set; }
+
     public Player() => _board = new BoardHands(_controls);
 
     public int Map => DataGameSave.data.CurentMap;
@@ -57,8 +61,17 @@ public sealed class Player
         int frames = 0, bound = (int)(BattleSecondsBound * 60f);
         // The battle, its result delay and the result popup (a popup before the fight, such as a new
         // spell's introduction, is closed the plain way).
+        bool fought = false;
+        HealthLeft = 0f;
         while (true)
         {
+            // The moment the fight ends, before the result clears the armies.
+            if (GameStatics.IsCombat) fought = true;
+            else if (fought)
+            {
+                fought = false;
+                if (CombatManager.Instance is { } combat) HealthLeft = BattleHands.HealthLeft(combat);
+            }
             var popup = Controls.TopPopup();
             if (popup == nameof(PopupResult) && !GameStatics.IsCombat) break;
             // The last level of a map won: the next map's board is laid out with no result shown.
@@ -71,7 +84,7 @@ public sealed class Player
         }
         for (int i = 0; i < 60 * 30 && Map == map && !_controls.IsShown(DeclineReward); i++) HeadlessHost.Advance(1);
         bool won = Map != map || Level != level || _controls.ShowsText(nameof(PopupResult), PopupResult.VictoryText);
-        if (Verbose) Console.Error.WriteLine($"  map {map} level {level}: {(won ? "won" : "lost")} after {_battleSeconds:0.0} s; board {string.Join(",", SlotManager.Board)}; enemies {string.Join(",", _enemies)}");
+        if (Verbose) Console.Error.WriteLine($"  map {map} level {level}: {(won ? "won" : "lost")} after {_battleSeconds:0.0} s, {_battle.Casts} spells, {HealthLeft:P0} health left; board {string.Join(",", SlotManager.Board)}; enemies {string.Join(",", _enemies)}");
         ReachHome();
         return won;
     }

@@ -67,7 +67,7 @@ public static class Program
                 tries++;
                 won = player.FightOnce();
             }
-            onLevel(new LevelResult(options.Map, level, tries, won));
+            onLevel(new LevelResult(options.Map, level, tries, won, won ? player.HealthLeft : 0f));
             if (!won) break;
         }
         return player.Battles;

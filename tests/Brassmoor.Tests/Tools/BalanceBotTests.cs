@@ -25,7 +25,8 @@ public sealed class BalanceBotTests : IDisposable
     {
         var results = Play(new BotOptions { Map = 1, Seed = 3, Levels = 2 });
 
-        Assert.Equal([new LevelResult(1, 1, 1, true), new LevelResult(1, 2, 1, true)], results);
+        Assert.Equal([(1, 1, 1, true), (1, 2, 1, true)], results.Select(r => (r.Map, r.Level, r.Battles, r.Won)));
+        Assert.All(results, r => Assert.InRange(r.HealthLeft, 0.01f, 1f));
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public sealed class BalanceBotTests : IDisposable
 
         var results = Play(new BotOptions { Map = 1, Seed = 3, Levels = 2, Bound = 2, Tables = _tables });
 
-        Assert.Equal([new LevelResult(1, 1, 2, false)], results);
+        Assert.Equal([new LevelResult(1, 1, 2, false, 0f)], results);
     }
 
     [Fact]
