@@ -24,7 +24,7 @@ public static class CurvePlot
         limit.LinePattern = ScottPlot.LinePattern.Dashed;
         limit.Color = ScottPlot.Colors.Gray;
         limit.LegendText = "6 battles";
-        plot.Title($"Map {map}: battles to win each level (red: lost after {bound})");
+        plot.Title($"Map {map}: battles to win each level (orange: boss levels, red: lost after {bound})");
         plot.XLabel("level");
         plot.YLabel("battles");
         plot.Axes.SetLimits(0, results.Count + 1, 0, Math.Max(7, results.Count == 0 ? 7 : results.Max(r => r.Battles) + 1));
