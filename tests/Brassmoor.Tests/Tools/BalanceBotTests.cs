@@ -1,0 +1,55 @@
+using Brassmoor.Tools.Bot;
+
+namespace Brassmoor.Tests.Tools;
+
+/// <summary>The balance bot plays real levels through the game's controls, on the shipped tables and on edited ones.</summary>
+public sealed class BalanceBotTests : IDisposable
+{
+    private readonly string _tables = Path.Combine(Path.GetTempPath(), "brassmoor-bot-tables-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_tables)) Directory.Delete(_tables, recursive: true);
+    }
+
+    private static List<LevelResult> Play(BotOptions options)
+    {
+        var results = new List<LevelResult>();
+        int battles = Brassmoor.Tools.Bot.Program.Play(options, results.Add);
+        Assert.Equal(results.Sum(r => r.Battles), battles);
+        return results;
+    }
+
+    [Fact]
+    public void The_first_two_levels_of_the_first_map_fall_in_one_battle_each_and_the_game_moves_on()
+    {
+        var results = Play(new BotOptions { Map = 1, Seed = 3, Levels = 2 });
+
+        Assert.Equal([(1, 1, 1, true), (1, 2, 1, true)], results.Select(r => (r.Map, r.Level, r.Battles, r.Won)));
+        Assert.All(results, r => Assert.InRange(r.HealthLeft, 0.01f, 1f));
+    }
+
+    [Fact]
+    public void Edited_tables_are_the_ones_played_and_a_level_out_of_reach_is_given_up_after_the_bound()
+    {
+        // Level 1 against a front row of five level-8 rams: no board bought with the starting coins holds that.
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "config", "map1", "mapConfig.json");
+        var lines = File.ReadAllLines(shipped);
+        int first = Array.FindIndex(lines, l => l.Contains("\"level\":1,", StringComparison.Ordinal));
+        Assert.True(first >= 0, "the shipped level table has no level 1");
+        lines[first] = "  {\"level\":1,\"enemySpawner\":[0,0,0,0,0,0,0,0,0,0,15,15,15,15,15],\"type\":0,\"moneyWin\":150},";
+        Directory.CreateDirectory(Path.Combine(_tables, "map1"));
+        File.WriteAllLines(Path.Combine(_tables, "map1", "mapConfig.json"), lines);
+
+        var results = Play(new BotOptions { Map = 1, Seed = 3, Levels = 2, Bound = 2, Tables = _tables });
+
+        Assert.Equal([new LevelResult(1, 1, 2, false, 0f)], results);
+    }
+
+    [Fact]
+    public void A_tables_folder_without_a_table_is_refused()
+    {
+        Directory.CreateDirectory(_tables);
+        Assert.Throws<FileNotFoundException>(() => Play(new BotOptions { Map = 1, Levels = 1, Tables = _tables }));
+    }
+}

@@ -1,0 +1,110 @@
+using Brassmoor.Board;
+using Brassmoor.Config;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Tools.Bot;
+
+/// <summary>
+/// What a sensible player does on the board between battles: buys while the coins last, merges equal
+/// units, and sets melee units in front and guns behind. Every move is a drag of the pointer from the
+/// unit to a slot, every purchase a press of a buy button.
+/// </summary>
+public sealed class BoardHands(Controls controls)
+{
+    public const string BuyMelee = "buyMeleeImg";
+    public const string BuyRanged = "buyRangeImg";
+
+    /// <summary>Board rows by slot index: 0-4 the back row, 5-9 the middle, 10-14 the front.</summary>
+    public static int Row(int slot) => slot / 5;
+
+    // How well a slot suits a unit: melee wants the front, guns the back.
+    private static int Fit(int id, int slot) => WarriorIds.IsMelee(id) ? Row(slot) : 2 - Row(slot);
+
+    /// <summary>Does one thing on the board; answers false when there is nothing left worth doing.</summary>
+    public bool Step()
+    {
+        var slots = SlotManager.Instance;
+        var config = ConfigManager.Instance;
+        if (slots == null || config == null) return false;
+        return Merge(slots, config) || Buy(slots) || Arrange(slots);
+    }
+
+    private bool Buy(SlotManager slots)
+    {
+        if (!slots.playerSlot.Any(s => s.IsEmpty)) return false;
+        var data = DataGameSave.data;
+        int melee = Count(slots, WarriorIds.IsMelee), guns = Count(slots, id => !WarriorIds.IsMelee(id));
+        bool wantMelee = data.baseBuyMelee < data.baseBuyRange || (data.baseBuyMelee == data.baseBuyRange && melee <= guns);
+        long price = wantMelee ? data.baseBuyMelee : data.baseBuyRange;
+        if (data.MyGold < price)
+        {
+            // The dearer kind is out of reach too; the cheaper one may not be (a price tie is decided above).
+            wantMelee = !wantMelee;
+            price = wantMelee ? data.baseBuyMelee : data.baseBuyRange;
+            if (data.MyGold < price) return false;
+        }
+        long before = data.MyGold;
+        if (!controls.Click(wantMelee ? BuyMelee : BuyRanged)) return false;
+        Settle();
+        return data.MyGold < before;
+    }
+
+    private static int Count(SlotManager slots, Func<int, bool> kind) =>
+        slots.playerSlot.Count(s => s.ItemIfAlive is { } u && kind(u.MyId));
+
+    private bool Merge(SlotManager slots, ConfigManager config)
+    {
+        var caps = MergeCaps.Of(config.warriors);
+        var units = slots.playerSlot.Where(s => !s.IsEmpty).ToList();
+        // Low units first: they are the ones a full board needs to fold together.
+        foreach (var group in units.GroupBy(s => s.ItemIfAlive!.MyId).OrderBy(g => g.Key))
+        {
+            int id = group.Key;
+            if (group.Count() < 2 || id >= caps.CapOf(id)) continue;
+            // The one standing worse joins the one standing better.
+            var pair = group.OrderByDescending(s => Fit(id, s.myIndex)).Take(2).ToArray();
+            if (DragUnit(pair[1], pair[0])) return true;
+        }
+        return false;
+    }
+
+    private bool Arrange(SlotManager slots)
+    {
+        // Stronger units get the best places first.
+        foreach (var from in slots.playerSlot.Where(s => !s.IsEmpty).OrderByDescending(s => s.ItemIfAlive!.MyId))
+        {
+            int id = from.ItemIfAlive!.MyId;
+            var better = slots.playerSlot.Where(s => s.IsEmpty && Fit(id, s.myIndex) > Fit(id, from.myIndex))
+                .OrderByDescending(s => Fit(id, s.myIndex)).ThenBy(s => Math.Abs(s.myIndex % 5 - 2)).FirstOrDefault();
+            if (better != null && DragUnit(from, better)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Presses the unit on <paramref name="from"/> and drops it on <paramref name="to"/>.</summary>
+    private bool DragUnit(SlotSelect from, SlotSelect to)
+    {
+        var unit = from.ItemIfAlive;
+        var cam = Camera.Main;
+        var box = unit?.myEntity?.GetRender()?.GetBox();
+        if (unit == null || cam == null || box == null) return false;
+        var board = SlotManager.Board.ToArray();
+        Controls.Drag(Screen(cam, box.Transform.Position), Screen(cam, to.Anchor.Position));
+        Settle();
+        return !SlotManager.Board.SequenceEqual(board);
+    }
+
+    public static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Lets the board's animations (a unit flying in, a merge) finish.</summary>
+    public static void Settle()
+    {
+        for (int i = 0; i < 240 && GameStatics.IsAnimating; i++) HeadlessHost.Advance(1);
+        HeadlessHost.Advance(2);
+    }
+}
