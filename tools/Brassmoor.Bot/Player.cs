@@ -17,7 +17,8 @@ public sealed class Player
     public const string DeclineReward = "TxtNothanks";
 
     /// <summary>The plain ways out of a popup, best first (a take-it button, a later, an OK, a close).</summary>
-    public static readonly string[] WaysOut = [DeclineReward, "btnLater", "claimBtn", "OKBtn", "BtnOk", "closeBtn"];
+    // A house ad is closed by its own control (the player never watches one to its end).
+    public static readonly string[] WaysOut = [Brassmoor.Platform.HouseAdCard.CloseName, DeclineReward, "btnLater", "claimBtn", "OKBtn", "BtnOk", "closeBtn"];
 
     /// <summary>Game seconds one battle, with what follows it, may take before the bot calls the game stuck.</summary>
     public const float BattleSecondsBound = 400f;
