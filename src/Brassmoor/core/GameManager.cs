@@ -5,7 +5,7 @@ namespace Brassmoor.Core;
 /// <summary>
 /// The first manager of the home scene: it makes sure the save record and the board exist before
 /// anything else reads them, works out the time the player was away, and saves whenever the app
-/// may be about to die (pause, focus loss, quit).
+/// may be about to die (pause, focus loss, quit) and soon after every change of progress.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
@@ -58,6 +58,11 @@ public sealed class GameManager : Singleton<GameManager>
         }
         data.timeAFK = (int)Math.Min(elapsed, cap);
     }
+
+    private readonly SaveScheduler _saves = new();
+
+    // Progress is saved soon after it changes, not only when the app may be about to die.
+    protected override void Update() => _saves.Tick(Time.RealTime);
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -85,6 +85,7 @@ public sealed class StartupTests : IDisposable
     public void ProgressIsWrittenWhenTheAppMayGoAway(string appEvent, bool writes)
     {
         _game.StartAtHome();
+        _game.WaitForSave(); // the first frame's save of the opening board
         File.Delete(_game.SavePath);
         DataGameSave.data.MyGold = 777;
 
