@@ -74,5 +74,8 @@ public sealed class GameManager : Singleton<GameManager>
         if (!focused) DataGameSave.SaveToLocal();
     }
 
-    protected override void OnApplicationQuit() => DataGameSave.SaveToLocal();
+    protected override void OnApplicationQuit()
+    {
+        if (DataGameSave.SaveToLocal()) Log.Info("quit: progress saved");
+    }
 }
