@@ -95,6 +95,7 @@ public static class DataGameSave
         if (!Snapshot(out string path, out byte[] bytes)) return false;
         var outcome = state.writer.WriteNow(path, bytes);
         state.health.Report(outcome);
+        if (!outcome.Ok) state.savedFingerprint = 0;
         return outcome.Ok;
     }
 
@@ -128,9 +129,6 @@ public static class DataGameSave
 
     /// <summary>Waits for a background save to end (quit, tests).</summary>
     public static bool WaitForWrites(TimeSpan timeout) => S.Value.writer.WaitIdle(timeout);
-
-    /// <summary>Saves can not reach the disk now: the last attempt failed.</summary>
-    public static bool IsFailing => S.Value.health.IsFailing;
 
     /// <summary>Shows the cannot-save message if it is due and the banner is free.</summary>
     public static void TellPlayerIfFailing() => S.Value.health.TellPlayer();

@@ -19,6 +19,7 @@ public sealed class SaveScheduler
     private double _retryAt = double.NegativeInfinity;
     private double _retryWait = FirstRetrySeconds;
     private bool _wasCombat;
+    private bool _atOnce;
 
     /// <summary>Called once a frame, on real time (a spell's aim stops game time, not saving).</summary>
     public void Tick(double now)
@@ -34,13 +35,15 @@ public sealed class SaveScheduler
                 break;
         }
         bool combat = GameStatics.IsCombat;
-        bool battleEnded = _wasCombat && !combat;
+        // Kept until a save starts: a write still under way must not swallow the battle's.
+        if (_wasCombat && !combat) _atOnce = true;
         _wasCombat = combat;
 
         DataGameSave.TellPlayerIfFailing();
         if (DataGameSave.IsWriting || now < _retryAt || !DataGameSave.HasUnsavedChanges) return;
-        if (!battleEnded && now - _lastSave < MinSecondsBetweenSaves) return;
+        if (!_atOnce && now - _lastSave < MinSecondsBetweenSaves) return;
         _lastSave = now;
+        _atOnce = false;
         if (!DataGameSave.SaveInBackground()) Backoff(now);
     }
 

@@ -67,7 +67,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                     peakMemoryAfter = Math.Max(peakMemoryAfter, memory);
                     peakObjectsAfter = Math.Max(peakObjectsAfter, objects);
                 }
-                if (b % (battles > 100 ? 50 : 10) == 0 || b == battles)
+                if (b == WarmUpBattles || b % (battles > 100 ? 50 : 10) == 0 || b == battles)
                     output.WriteLine($"battle {b}: {memory / 1024} KB managed, {objects} objects, map {d.CurentMap} level {d.currentLevelMap}, {wins} won, {clock.Elapsed.TotalSeconds:0} s");
             }
         }
