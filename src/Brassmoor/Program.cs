@@ -11,6 +11,7 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitBadArguments = 2;
+    public const int ExitAlreadyRunning = 3;
 
     public static int Main(string[] args)
     {
@@ -28,9 +29,68 @@ public static class Program
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
         Application.Version = GameVersion;
+        // A second copy on the same folder touches nothing: the claim is taken before a window opens
+        // when the folder exists (a copy running there made it), else as the folder is opened.
+        int refused = SetDataFolder(options);
+        if (refused != ExitOk) return refused;
+        using var folderLock = new FolderClaim();
+        if (Directory.Exists(Application.DataFolder) && (refused = folderLock.Take()) != ExitOk) return refused;
+        EndSignals.Install();
         // Ending the run writes the last dump: after the last frame and the quit event, however the run ends.
         using var uiDump = options.UiDumpFile == null ? null : UiDumpFile.Start(options.UiDumpFile, options.UiDumpLive, new OpenPopupList());
         return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int SetDataFolder(LaunchOptions options)
+    {
+        try
+        {
+            if (options.DataDir != null) Application.DataPath = options.DataDir;
+            _ = Application.DataFolder;
+            return ExitOk;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"brassmoor: cannot use the data folder: {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    /// <summary>
+    /// The lock that keeps a second copy of the game off the data folder, held until the process ends.
+    /// A folder that cannot hold a lock file (read-only, say) does not stop the game.
+    /// </summary>
+    private sealed class FolderClaim : IDisposable
+    {
+        private static FolderClaim? _current;
+        private DataFolderLock? _lock;
+        private bool _tried;
+
+        public FolderClaim() => _current = this;
+
+        /// <summary>The claim of this run, taken now if it was not yet: ExitOk, or the exit code of a refusal.</summary>
+        public static int TakeOnce() => _current?.Take() ?? ExitOk;
+
+        public int Take()
+        {
+            if (_tried) return ExitOk;
+            _tried = true;
+            string folder = Application.DataFolder;
+            _lock = DataFolderLock.TryTake(folder, out bool heldElsewhere, out string error);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"brassmoor: the game is already running on the data folder {folder}; close that copy first, or start this one with another --data-dir");
+                return ExitAlreadyRunning;
+            }
+            if (_lock == null) Log.Warn($"the data folder {folder} cannot hold a lock ({error}); a second copy of the game on it would not be stopped");
+            return ExitOk;
+        }
+
+        public void Dispose()
+        {
+            _lock?.Dispose();
+            _current = null;
+        }
     }
 
     private static string GameVersion
@@ -44,13 +104,15 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
-        if (!OpenDataFolder(options)) return ExitFailed;
+        int opened = OpenDataFolder();
+        if (opened != ExitOk) return opened;
         StartPainting();
         GameTemplates.RegisterAll();
         GameFonts.Load();
         GameScenes.Register();
         SceneManager.LoadSceneNow(nameof(SceneName.Loading));
         HeadlessHost.Run(options.Frames);
+        EndSignals.QuitDelivered();
         return ExitOk;
     }
 
@@ -75,15 +137,17 @@ public static class Program
             _ = GameSprites.LoadingSheet;
         });
         WindowHost.OpenFailed += ReportNoWindow;
+        WindowHost.Closing += EndSignals.QuitDelivered;
         WindowHost.Closing += AudioSystem.Close;
         WindowHost.FrameShown += BehindTheLoadingScreen;
         try
         {
             if (!WindowHost.Open(window)) return ExitFailed;
-            if (!OpenDataFolder(options))
+            int opened = OpenDataFolder();
+            if (opened != ExitOk)
             {
                 WindowHost.Close();
-                return ExitFailed;
+                return opened;
             }
             loadingArt.Wait();
             GameFonts.Load();
@@ -94,6 +158,7 @@ public static class Program
         finally
         {
             WindowHost.OpenFailed -= ReportNoWindow;
+            WindowHost.Closing -= EndSignals.QuitDelivered;
             WindowHost.Closing -= AudioSystem.Close;
             WindowHost.FrameShown -= BehindTheLoadingScreen;
         }
@@ -116,20 +181,21 @@ public static class Program
         GameTemplates.RegisterAll();
     }
 
-    private static bool OpenDataFolder(LaunchOptions options)
+    private static int OpenDataFolder()
     {
         try
         {
-            if (options.DataDir != null) Application.DataPath = options.DataDir;
             Prefs.Open(Application.DataPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"brassmoor: cannot use the data folder: {e.Message}");
-            return false;
+            return ExitFailed;
         }
+        int claimed = FolderClaim.TakeOnce();
+        if (claimed != ExitOk) return claimed;
         Log.Info($"data folder: {Application.DataPath}");
-        return true;
+        return ExitOk;
     }
 
     /// <summary>Sounds are synthesised, the grounds and the sprite sheet painted, on workers; a first use waits for its part.</summary>

@@ -30,6 +30,9 @@ public sealed class AppSystem
         set => _dataPath = Path.GetFullPath(value);
     }
 
+    /// <summary>Where the data folder is meant to be, without making it (a message can name it when it cannot be made).</summary>
+    public string DataFolder => _dataPath ??= DefaultDataPath();
+
     public string Version { get; set; } = "1.0.0";
 
     public string ProductName { get; set; } = "Brassmoor";

@@ -6,6 +6,7 @@ public static class Application
     private static AppSystem S => EngineContext.Current.App;
 
     public static string DataPath { get => S.DataPath; set => S.DataPath = value; }
+    public static string DataFolder => S.DataFolder;
     public static string Version { get => S.Version; set => S.Version = value; }
     public static string ProductName { get => S.ProductName; set => S.ProductName = value; }
     public static string PlatformName => S.PlatformName;

@@ -231,8 +231,24 @@ public sealed class MapManager : Singleton<MapManager>
             Log.Error($"tutorial: no player slot {slotIndex}");
             return;
         }
-        board[slotIndex] = id;
-        UnitFactory.Place(slots.playerSlot[slotIndex], id, GameConstants.PLAYER_TYPE, UnitArrival.Quiet);
+        var slot = slots.playerSlot[slotIndex];
+        var there = slot.ItemIfAlive;
+        if (there != null)
+        {
+            // The second purchase of the tutorial comes here for the first one's unit too, which stands
+            // there already: placing it again would leave the first copy on no slot.
+            if (there.MyId == id && board[slotIndex] == id) return;
+            var free = slots.CheckEmpty(WarriorIds.IsMelee(id) ? UIManager.MeleeBuy : UIManager.RangedBuy);
+            if (free == null)
+            {
+                Log.Warn($"tutorial: slot {slotIndex} is taken and the board is full; warrior {id} is not placed");
+                return;
+            }
+            Log.Info($"tutorial: slot {slotIndex} is taken; warrior {id} goes on slot {free.myIndex}");
+            slot = free;
+        }
+        board[slot.myIndex] = id;
+        UnitFactory.Place(slot, id, GameConstants.PLAYER_TYPE, UnitArrival.Quiet);
     }
 
     private int CountDownBossReady() => --BossReadyCount;

@@ -58,8 +58,15 @@ public class SlotSelect : Behaviour
     public void OnMoveOut() => selectObj?.SetActive(false);
 
     /// <summary>Marking shown, highlight hidden (the board is rebuilt).</summary>
+    /// <summary>
+    /// The slot's unit has gone to battle: from the start of the count-down until the board is rebuilt.
+    /// A popup that closes meanwhile opens the board to touch again, but this unit is not the board's.
+    /// </summary>
+    public bool IsInCombat { get; private set; }
+
     public void Init()
     {
+        IsInCombat = false;
         bgSlotObj?.SetActive(true);
         selectObj?.SetActive(false);
     }
@@ -67,6 +74,7 @@ public class SlotSelect : Behaviour
     /// <summary>Both hidden: a battle starts.</summary>
     public void OnCombat()
     {
+        IsInCombat = true;
         bgSlotObj?.SetActive(false);
         selectObj?.SetActive(false);
     }

@@ -38,7 +38,7 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
 
     private bool IsEnemy => myEntity == null || myEntity.faction == GameConstants.ENEMY_TYPE;
 
-    private static bool CanContact => GameStatics.IsCanContactHero;
+    private bool CanContact => GameStatics.IsCanContactHero && myCurrentSlot is not { IsInCombat: true };
 
     // ------------------------------------------------------------------ press
 

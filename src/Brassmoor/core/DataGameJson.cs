@@ -15,144 +15,219 @@ public static class DataGameJson
 
     public static string Write(DataGameModel d)
     {
-        var sb = new StringBuilder(1024);
-        sb.Append('{');
-        Int(sb, "coin", d.coin, first: true);
-        Int(sb, "IDSelect", d.IDSelect);
-        Int(sb, "BestHeo", d.BestHeo);
-        Int(sb, "BestRobot", d.BestRobot);
-        Int(sb, "IDSkinHeo", d.IDSkinHeo);
-        Int(sb, "IDSkinRobot", d.IDSkinRobot);
-        Int(sb, "Xucxich", d.Xucxich);
-        Int(sb, "Milk", d.Milk);
-        Long(sb, "timeHeart", d.timeHeart);
-        Int(sb, "Heart", d.Heart);
-        Int(sb, "LevelHeo", d.LevelHeo);
-        Int(sb, "LevelRobot", d.LevelRobot);
-        Int(sb, "CurentMap", d.CurentMap);
-        Int(sb, "CurrentEnvironment", d.CurrentEnvironment);
-        Int(sb, "musicVolume", d.musicVolume);
-        Int(sb, "soundVolume", d.soundVolume);
-        Bool(sb, "isAllowVibration", d.isAllowVibration);
-        Int(sb, "language", (int)d.language);
-        Name(sb, "lastLogin");
-        var login = d.lastLogin ?? new DateLogin();
-        sb.Append('{');
-        Int(sb, "dayLogin", login.dayLogin, first: true);
-        Int(sb, "monthLogin", login.monthLogin);
-        Int(sb, "yearLogin", login.yearLogin);
-        Long(sb, "Timeoff", login.Timeoff);
-        sb.Append('}');
-        Text(sb, "playFabLoginCustomID", d.playFabLoginCustomID);
-        Text(sb, "playFabToken", d.playFabToken);
-        Bool(sb, "isRemoveAds", d.isRemoveAds);
-        Bool(sb, "isSubscription", d.isSubscription);
-        Bool(sb, "isRestoreSuccess", d.isRestoreSuccess);
-        Name(sb, "listPlayerSkills");
-        sb.Append('[');
+        var sink = new TextSink(new StringBuilder(1024));
+        Emit(d, ref sink);
+        return sink.Text.ToString();
+    }
+
+    /// <summary>
+    /// A number that changes whenever the text <see cref="Write"/> would give changes (barring a
+    /// one-in-2^64 collision), worked out without allocating: the save scheduler asks it every frame.
+    /// </summary>
+    public static ulong Fingerprint(DataGameModel d)
+    {
+        var sink = new HashSink(HashSink.Start);
+        Emit(d, ref sink);
+        return sink.Hash;
+    }
+
+    /// <summary>The one list of what the file holds, in its order; the text writer and the fingerprint both walk it.</summary>
+    private static void Emit<TSink>(DataGameModel d, ref TSink s) where TSink : struct, ISaveSink
+    {
+        s.Mark('{');
+        s.Int("coin", d.coin, first: true);
+        s.Int("IDSelect", d.IDSelect);
+        s.Int("BestHeo", d.BestHeo);
+        s.Int("BestRobot", d.BestRobot);
+        s.Int("IDSkinHeo", d.IDSkinHeo);
+        s.Int("IDSkinRobot", d.IDSkinRobot);
+        s.Int("Xucxich", d.Xucxich);
+        s.Int("Milk", d.Milk);
+        s.Long("timeHeart", d.timeHeart);
+        s.Int("Heart", d.Heart);
+        s.Int("LevelHeo", d.LevelHeo);
+        s.Int("LevelRobot", d.LevelRobot);
+        s.Int("CurentMap", d.CurentMap);
+        s.Int("CurrentEnvironment", d.CurrentEnvironment);
+        s.Int("musicVolume", d.musicVolume);
+        s.Int("soundVolume", d.soundVolume);
+        s.Bool("isAllowVibration", d.isAllowVibration);
+        s.Int("language", (int)d.language);
+        s.Name("lastLogin");
+        var login = d.lastLogin;
+        s.Mark('{');
+        s.Int("dayLogin", login?.dayLogin ?? 0, first: true);
+        s.Int("monthLogin", login?.monthLogin ?? 0);
+        s.Int("yearLogin", login?.yearLogin ?? 0);
+        s.Long("Timeoff", login?.Timeoff ?? 0);
+        s.Mark('}');
+        s.Text("playFabLoginCustomID", d.playFabLoginCustomID);
+        s.Text("playFabToken", d.playFabToken);
+        s.Bool("isRemoveAds", d.isRemoveAds);
+        s.Bool("isSubscription", d.isSubscription);
+        s.Bool("isRestoreSuccess", d.isRestoreSuccess);
+        s.Name("listPlayerSkills");
+        s.Mark('[');
         if (d.listPlayerSkills != null)
         {
             for (int i = 0; i < d.listPlayerSkills.Count; i++)
             {
-                if (i > 0) sb.Append(',');
+                if (i > 0) s.Mark(',');
                 var skill = d.listPlayerSkills[i];
-                sb.Append('{');
-                Int(sb, "skillID", skill?.skillID ?? 0, first: true);
-                Int(sb, "Amount", skill?.Amount ?? 0);
-                sb.Append('}');
+                s.Mark('{');
+                s.Int("skillID", skill?.skillID ?? 0, first: true);
+                s.Int("Amount", skill?.Amount ?? 0);
+                s.Mark('}');
             }
         }
-        sb.Append(']');
-        Name(sb, "listHero");
-        sb.Append('[');
+        s.Mark(']');
+        s.Name("listHero");
+        s.Mark('[');
         if (d.listHero != null)
         {
             for (int i = 0; i < d.listHero.Count; i++)
             {
-                if (i > 0) sb.Append(',');
-                sb.Append(d.listHero[i].ToString(CultureInfo.InvariantCulture));
+                if (i > 0) s.Mark(',');
+                s.Number(d.listHero[i]);
             }
         }
-        sb.Append(']');
-        Long(sb, "MyGold", d.MyGold);
-        Int(sb, "currentLevelMap", d.currentLevelMap);
-        Int(sb, "currentIndexMeleeUnlock", d.currentIndexMeleeUnlock);
-        Int(sb, "currentIndexRangeUnlock", d.currentIndexRangeUnlock);
-        Int(sb, "currentLevelShowAppear", d.currentLevelShowAppear);
-        Int(sb, "timeAFK", d.timeAFK);
-        Bool(sb, "isFirstPlay", d.isFirstPlay);
-        Bool(sb, "completeBuyMeleeTutorial", d.completeBuyMeleeTutorial);
-        Bool(sb, "completeBuyRangeTutorial", d.completeBuyRangeTutorial);
-        Bool(sb, "completeMergeTutorial", d.completeMergeTutorial);
-        Bool(sb, "completeMoveTutorial", d.completeMoveTutorial);
-        Float(sb, "levelBuyMelee", d.levelBuyMelee);
-        Float(sb, "levelBuyRange", d.levelBuyRange);
-        Long(sb, "baseBuyMelee", d.baseBuyMelee);
-        Long(sb, "baseBuyRange", d.baseBuyRange);
-        Bool(sb, "showNewEnvironment", d.showNewEnvironment);
-        Bool(sb, "notificationNewMap", d.notificationNewMap);
-        Int(sb, "Coin", d.Coin);
-        sb.Append('}');
-        return sb.ToString();
+        s.Mark(']');
+        s.Long("MyGold", d.MyGold);
+        s.Int("currentLevelMap", d.currentLevelMap);
+        s.Int("currentIndexMeleeUnlock", d.currentIndexMeleeUnlock);
+        s.Int("currentIndexRangeUnlock", d.currentIndexRangeUnlock);
+        s.Int("currentLevelShowAppear", d.currentLevelShowAppear);
+        s.Int("timeAFK", d.timeAFK);
+        s.Bool("isFirstPlay", d.isFirstPlay);
+        s.Bool("completeBuyMeleeTutorial", d.completeBuyMeleeTutorial);
+        s.Bool("completeBuyRangeTutorial", d.completeBuyRangeTutorial);
+        s.Bool("completeMergeTutorial", d.completeMergeTutorial);
+        s.Bool("completeMoveTutorial", d.completeMoveTutorial);
+        s.Float("levelBuyMelee", d.levelBuyMelee);
+        s.Float("levelBuyRange", d.levelBuyRange);
+        s.Long("baseBuyMelee", d.baseBuyMelee);
+        s.Long("baseBuyRange", d.baseBuyRange);
+        s.Bool("showNewEnvironment", d.showNewEnvironment);
+        s.Bool("notificationNewMap", d.notificationNewMap);
+        s.Int("Coin", d.Coin);
+        s.Mark('}');
     }
 
-    private static void Name(StringBuilder sb, string name, bool first = false)
+    private interface ISaveSink
     {
-        if (!first) sb.Append(',');
-        sb.Append('"').Append(name).Append("\":");
+        void Mark(char c);
+        void Name(string name, bool first = false);
+        void Number(long value);
+        void Int(string name, int value, bool first = false);
+        void Long(string name, long value);
+        void Bool(string name, bool value);
+        void Float(string name, float value);
+        void Text(string name, string? value);
     }
 
-    private static void Int(StringBuilder sb, string name, int value, bool first = false)
+    private readonly struct TextSink(StringBuilder sb) : ISaveSink
     {
-        Name(sb, name, first);
-        sb.Append(value.ToString(CultureInfo.InvariantCulture));
-    }
+        public StringBuilder Text => sb;
 
-    private static void Long(StringBuilder sb, string name, long value)
-    {
-        Name(sb, name);
-        sb.Append(value.ToString(CultureInfo.InvariantCulture));
-    }
+        public void Mark(char c) => sb.Append(c);
 
-    private static void Bool(StringBuilder sb, string name, bool value)
-    {
-        Name(sb, name);
-        sb.Append(value ? "true" : "false");
-    }
-
-    private static void Float(StringBuilder sb, string name, float value)
-    {
-        Name(sb, name);
-        sb.Append(FormatFloat(value));
-    }
-
-    private static void Text(StringBuilder sb, string name, string? value)
-    {
-        Name(sb, name);
-        if (value == null)
+        public void Name(string name, bool first = false)
         {
-            sb.Append("null");
-            return;
+            if (!first) sb.Append(',');
+            sb.Append('"').Append(name).Append("\":");
         }
-        sb.Append('"');
-        foreach (char c in value)
+
+        public void Number(long value) => sb.Append(value.ToString(CultureInfo.InvariantCulture));
+
+        public void Int(string name, int value, bool first = false)
         {
-            switch (c)
+            Name(name, first);
+            Number(value);
+        }
+
+        public void Long(string name, long value)
+        {
+            Name(name);
+            Number(value);
+        }
+
+        public void Bool(string name, bool value)
+        {
+            Name(name);
+            sb.Append(value ? "true" : "false");
+        }
+
+        public void Float(string name, float value)
+        {
+            Name(name);
+            sb.Append(FormatFloat(value));
+        }
+
+        void ISaveSink.Text(string name, string? value)
+        {
+            Name(name);
+            if (value == null)
             {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\f': sb.Append("\\f"); break;
-                default:
-                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
+                sb.Append("null");
+                return;
+            }
+            sb.Append('"');
+            foreach (char c in value)
+            {
+                switch (c)
+                {
+                    case '"': sb.Append("\\\""); break;
+                    case '\\': sb.Append("\\\\"); break;
+                    case '\n': sb.Append("\\n"); break;
+                    case '\r': sb.Append("\\r"); break;
+                    case '\t': sb.Append("\\t"); break;
+                    case '\b': sb.Append("\\b"); break;
+                    case '\f': sb.Append("\\f"); break;
+                    default:
+                        if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                        else sb.Append(c);
+                        break;
+                }
+            }
+            sb.Append('"');
+        }
+    }
+
+    /// <summary>FNV-1a over the values and the structure in file order; the names are fixed, so they add nothing.</summary>
+    private struct HashSink(ulong start) : ISaveSink
+    {
+        public const ulong Start = 14695981039346656037UL;
+        private const ulong Prime = 1099511628211UL;
+
+        public ulong Hash = start;
+
+        private void Mix(ulong value)
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                Hash = (Hash ^ (value & 0xFF)) * Prime;
+                value >>= 8;
             }
         }
-        sb.Append('"');
+
+        public void Mark(char c) => Mix(c);
+        public void Name(string name, bool first = false) { }
+        public void Number(long value) => Mix((ulong)value);
+        public void Int(string name, int value, bool first = false) => Mix((ulong)value);
+        public void Long(string name, long value) => Mix((ulong)value);
+        public void Bool(string name, bool value) => Mix(value ? 1UL : 2UL);
+        public void Float(string name, float value) => Mix(BitConverter.SingleToUInt32Bits(value));
+
+        public void Text(string name, string? value)
+        {
+            if (value == null)
+            {
+                Mix(ulong.MaxValue);
+                return;
+            }
+            Mix((ulong)value.Length);
+            foreach (char c in value) Mix(c);
+        }
     }
 
     /// <summary>

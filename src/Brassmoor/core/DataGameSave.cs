@@ -17,6 +17,10 @@ public static class DataGameSave
     {
         public DataGameModel data = new();
         public bool isInitLocal;
+        public readonly SaveWriter writer = new();
+        public readonly SaveHealth health = new();
+        // The fingerprint of the record as last handed to the disk; a different one means unsaved progress.
+        public ulong savedFingerprint;
     }
 
     // One record per game: a new engine context is a new process as far as the save is concerned.
@@ -63,6 +67,7 @@ public static class DataGameSave
         else if (DataGameJson.TryRead(text, out var model, out error))
         {
             data = model;
+            S.Value.savedFingerprint = DataGameJson.Fingerprint(model);
             return;
         }
 
@@ -79,8 +84,56 @@ public static class DataGameSave
         data.playFabToken = GetToken();
     }
 
-    /// <summary>Stamps the moment of saving and replaces the file with the whole record.</summary>
-    public static void SaveToLocal()
+    /// <summary>
+    /// Stamps the moment of saving and replaces the file with the whole record, waiting for the disk.
+    /// False when it could not be written: the last good file stays as it was, the player is told once
+    /// and the next save tries again.
+    /// </summary>
+    public static bool SaveToLocal()
+    {
+        var state = S.Value;
+        if (!Snapshot(out string path, out byte[] bytes)) return false;
+        var outcome = state.writer.WriteNow(path, bytes);
+        state.health.Report(outcome);
+        if (!outcome.Ok) state.savedFingerprint = 0;
+        return outcome.Ok;
+    }
+
+    /// <summary>
+    /// The same save without waiting for the disk: the record is copied now, the worker writes it. Its
+    /// outcome reaches the player and the log through <see cref="CollectWrites"/>; false when the
+    /// save could not even start (no data folder can be made).
+    /// </summary>
+    public static bool SaveInBackground()
+    {
+        if (!Snapshot(out string path, out byte[] bytes)) return false;
+        S.Value.writer.WriteLater(path, bytes);
+        return true;
+    }
+
+    /// <summary>Handles the outcome of a finished background save (main thread): null when none finished, false when it failed.</summary>
+    public static bool? CollectWrites()
+    {
+        var state = S.Value;
+        if (state.writer.TakeFinished() is not { } outcome) return null;
+        state.health.Report(outcome);
+        if (!outcome.Ok) state.savedFingerprint = 0;
+        return outcome.Ok;
+    }
+
+    /// <summary>True when the record differs from what was last handed to the disk.</summary>
+    public static bool HasUnsavedChanges => DataGameJson.Fingerprint(data) != S.Value.savedFingerprint;
+
+    /// <summary>A background save is still under way.</summary>
+    public static bool IsWriting => S.Value.writer.Busy;
+
+    /// <summary>Waits for a background save to end (quit, tests).</summary>
+    public static bool WaitForWrites(TimeSpan timeout) => S.Value.writer.WaitIdle(timeout);
+
+    /// <summary>Shows the cannot-save message if it is due and the banner is free.</summary>
+    public static void TellPlayerIfFailing() => S.Value.health.TellPlayer();
+
+    private static bool Snapshot(out string path, out byte[] bytes)
     {
         var now = Clock.Now;
         var login = data.lastLogin ??= new DateLogin();
@@ -88,7 +141,21 @@ public static class DataGameSave
         login.monthLogin = now.Month;
         login.yearLogin = now.Year;
         login.Timeoff = now.Ticks / TimeSpan.TicksPerSecond;
-        FileHelper.SaveFileWithPassword(GetJson(), SavePath, "", true);
+        bytes = FileHelper.Utf8NoBom.GetBytes(GetJson());
+        S.Value.savedFingerprint = DataGameJson.Fingerprint(data);
+        try
+        {
+            path = SavePath;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // The data folder itself cannot be made (a file stands where it should be, say).
+            path = "";
+            S.Value.savedFingerprint = 0;
+            S.Value.health.Report(new SaveWriter.Outcome(Path.Combine(Application.DataFolder, FileName), e.Message));
+            return false;
+        }
     }
 
     public static string GetJson()

@@ -5,7 +5,7 @@ namespace Brassmoor.Core;
 /// <summary>
 /// The first manager of the home scene: it makes sure the save record and the board exist before
 /// anything else reads them, works out the time the player was away, and saves whenever the app
-/// may be about to die (pause, focus loss, quit).
+/// may be about to die (pause, focus loss, quit) and soon after every change of progress.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
@@ -64,6 +64,11 @@ public sealed class GameManager : Singleton<GameManager>
         return Clock.Now.Ticks / TimeSpan.TicksPerSecond - stored;
     }
 
+    private readonly SaveScheduler _saves = new();
+
+    // Progress is saved soon after it changes, not only when the app may be about to die.
+    protected override void Update() => _saves.Tick(Time.RealTime);
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) DataGameSave.SaveToLocal();
@@ -74,5 +79,8 @@ public sealed class GameManager : Singleton<GameManager>
         if (!focused) DataGameSave.SaveToLocal();
     }
 
-    protected override void OnApplicationQuit() => DataGameSave.SaveToLocal();
+    protected override void OnApplicationQuit()
+    {
+        if (DataGameSave.SaveToLocal()) Log.Info("quit: progress saved");
+    }
 }

@@ -169,8 +169,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(garbage, File.ReadAllText(Path.Combine(_game.DataDir, kept[0])));
         Assert.True(_game.Logged(LogLevel.Error, "kept aside as " + kept[0]));
 
-        // A new game in memory, not written until the next save.
-        Assert.False(_game.SaveExists);
+        // A new game in memory; the save that follows any change (here the opening board) writes it.
         var d = DataGameSave.data;
         Assert.Equal(2000, d.MyGold);
         Assert.Equal(DataGameSave.TokenLength, d.playFabToken!.Length);
@@ -226,7 +225,7 @@ public sealed class SaveFileTests : IDisposable
 
         DataGameSave.SaveToLocal();
 
-        Assert.True(_game.Logged(LogLevel.Error, "could not write"));
+        Assert.True(_game.Logged(LogLevel.Error, "could not be saved"));
         Assert.Equal(4242, DataGameSave.data.MyGold);
         Directory.Delete(_game.SavePath);
         DataGameSave.SaveToLocal();

@@ -19,7 +19,6 @@ public sealed class StartupTests : IDisposable
 
         int[] expected = [-1, -1, 1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1];
         Assert.Equal(expected, DataGameSave.data.listHero);
-        Assert.Equal(0, _game.ReadSave().GetProperty("listHero").GetArrayLength());
         _game.Quit();
         Assert.Equal(expected, _game.ReadSave().GetProperty("listHero").EnumerateArray().Select(e => e.GetInt32()));
     }
@@ -85,6 +84,7 @@ public sealed class StartupTests : IDisposable
     public void ProgressIsWrittenWhenTheAppMayGoAway(string appEvent, bool writes)
     {
         _game.StartAtHome();
+        _game.WaitForSave(); // the first frame's save of the opening board
         File.Delete(_game.SavePath);
         DataGameSave.data.MyGold = 777;
 

@@ -42,6 +42,8 @@ public sealed class GameHarness : IDisposable
     /// <summary>Everything a fresh process would have, over the same data folder and clock.</summary>
     public void NewProcess()
     {
+        // A save the last game handed to its writer lands first, as the disk would have it by the next start.
+        DataGameSave.WaitForWrites(TimeSpan.FromSeconds(10));
         Context = EngineContext.StartNew();
         Log.ToConsole = false;
         Log.Line += OnLogLine;
@@ -91,6 +93,9 @@ public sealed class GameHarness : IDisposable
 
     public bool SaveExists => File.Exists(SavePath);
 
+    /// <summary>Waits for the save the game handed to its writer while it played.</summary>
+    public void WaitForSave() => Assert.True(DataGameSave.WaitForWrites(TimeSpan.FromSeconds(10)), "the save writer did not finish");
+
     public string ReadSaveText() => File.ReadAllText(SavePath);
 
     public JsonElement ReadSave()
@@ -113,6 +118,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        DataGameSave.WaitForWrites(TimeSpan.FromSeconds(10));
         EngineContext.StartNew();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }

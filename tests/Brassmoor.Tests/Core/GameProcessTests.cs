@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Text;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Tests.Core;
+
+/// <summary>
+/// The game as a process of its own (headless): the end signals quit it the normal way, a second copy
+/// on the same data folder is refused without touching the save, and a copy that was killed leaves
+/// nothing that stops the next start.
+/// </summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-process-").FullName;
+    private readonly List<Process> _started = new();
+
+    private string SavePath => Path.Combine(_dataDir, DataGameSave.FileName);
+
+    public void Dispose()
+    {
+        foreach (var p in _started)
+        {
+            try
+            {
+                if (!p.HasExited) p.Kill();
+            }
+            catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private sealed class Run
+    {
+        private readonly StringBuilder _text = new();
+        public required Process Process { get; init; }
+
+        public void Add(string? line)
+        {
+            if (line == null) return;
+            lock (_text) _text.AppendLine(line);
+        }
+
+        public string Output
+        {
+            get { lock (_text) return _text.ToString(); }
+        }
+
+        public bool Says(string s) => Output.Contains(s, StringComparison.Ordinal);
+    }
+
+    private Run Start(params string[] extra)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--headless", "--data-dir", _dataDir, "--log-level", "info", "--seed", "5" }) psi.ArgumentList.Add(a);
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        _started.Add(p);
+        var run = new Run { Process = p };
+        p.ErrorDataReceived += (_, e) => run.Add(e.Data);
+        p.OutputDataReceived += (_, e) => run.Add(e.Data);
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        return run;
+    }
+
+    /// <summary>A copy that runs until it is told to end, once it has reached the home screen and saved.</summary>
+    private Run StartRunning()
+    {
+        var run = Start();
+        Assert.True(WaitFor(() => run.Says("scene Home loaded") && File.Exists(SavePath), TimeSpan.FromSeconds(60)), "the game never reached home:\n" + run.Output);
+        Thread.Sleep(1500); // its first saves are done
+        return run;
+    }
+
+    private static void Signal(Process p, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (condition()) return true;
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
+    private static void AssertEnds(Run run, int code)
+    {
+        Assert.True(run.Process.WaitForExit(30_000), "the game did not end:\n" + run.Output);
+        run.Process.WaitForExit(); // the output is all read
+        Assert.True(code == run.Process.ExitCode, $"exit code {run.Process.ExitCode}, expected {code}:\n{run.Output}");
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void An_end_signal_quits_the_normal_way_and_saves(string signal)
+    {
+        if (OperatingSystem.IsWindows()) return; // the console's events come from the system, not from a test
+        var run = StartRunning();
+        File.Delete(SavePath); // the file must come from the quit
+
+        Signal(run.Process, signal);
+
+        AssertEnds(run, Program.ExitOk);
+        Assert.True(run.Says($"SIG{signal} received: quitting"), run.Output);
+        Assert.True(run.Says("quit: progress saved"), run.Output);
+        Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void A_second_interrupt_while_quitting_ends_at_once_after_the_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var run = StartRunning();
+        File.Delete(SavePath);
+
+        Signal(run.Process, "INT");
+        Signal(run.Process, "INT");
+
+        Assert.True(run.Process.WaitForExit(10_000), "the game did not end:\n" + run.Output);
+        run.Process.WaitForExit();
+        Assert.True(run.Says("SIGINT received again: ending now"), run.Output);
+        Assert.True(run.Says("quit: progress saved"), run.Output);
+        Assert.True(File.Exists(SavePath), "the second interrupt ended the game before its save");
+        Assert.True(run.Process.ExitCode is Program.ExitOk or EndSignals.ForcedExitCode, $"exit code {run.Process.ExitCode}");
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_is_refused_and_touches_nothing()
+    {
+        var first = StartRunning();
+        byte[] save = File.ReadAllBytes(SavePath);
+        var written = File.GetLastWriteTimeUtc(SavePath);
+        var files = Directory.GetFiles(_dataDir).Order().ToArray();
+
+        var second = Start("--frames", "120");
+        AssertEnds(second, Program.ExitAlreadyRunning);
+        Assert.Contains("already running", second.Output);
+        Assert.Contains(_dataDir, second.Output);
+        Assert.False(second.Says("scene Loading loaded"), second.Output);
+
+        Assert.Equal(save, File.ReadAllBytes(SavePath));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(SavePath));
+        Assert.Equal(files, Directory.GetFiles(_dataDir).Order().ToArray());
+        Assert.False(first.Process.HasExited, "the first copy ended:\n" + first.Output);
+
+        if (OperatingSystem.IsWindows()) return;
+        Signal(first.Process, "TERM");
+        AssertEnds(first, Program.ExitOk);
+    }
+
+    [Fact]
+    public void The_lock_of_a_killed_copy_does_not_stop_the_next_start()
+    {
+        var first = StartRunning();
+        first.Process.Kill(); // SIGKILL: nothing of the game runs
+        first.Process.WaitForExit();
+        Assert.True(File.Exists(DataFolderLock.PathIn(_dataDir)), "the lock file should be left behind");
+
+        var next = Start("--frames", "500");
+        AssertEnds(next, Program.ExitOk);
+        Assert.False(next.Says("already running"), next.Output);
+        Assert.True(next.Says("quit: progress saved"), next.Output);
+    }
+}

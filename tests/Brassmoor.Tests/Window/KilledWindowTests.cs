@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Brassmoor.Core;
+using Brassmoor.Tests.Support;
+
+namespace Brassmoor.Tests.Window;
+
+/// <summary>
+/// A purchase made with a real click in a real window is on disk two seconds later, so a game that is
+/// killed outright (SIGKILL: nothing of it runs) keeps it, and one that is asked to end (SIGTERM)
+/// quits the normal way, saying so in its log.
+/// </summary>
+public sealed class KilledWindowTests : IDisposable
+{
+    private static readonly string[] Tools = ["Xvfb", "xdotool"];
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-killed-").FullName;
+    private readonly List<Process> _started = new();
+    private string DumpPath => Path.Combine(_dataDir, "ui.json");
+    private string SavePath => Path.Combine(_dataDir, DataGameSave.FileName);
+
+    public void Dispose()
+    {
+        foreach (var p in Enumerable.Reverse(_started))
+        {
+            try
+            {
+                if (!p.HasExited) p.Kill();
+            }
+            catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [KilledWindowFact]
+    public void A_bought_unit_outlives_a_kill_and_a_terminate_quits_normally()
+    {
+        var data = new DataGameModel
+        {
+            completeBuyRangeTutorial = true,
+            completeMoveTutorial = true,
+            completeBuyMeleeTutorial = true,
+            completeMergeTutorial = true,
+            isFirstPlay = true,
+            showNewEnvironment = true,
+        };
+        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
+        File.WriteAllText(SavePath, DataGameJson.Write(data));
+        string display = StartXvfb();
+
+        // Killed outright two seconds after the purchase.
+        var (game, log) = StartGame(display);
+        BuyMelee(display, log);
+        Thread.Sleep(2000);
+        game.Kill(); // SIGKILL
+        game.WaitForExit();
+        Assert.False(log.Contains("quit: progress saved"), "a killed game ran its quit:\n" + log);
+        int[] board = Board();
+        Assert.Equal(2, board.Count(id => id == 1));
+
+        // The next start finds it, buys again, and is asked to end.
+        (game, log) = StartGame(display);
+        BuyMelee(display, log);
+        Thread.Sleep(2000);
+        using (var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
+            term.WaitForExit();
+        Assert.True(game.WaitForExit(30_000), "the game did not end on SIGTERM:\n" + log);
+        game.WaitForExit();
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(log.Contains("SIGTERM received: quitting"), log.ToString());
+        Assert.True(log.Contains("quit: progress saved"), log.ToString());
+        Assert.Equal(3, Board().Count(id => id == 1));
+    }
+
+    private int[] Board()
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(SavePath));
+        return json.RootElement.GetProperty("listHero").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+    }
+
+    private void BuyMelee(string display, LogBuffer log)
+    {
+        string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
+        UiDumpReader? home = null;
+        Assert.True(WaitFor(() => (home = UiDumpReader.TryLoad(DumpPath))?.TryFind("buyMeleeImg") is { Interactable: true }, TimeSpan.FromSeconds(60)),
+            "the interface dump never showed the melee button ready:\n" + log);
+        // The home screen takes presses once the switch from the loading screen has played out.
+        Thread.Sleep(1500);
+        var buy = UiDumpReader.Load(DumpPath).Find("buyMeleeImg");
+        string price = buy.Text;
+        var (x, y) = buy.ClickPoint;
+        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath)?.TryFind("buyMeleeImg") is { } b && b.Text != price, TimeSpan.FromSeconds(10)),
+            "the melee price never changed after the click:\n" + log);
+    }
+
+    private (Process, LogBuffer) StartGame(string display)
+    {
+        File.Delete(DumpPath);
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        // No welcome card over the home screen and no banner lifting it: this test follows the save, not the ads.
+        psi.Environment["BRASSMOOR_ADS_FAIL"] = "appopen,banner";
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        _started.Add(p);
+        var log = new LogBuffer();
+        p.ErrorDataReceived += (_, e) => log.Add(e.Data);
+        p.OutputDataReceived += (_, e) => log.Add(e.Data);
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        return (p, log);
+    }
+
+    private string StartXvfb()
+    {
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+        _started.Insert(0, xvfb);
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLine();
+        Assert.True(int.TryParse(line, out int number), $"Xvfb gave no display number ('{line}')");
+        return ":" + number;
+    }
+
+    private static string Run(string tool, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), $"{tool} hung");
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    private sealed class LogBuffer
+    {
+        private readonly StringBuilder _text = new();
+
+        public void Add(string? line)
+        {
+            if (line == null) return;
+            lock (_text) _text.AppendLine(line);
+        }
+
+        public bool Contains(string s)
+        {
+            lock (_text) return _text.ToString().Contains(s, StringComparison.Ordinal);
+        }
+
+        public override string ToString()
+        {
+            lock (_text) return _text.ToString();
+        }
+    }
+
+    /// <summary>Skipped, with the reason, where the virtual X server or xdotool are missing.</summary>
+    private sealed class KilledWindowFactAttribute : FactAttribute
+    {
+        public KilledWindowFactAttribute()
+        {
+            if (!OperatingSystem.IsLinux()) { Skip = "the window test runs on Linux under a virtual X server"; return; }
+            var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
+            var missing = Tools.Where(t => !path.Any(d => File.Exists(Path.Combine(d, t)))).ToArray();
+            if (missing.Length > 0) Skip = $"not installed: {string.Join(", ", missing)} (the CI script installs xvfb and xdotool)";
+        }
+    }
+}
