@@ -29,8 +29,8 @@ public static class EditorSceneBuilder
         var back = UiFactory.Image(root, "Backdrop", GameSprites.Get("white"), Color.Hex("#2B2140"));
         back.RectTransform.Stretch();
 
-        var go = new GameObject("TestSlotManager");
-        var m = go.AddComponent<TestSlotManager>();
+        // The manager sits on the canvas it drives, so its controls are found under it.
+        var m = canvas.GameObject.AddComponent<TestSlotManager>();
         var top = new Vector2(0.5f, 1f);
         m.mapTxt = EditorWidgets.Label(root, "mapTxt", "Map 1", top, new Vector2(-330f, -70f), new Vector2(300f, 80f), 64f);
         m.levelTxt = EditorWidgets.Label(root, "levelTxt", "Level 1", top, new Vector2(0f, -70f), new Vector2(340f, 80f), 64f);
