@@ -43,14 +43,14 @@ public static class PopupTestCollectionTemplate
         var fields = new InputField[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -420f - i * 92f;
+            float y = -410f - i * 88f;
             Ink(panel, rows[i].Name + "Label", rows[i].Label, new Vector2(-220f, y), 360f);
             fields[i] = EditorWidgets.Field(panel.Transform, rows[i].Name, top, new Vector2(200f, y), new Vector2(420f, 74f), rows[i].Type, rows[i].End);
         }
         (popup.nameTxt, popup.healTxt, popup.moveSpeedTxt, popup.attackSpeedTxt, popup.rangeTxt) = (fields[0], fields[1], fields[2], fields[3], fields[4]);
         (popup.golePerSeconsTxt, popup.skillTypeTxt, popup.skillDamgeTxt, popup.skillRangeTxt, popup.skillElementTxt) = (fields[5], fields[6], fields[7], fields[8], fields[9]);
-        popup.healthSlider = Bar(panel, "healthSlider", "Health", new Vector2(0f, -1380f), LevelEditorLook.Melee);
-        popup.damageSlider = Bar(panel, "damageSlider", "Damage", new Vector2(0f, -1470f), LevelEditorLook.Ranged);
+        popup.healthSlider = Bar(panel, "healthSlider", "Health", new Vector2(0f, -1310f), LevelEditorLook.Melee);
+        popup.damageSlider = Bar(panel, "damageSlider", "Damage", new Vector2(0f, -1400f), LevelEditorLook.Ranged);
         return frame.Root;
     }
 
