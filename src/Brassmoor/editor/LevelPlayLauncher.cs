@@ -31,12 +31,24 @@ public static class LevelPlayLauncher
         return dir;
     }
 
-    /// <summary>The command that starts this same game: the executable, or the host and the game's assembly.</summary>
+    /// <summary>
+    /// The command that starts this same game on <paramref name="tablesDir"/> with <paramref name="dataDir"/>:
+    /// the game's own launcher next to its assembly, or the .NET host with the assembly. An argument
+    /// list, never a command line, so no folder name is ever read by a shell.
+    /// </summary>
     public static ProcessStartInfo Command(string tablesDir, string dataDir)
     {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(exe) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") info.ArgumentList.Add(typeof(LevelPlayLauncher).Assembly.Location);
+        var dll = typeof(LevelPlayLauncher).Assembly.Location;
+        var launcher = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        ProcessStartInfo info;
+        if (File.Exists(launcher)) info = new ProcessStartInfo(launcher);
+        else
+        {
+            var host = Environment.ProcessPath;
+            info = new ProcessStartInfo(host != null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet");
+            info.ArgumentList.Add(dll);
+        }
+        info.UseShellExecute = false;
         info.ArgumentList.Add("--tables");
         info.ArgumentList.Add(tablesDir);
         info.ArgumentList.Add("--data-dir");
