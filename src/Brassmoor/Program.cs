@@ -1,3 +1,4 @@
+using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.SceneBuilders;
@@ -106,11 +107,12 @@ public static class Program
     {
         int opened = OpenDataFolder();
         if (opened != ExitOk) return opened;
+        if (!UseEditedTables(options)) return ExitFailed;
         StartPainting();
         GameTemplates.RegisterAll();
         GameFonts.Load();
         GameScenes.Register();
-        SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+        SceneManager.LoadSceneNow(FirstScene(options));
         HeadlessHost.Run(options.Frames);
         EndSignals.QuitDelivered();
         return ExitOk;
@@ -144,15 +146,19 @@ public static class Program
         {
             if (!WindowHost.Open(window)) return ExitFailed;
             int opened = OpenDataFolder();
+            if (opened == ExitOk && !UseEditedTables(options)) opened = ExitFailed;
             if (opened != ExitOk)
             {
                 WindowHost.Close();
                 return opened;
             }
             loadingArt.Wait();
+            // The editor has no loading screen to build behind.
+            _editorFirst = options.Editor;
+            if (options.Editor) BehindTheLoadingScreen();
             GameFonts.Load();
             GameScenes.Register();
-            SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+            SceneManager.LoadSceneNow(FirstScene(options));
             return WindowHost.Run(window);
         }
         finally
@@ -164,6 +170,8 @@ public static class Program
         }
     }
 
+    private static string FirstScene(LaunchOptions options) => (options.Editor ? SceneName.Editor : SceneName.Loading).ToString();
+
     private static void ReportNoWindow(string reason) =>
         Console.Error.WriteLine($"brassmoor: {reason}; --headless runs the game without a window");
 
@@ -172,9 +180,11 @@ public static class Program
     /// unfinished), and the audio device, which can take a while to answer, is opened. Done once the
     /// game goes on past its first frame, so a run of one frame (a picture of the loading screen) skips it.
     /// </summary>
+    private static bool _editorFirst;
+
     private static void BehindTheLoadingScreen()
     {
-        if (WindowHost.FrameCount < 2) return;
+        if (WindowHost.FrameCount < 2 && !_editorFirst) return;
         WindowHost.FrameShown -= BehindTheLoadingScreen;
         StartPainting();
         AudioSystem.Open();
@@ -196,6 +206,16 @@ public static class Program
         if (claimed != ExitOk) return claimed;
         Log.Info($"data folder: {Application.DataPath}");
         return ExitOk;
+    }
+
+    /// <summary>Edited tables are checked like downloads, but a refused one ends the start: the designer asked for exactly these.</summary>
+    private static bool UseEditedTables(LaunchOptions options)
+    {
+        if (options.TablesDir == null) return true;
+        EditedTables.Folder = options.TablesDir;
+        var refused = EditedTables.Check();
+        foreach (var problem in refused) Console.Error.WriteLine("brassmoor: refused " + problem);
+        return refused.Count == 0;
     }
 
     /// <summary>Sounds are synthesised, the grounds and the sprite sheet painted, on workers; a first use waits for its part.</summary>

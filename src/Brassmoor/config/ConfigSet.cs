@@ -25,6 +25,9 @@ public sealed class ConfigSet
     /// <summary>Every fault found while loading, in the order found (the log got each of them).</summary>
     public List<TableProblem> Problems { get; } = new();
 
+    /// <summary>The faults for which a downloaded or edited copy was refused (the built-in table was used instead).</summary>
+    public List<TableProblem> Refused { get; } = new();
+
     public TableText SourceOf(ConfigTable table) =>
         _sources.TryGetValue(table, out var source) ? source : new TableText(null, TableOrigin.None, table.BuiltInPath(Map));
 

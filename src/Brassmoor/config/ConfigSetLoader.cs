@@ -39,13 +39,15 @@ public static class ConfigSetLoader
     {
         int map = set.Map;
         string path = table.BuiltInPath(map);
-        var source = ConfigSource.Load(path, table.DownloadName(map));
-        if (source.Origin != TableOrigin.Downloaded) return Accept(set, ConfigTableReader.Read(table, map, source));
+        var source = EditedTables.Find(table, map) ?? ConfigSource.Load(path, table.DownloadName(map));
+        if (!source.IsCandidate) return Accept(set, ConfigTableReader.Read(table, map, source));
 
-        var downloaded = ConfigTableReader.Read(table, map, source);
-        if (downloaded.IsValid) return Accept(set, downloaded);
-        foreach (var problem in downloaded.Problems) Log.Warn(problem.ToString());
-        Log.Warn($"ignoring the downloaded copy {source.Location} of table {table.Label(map)}; using the built-in table {path}");
+        var candidate = ConfigTableReader.Read(table, map, source);
+        if (candidate.IsValid) return Accept(set, candidate);
+        foreach (var problem in candidate.Problems) Log.Warn(problem.ToString());
+        set.Refused.AddRange(candidate.Problems);
+        if (candidate.Problems.Count == 0) set.Refused.Add(new TableProblem(table.Label(map), source.SourceLabel, -1, null, source.ReadError ?? "not a table"));
+        Log.Warn($"ignoring the {source.SourceLabel} of table {table.Label(map)}; using the built-in table {path}");
         return LoadBuiltIn(set, table);
     }
 
@@ -81,9 +83,10 @@ public static class ConfigSetLoader
                 {
                     var table = TableNamed(name);
                     if (table == null || refused.Contains(table)) continue;
-                    if (set.SourceOf(table).Origin != TableOrigin.Downloaded) continue;
+                    if (!set.SourceOf(table).IsCandidate) continue;
                     Log.Warn(problem.ToString());
-                    Log.Warn($"ignoring the downloaded copy {set.SourceOf(table).Location} of table {table.Label(set.Map)}; using the built-in table {table.BuiltInPath(set.Map)}");
+                    set.Refused.Add(problem);
+                    Log.Warn($"ignoring the {set.SourceOf(table).SourceLabel} of table {table.Label(set.Map)}; using the built-in table {table.BuiltInPath(set.Map)}");
                     refused.Add(table);
                 }
             if (refused.Count == 0)

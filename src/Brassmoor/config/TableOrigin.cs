@@ -7,4 +7,7 @@ public enum TableOrigin
     None = 0,
     BuiltIn = 1,
     Downloaded = 2,
+
+    /// <summary>A copy the level editor saved, in the folder given by --tables.</summary>
+    Edited = 3,
 }

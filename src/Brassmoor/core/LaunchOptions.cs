@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public string? UiDumpFile { get; private set; }
     public bool UiDumpLive { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Editor { get; private set; }
+    public string? TablesDir { get; private set; }
     public AntialiasMode Antialias { get; private set; } = AntialiasMode.Auto;
 
     public static readonly string Usage =
@@ -34,6 +36,8 @@ public sealed class LaunchOptions
           --ui-dump FILE        after the last frame, list every visible control (name, text, place) as JSON in FILE
           --ui-dump-live        with --ui-dump: also rewrite FILE once a second while the game runs
           --antialias MODE      smooth edges: on, off or auto (auto: on unless the GL driver is a software one)
+          --editor              open the level editor instead of the game
+          --tables DIR          play the tables the level editor saved in DIR (DIR/Map1/mapConfig.json ...)
           --help                this text
         """;
 
@@ -114,6 +118,15 @@ public sealed class LaunchOptions
                         break;
                     }
                 case "--ui-dump-live": o.UiDumpLive = true; break;
+                case "--editor": o.Editor = true; break;
+                case "--tables":
+                    {
+                        var v = Next();
+                        if (string.IsNullOrWhiteSpace(v) || v[0] == '-' || v.Contains('\0') || !Directory.Exists(v))
+                            return Fail(out error, $"--tables needs a folder of saved tables, got '{v ?? "nothing"}'");
+                        o.TablesDir = v;
+                        break;
+                    }
                 case "--antialias":
                     {
                         var v = Next();

@@ -5,4 +5,5 @@ public enum SceneName
 {
     Loading = 0,
     Home = 1,
+    Editor = 2,
 }

@@ -10,5 +10,6 @@ public static class GameScenes
     {
         SceneManager.Register(nameof(SceneName.Loading), (int)SceneName.Loading, LoadingSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.Home), (int)SceneName.Home, HomeSceneBuilder.Build);
+        SceneManager.Register(nameof(SceneName.Editor), (int)SceneName.Editor, EditorSceneBuilder.Build);
     }
 }

@@ -303,12 +303,13 @@ public static class HomeScreenBuilder
     private static void BuildTestPanel(GameObject host, Transform root, UIManager ui)
     {
         var panel = UiFactory.Image(root, "TestPanel", GameSprites.Get("panel_dark"), null, ImageType.Sliced);
-        panel.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(Margin, 80f), new Vector2(340f, 470f));
+        panel.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(Margin, 80f), new Vector2(340f, 470f + TestGameplayBuilder.Height));
         var title = Title(panel.Transform, "Title", "TEST", 44f);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(300f, 60f));
         TestButton(panel.Transform, "OnHacking", "+COINS +SPELLS", 0, () => ui.OnHacking());
         TestButton(panel.Transform, "OnClearSkill", "VIDEO +1000", 1, () => ui.OnClearSkill());
         TestButton(panel.Transform, "X2Speed", "SPEED x3", 2, () => ui.X2Speed());
+        TestGameplayBuilder.Build(panel.GameObject, panel.Transform, -92f - 3 * 124f - 20f);
         panel.GameObject.SetActive(false);
         host.AddComponent<TestPanel>().panel = panel.GameObject;
     }

@@ -119,6 +119,10 @@ public sealed class AutoSaveTests
         while (GameStatics.IsCombat) battle.Game.Frames(1);
         battle.Game.Frames(1);
         battle.Game.WaitForSave();
+        // If the change's write was still under way when the battle ended, the battle's own save
+        // starts on the frame after it finished.
+        battle.Game.Frames(1);
+        battle.Game.WaitForSave();
 
         var save = battle.Game.ReadSave();
         Assert.Equal(level + 1, save.GetProperty("currentLevelMap").GetInt32());

@@ -27,6 +27,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--ui-dump", "--ui-dump-live")]
     [InlineData("--ui-dump-live")]
     [InlineData("--bogus")]
+    [InlineData("--tables")]
+    [InlineData("--tables", "--editor")]
+    [InlineData("--tables", "/no/such/folder/of/tables")]
     public void BadArgumentsAreRefusedWithExitCodeTwo(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string error));

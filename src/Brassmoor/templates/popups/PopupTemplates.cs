@@ -10,6 +10,7 @@ public static class PopupTemplates
     {
         Resources.RegisterPrefab(Toast.TemplatePath, ToastTemplate.Build);
         Resources.RegisterPrefab(PopupYesNo.TemplatePath, PopupYesNoTemplate.Build);
+        Resources.RegisterPrefab(Editor.PopupTestCollection.TemplatePath, PopupTestCollectionTemplate.Build);
         Resources.RegisterPrefab(PopupResult.TemplatePath, PopupResultTemplate.Build);
         Resources.RegisterPrefab(PopupReward.TemplatePath, PopupRewardTemplate.Build);
         Resources.RegisterPrefab(PopupTutorial.TemplatePath, PopupTutorialTemplate.Build);

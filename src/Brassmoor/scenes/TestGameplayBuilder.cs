@@ -1,0 +1,32 @@
+using Brassmoor.Board;
+using Brassmoor.Editor;
+using Brassmoor.Engine;
+using Brassmoor.Templates;
+
+namespace Brassmoor.SceneBuilders;
+
+/// <summary>The gameplay rows of the developers' panel: level, map and coins, each a box and a button, and the board's clear.</summary>
+public static class TestGameplayBuilder
+{
+    public const float Height = 420f;
+
+    /// <summary>Builds the rows under <paramref name="panel"/> from <paramref name="top"/> down (the panel's own units).</summary>
+    public static CanvasTestGameplay Build(GameObject host, Transform panel, float top)
+    {
+        var test = host.AddComponent<CanvasTestGameplay>();
+        var anchor = new Vector2(0.5f, 1f);
+        test.levelInput = Row(panel, "levelInput", "LEVEL", "OnLoadLevel", top, test.OnLoadLevel);
+        test.mapInput = Row(panel, "mapInput", "MAP", "OnLoadMap", top - 100f, test.OnLoadMap);
+        test.coinInput = Row(panel, "coinInput", "COINS", "OnLoadCoin", top - 200f, test.OnLoadCoin);
+        EditorWidgets.Button(panel, "OnClear", PopupKit.Red, "CLEAR", anchor, new Vector2(0f, top - 310f), new Vector2(290f, 100f), test.OnClear);
+        return test;
+    }
+
+    private static InputField Row(Transform panel, string fieldName, string label, string buttonName, float y, Action onClick)
+    {
+        var anchor = new Vector2(0.5f, 1f);
+        var field = EditorWidgets.Field(panel, fieldName, anchor, new Vector2(-75f, y), new Vector2(140f, 70f), InputContentType.IntegerNumber, () => { });
+        EditorWidgets.Button(panel, buttonName, PopupKit.Blue, label, anchor, new Vector2(75f, y), new Vector2(150f, 86f), onClick);
+        return field;
+    }
+}

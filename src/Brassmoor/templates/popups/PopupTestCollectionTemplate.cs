@@ -1,0 +1,76 @@
+using Brassmoor.Editor;
+using Brassmoor.Engine;
+using Brassmoor.UI;
+
+namespace Brassmoor.Templates;
+
+/// <summary>The stat editor: tabs, arrows, the level, ten labelled fields and the two bars.</summary>
+public static class PopupTestCollectionTemplate
+{
+    public static GameObject Build()
+    {
+        var frame = PopupKit.Frame(nameof(PopupTestCollection), new Vector2(980f, 1560f));
+        var popup = PopupKit.Attach<PopupTestCollection>(frame);
+        var panel = frame.PanelRect;
+        PopupKit.Title(panel, "UNIT STATS");
+        PopupKit.CloseButton(panel, popup.OnClose);
+        var top = new Vector2(0.5f, 1f);
+        var tabs = new[] { ("OnMelee", "MELEE", (Action)popup.OnMelee), ("OnRange", "RANGED", popup.OnRange), ("OnBoss", "BOSS", popup.OnBoss) };
+        popup.imgTabs = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = EditorWidgets.Button(panel.Transform, tabs[i].Item1, PopupKit.Blue, tabs[i].Item2, top, new Vector2(-300f + 300f * i, -190f), new Vector2(270f, 100f), tabs[i].Item3);
+            popup.imgTabs[i] = b.GameObject.GetComponent<Image>()!;
+        }
+        EditorWidgets.Button(panel.Transform, "BtnL", PopupKit.Orange, "<", top, new Vector2(-380f, -310f), new Vector2(120f, 100f), () => popup.OnClick(true));
+        EditorWidgets.Button(panel.Transform, "BtnR", PopupKit.Orange, ">", top, new Vector2(380f, -310f), new Vector2(120f, 100f), () => popup.OnClick(false));
+        popup.idTxt = Ink(panel, "idTxt", "", new Vector2(-120f, -310f), 220f);
+        popup.starTxt = Ink(panel, "starTxt", "", new Vector2(120f, -310f), 260f);
+
+        var rows = new (string Label, string Name, InputContentType Type, Action End)[]
+        {
+            ("Name", "nameTxt", InputContentType.Standard, popup.OnCompleteName),
+            ("Health", "healTxt", InputContentType.IntegerNumber, popup.OnCompleteHealth),
+            ("Move speed", "moveSpeedTxt", InputContentType.DecimalNumber, popup.OnCompleteMoveSpeed),
+            ("Attack speed", "attackSpeedTxt", InputContentType.DecimalNumber, popup.OnCompleteAttackSpeed),
+            ("Range", "rangeTxt", InputContentType.DecimalNumber, popup.OnCompleteRange),
+            ("Gold / s", "golePerSeconsTxt", InputContentType.DecimalNumber, popup.OnCompleteGoldPerSeconds),
+            ("Skill type", "skillTypeTxt", InputContentType.IntegerNumber, popup.OnCompleteSkillType),
+            ("Skill damage", "skillDamgeTxt", InputContentType.IntegerNumber, popup.OnCompleteSkillDamage),
+            ("Skill range", "skillRangeTxt", InputContentType.DecimalNumber, popup.OnCompleteSkillRange),
+            ("Skill element", "skillElementTxt", InputContentType.IntegerNumber, popup.OnCompleteSkillElement),
+        };
+        var fields = new InputField[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -410f - i * 88f;
+            Ink(panel, rows[i].Name + "Label", rows[i].Label, new Vector2(-220f, y), 360f);
+            fields[i] = EditorWidgets.Field(panel.Transform, rows[i].Name, top, new Vector2(200f, y), new Vector2(420f, 74f), rows[i].Type, rows[i].End);
+        }
+        (popup.nameTxt, popup.healTxt, popup.moveSpeedTxt, popup.attackSpeedTxt, popup.rangeTxt) = (fields[0], fields[1], fields[2], fields[3], fields[4]);
+        (popup.golePerSeconsTxt, popup.skillTypeTxt, popup.skillDamgeTxt, popup.skillRangeTxt, popup.skillElementTxt) = (fields[5], fields[6], fields[7], fields[8], fields[9]);
+        popup.healthSlider = Bar(panel, "healthSlider", "Health", new Vector2(0f, -1310f), LevelEditorLook.Melee);
+        popup.damageSlider = Bar(panel, "damageSlider", "Damage", new Vector2(0f, -1400f), LevelEditorLook.Ranged);
+        return frame.Root;
+    }
+
+    private static Text Ink(RectTransform panel, string name, string content, Vector2 pos, float width)
+    {
+        var t = PopupKit.Body(panel.Transform, name, content, 44f);
+        t.RectTransform.Place(new Vector2(0.5f, 1f), pos, new Vector2(width, 70f));
+        return t;
+    }
+
+    private static Slider Bar(RectTransform panel, string name, string label, Vector2 pos, Color color)
+    {
+        Ink(panel, name + "Label", label, pos + new Vector2(-330f, 0f), 200f);
+        var back = UiFactory.Image(panel.Transform, name, GameSprites.Get("white"), new Color(0f, 0f, 0f, 0.25f));
+        back.RectTransform.Place(new Vector2(0.5f, 1f), pos + new Vector2(110f, 0f), new Vector2(620f, 40f));
+        var fill = UiFactory.Image(back.Transform, "Fill", GameSprites.Get("white"), color);
+        fill.RectTransform.Stretch();
+        var slider = back.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        return slider;
+    }
+}

@@ -1,0 +1,73 @@
+using Brassmoor.Board;
+using Brassmoor.Core;
+using Brassmoor.Tests.Support;
+using Xunit;
+
+namespace Brassmoor.Tests.Editor;
+
+public class TestGameplayPanelTests
+{
+    private static CanvasTestGameplay Open(GameHarness game)
+    {
+        game.StartAtHomeWithTutorialDone();
+        game.Frames(2);
+        game.PressKey(TestPanel.ToggleKey);
+        return CanvasTestGameplay.Instance ?? throw new InvalidOperationException("no test panel");
+    }
+
+    [Theory]
+    [InlineData("25", 25, 3)]
+    [InlineData("30", 30, 1)]
+    [InlineData("9", 9, 1)]
+    [InlineData("", 1, 1)]
+    [InlineData("400", 30, 1)]
+    public void Jumping_to_a_level_sets_its_environment(string typed, int level, int environment)
+    {
+        using var game = new GameHarness();
+        var panel = Open(game);
+        if (level == 1) { game.Type(panel, "levelInput", "5"); game.Click(panel, "OnLoadLevel"); }
+
+        game.Type(panel, "levelInput", typed);
+        game.Click(panel, "OnLoadLevel");
+
+        var data = DataGameSave.data;
+        Assert.Equal(level, data.currentLevelMap);
+        Assert.Equal(level - 1, data.currentLevelShowAppear);
+        Assert.Equal(environment, data.CurrentEnvironment);
+        Assert.Equal(level.ToString(), panel.levelInput!.Text);
+    }
+
+    [Fact]
+    public void Loading_another_map_clears_the_board_and_the_unlocks()
+    {
+        using var game = new GameHarness();
+        var panel = Open(game);
+        var data = DataGameSave.data;
+        data.currentIndexMeleeUnlock = 7;
+
+        game.Type(panel, "mapInput", "9");
+        game.Click(panel, "OnLoadMap");
+
+        Assert.Equal(3, data.CurentMap);
+        Assert.Equal("3", panel.mapInput!.Text);
+        Assert.Equal(1, data.currentIndexMeleeUnlock);
+        Assert.Equal(2, data.currentIndexRangeUnlock);
+        Assert.All(data.listHero, h => Assert.Equal(-1, h));
+        Assert.Equal(3, Brassmoor.Config.ConfigManager.Instance!.LoadedMap);
+    }
+
+    [Theory]
+    [InlineData("12345", 12345L)]
+    [InlineData("", -1L)]
+    public void The_coin_box_sets_the_coins_and_an_empty_one_changes_nothing(string typed, long expected)
+    {
+        using var game = new GameHarness();
+        var panel = Open(game);
+        long before = DataGameSave.data.MyGold;
+
+        game.Type(panel, "coinInput", typed);
+        game.Click(panel, "OnLoadCoin");
+
+        Assert.Equal(expected < 0 ? before : expected, DataGameSave.data.MyGold);
+    }
+}
