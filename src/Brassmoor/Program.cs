@@ -71,9 +71,10 @@ public static class Program
         };
         var loadingArt = Task.Run(() =>
         {
-            GameFonts.PrepareForWindow();
             _ = GameSprites.LoadingSheet;
+            GameFonts.PrepareForWindow();
         });
+        var rehearsal = Task.Run(RehearseLoadingScreen);
         WindowHost.OpenFailed += ReportNoWindow;
         WindowHost.Closing += AudioSystem.Close;
         WindowHost.FrameShown += BehindTheLoadingScreen;
@@ -86,6 +87,7 @@ public static class Program
                 return ExitFailed;
             }
             loadingArt.Wait();
+            rehearsal.Wait();
             GameFonts.Load();
             GameScenes.Register();
             SceneManager.LoadSceneNow(nameof(SceneName.Loading));
@@ -96,6 +98,28 @@ public static class Program
             WindowHost.OpenFailed -= ReportNoWindow;
             WindowHost.Closing -= AudioSystem.Close;
             WindowHost.FrameShown -= BehindTheLoadingScreen;
+        }
+    }
+
+    /// <summary>
+    /// Builds the loading screen once in a game of its own on a worker and runs two of its frames,
+    /// while the window opens: the code its first frame runs is then compiled when the window is up.
+    /// That game has no window and no data folder, so it draws and writes nothing, and it is dropped.
+    /// </summary>
+    private static void RehearseLoadingScreen()
+    {
+        var rehearsal = new EngineContext();
+        rehearsal.Log.Level = LogLevel.Error;
+        using var _ = EngineContext.Enter(rehearsal);
+        try
+        {
+            GameScenes.Register();
+            SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+            HeadlessHost.Advance(2);
+        }
+        catch (Exception e)
+        {
+            Log.Debug($"rehearsing the loading screen threw {e.GetType().Name}: {e.Message}");
         }
     }
 
