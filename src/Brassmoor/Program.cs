@@ -102,8 +102,9 @@ public static class Program
     }
 
     /// <summary>
-    /// Builds the loading screen once in a game of its own on a worker and runs two of its frames,
-    /// while the window opens: the code its first frame runs is then compiled when the window is up.
+    /// Builds the loading screen once in a game of its own on a worker, runs two of its frames and lists
+    /// what it would draw, while the window opens: the code its first frame runs is then compiled when
+    /// the window is up.
     /// That game has no window and no data folder, so it draws and writes nothing, and it is dropped.
     /// </summary>
     private static void RehearseLoadingScreen()
@@ -116,6 +117,9 @@ public static class Program
             GameScenes.Register();
             SceneManager.LoadSceneNow(nameof(SceneName.Loading));
             HeadlessHost.Advance(2);
+            // And what its frame hands the renderer (without glyphs: their pictures belong to the window).
+            UiLayout.Invalidate();
+            UiTree.BuildScreen(new UiDrawList());
         }
         catch (Exception e)
         {
