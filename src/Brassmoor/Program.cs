@@ -74,7 +74,7 @@ public static class Program
             _ = GameSprites.LoadingSheet;
             GameFonts.PrepareForWindow();
         });
-        var rehearsal = Task.Run(RehearseLoadingScreen);
+        var rehearsal = Task.Run(() => RehearseLoadingScreen());
         WindowHost.OpenFailed += ReportNoWindow;
         WindowHost.Closing += AudioSystem.Close;
         WindowHost.FrameShown += BehindTheLoadingScreen;
@@ -104,27 +104,29 @@ public static class Program
     /// <summary>
     /// Builds the loading screen once in a game of its own on a worker, runs two of its frames and lists
     /// what it would draw, while the window opens: the code its first frame runs is then compiled when
-    /// the window is up.
-    /// That game has no window and no data folder, so it draws and writes nothing, and it is dropped.
+    /// the window is up. That game has no window and no data folder, so it draws and writes nothing,
+    /// and it is dropped. Answers whether it ran through (a failure costs only the head start).
     /// </summary>
-    private static void RehearseLoadingScreen()
+    internal static bool RehearseLoadingScreen()
     {
         var rehearsal = new EngineContext();
         rehearsal.Log.Level = LogLevel.Error;
-        using var _ = EngineContext.Enter(rehearsal);
-        try
+        Exception? failed = null;
+        using (EngineContext.Enter(rehearsal))
         {
-            GameScenes.Register();
-            SceneManager.LoadSceneNow(nameof(SceneName.Loading));
-            HeadlessHost.Advance(2);
-            // And what its frame hands the renderer (without glyphs: their pictures belong to the window).
-            UiLayout.Invalidate();
-            UiTree.BuildScreen(new UiDrawList());
+            try
+            {
+                GameScenes.Register();
+                SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+                HeadlessHost.Advance(2);
+                // And what its frame hands the renderer (without glyphs: their pictures belong to the window).
+                UiLayout.Invalidate();
+                UiTree.BuildScreen(new UiDrawList());
+            }
+            catch (Exception e) { failed = e; }
         }
-        catch (Exception e)
-        {
-            Log.Debug($"rehearsing the loading screen threw {e.GetType().Name}: {e.Message}");
-        }
+        if (failed != null) Log.Debug($"rehearsing the loading screen threw {failed.GetType().Name}: {failed.Message}");
+        return failed == null;
     }
 
     private static void ReportNoWindow(string reason) =>
