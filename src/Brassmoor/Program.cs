@@ -135,9 +135,10 @@ public static class Program
         };
         var loadingArt = Task.Run(() =>
         {
-            GameFonts.PrepareForWindow();
             _ = GameSprites.LoadingSheet;
+            GameFonts.PrepareForWindow();
         });
+        var rehearsal = Task.Run(() => RehearseLoadingScreen());
         WindowHost.OpenFailed += ReportNoWindow;
         WindowHost.Closing += EndSignals.QuitDelivered;
         WindowHost.Closing += AudioSystem.Close;
@@ -153,6 +154,7 @@ public static class Program
                 return opened;
             }
             loadingArt.Wait();
+            rehearsal.Wait();
             // The editor has no loading screen to build behind.
             _editorFirst = options.Editor;
             if (options.Editor) BehindTheLoadingScreen();
@@ -171,6 +173,34 @@ public static class Program
     }
 
     private static string FirstScene(LaunchOptions options) => (options.Editor ? SceneName.Editor : SceneName.Loading).ToString();
+
+    /// <summary>
+    /// Builds the loading screen once in a game of its own on a worker, runs two of its frames and lists
+    /// what it would draw, while the window opens: the code its first frame runs is then compiled when
+    /// the window is up. That game has no window and no data folder, so it draws and writes nothing,
+    /// and it is dropped. Answers whether it ran through (a failure costs only the head start).
+    /// </summary>
+    internal static bool RehearseLoadingScreen()
+    {
+        var rehearsal = new EngineContext();
+        rehearsal.Log.Level = LogLevel.Error;
+        Exception? failed = null;
+        using (EngineContext.Enter(rehearsal))
+        {
+            try
+            {
+                GameScenes.Register();
+                SceneManager.LoadSceneNow(nameof(SceneName.Loading));
+                HeadlessHost.Advance(2);
+                // And what its frame hands the renderer (without glyphs: their pictures belong to the window).
+                UiLayout.Invalidate();
+                UiTree.BuildScreen(new UiDrawList());
+            }
+            catch (Exception e) { failed = e; }
+        }
+        if (failed != null) Log.Debug($"rehearsing the loading screen threw {failed.GetType().Name}: {failed.Message}");
+        return failed == null;
+    }
 
     private static void ReportNoWindow(string reason) =>
         Console.Error.WriteLine($"brassmoor: {reason}; --headless runs the game without a window");

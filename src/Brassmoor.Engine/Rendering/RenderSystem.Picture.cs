@@ -11,7 +11,7 @@ internal sealed partial class RenderSystem
     /// </summary>
     internal unsafe bool DrawPicture(Camera cam, GameObject root, int width, int height, byte[] rgba)
     {
-        if (_shaders == null || rgba.Length < width * height * 4) return false;
+        if (ScenePass() is not { } shaders || rgba.Length < width * height * 4) return false;
         var target = PictureSurface(width, height);
         if (target.Id == 0) return false;
         int screenW = Screen.Width, screenH = Screen.Height;
@@ -26,7 +26,7 @@ internal sealed partial class RenderSystem
             Screen.SetSize(width, height, 1f);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
-            Draw3D(cam, _shaders, root);
+            Draw3D(cam, shaders, root);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);

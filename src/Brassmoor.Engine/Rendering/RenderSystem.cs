@@ -29,6 +29,7 @@ internal sealed partial class RenderSystem
     private static Texture? _softDisc;
     private static GpuQuads? _shadowQuads;
     private static MultisampleTarget? _multisample;
+    private static bool _scenePassFailed;
     private int _cull = int.MinValue;
     private Material? _lastMaterial;
     private Color _lastTint, _lastAccent;
@@ -40,7 +41,8 @@ internal sealed partial class RenderSystem
 
     public RenderStats Stats;
 
-    public bool IsReady => _shaders != null;
+    /// <summary>True while the window's drawing context is up (the scene pass is made on its first use).</summary>
+    public bool IsReady => GpuResources.ContextAlive;
 
     /// <summary>Whether the scene is drawn multisampled (asked for, and the driver can).</summary>
     public bool Multisampling => _multisample is { Available: true };
@@ -57,12 +59,26 @@ internal sealed partial class RenderSystem
         _multisample = null;
     }
 
-    public void Init()
+    public void Init() => GpuResources.ContextAlive = true;
+
+    /// <summary>
+    /// The 3D pass's shader and shadow disc, made on the first frame that has a camera: a first screen
+    /// of interface alone (the loading screen) is shown without waiting for them.
+    /// </summary>
+    private Shaders? ScenePass()
     {
-        _shaders = Shaders.Load();
-        GpuResources.ContextAlive = true;
-        _softDisc = Texture.SoftDisc(64, 0.3f, "SoftSpot");
-        _shadowQuads = new GpuQuads(512);
+        if (_shaders != null || _scenePassFailed || !GpuResources.ContextAlive) return _shaders;
+        try { _shaders = Shaders.Load(); }
+        catch (InvalidOperationException e)
+        {
+            // Said once: the interface still draws, the scene stays empty.
+            _scenePassFailed = true;
+            Log.Error($"the 3D scene cannot be drawn: {e.Message}");
+            return null;
+        }
+        _softDisc ??= Texture.SoftDisc(64, 0.3f, "SoftSpot");
+        _shadowQuads ??= new GpuQuads(512);
+        return _shaders;
     }
 
     public void Shutdown()
@@ -81,10 +97,12 @@ internal sealed partial class RenderSystem
 
     public void DrawFrame()
     {
-        if (_shaders == null) return;
+        if (!GpuResources.ContextAlive) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats = default;
         var cam = Camera.Main;
+        var shaders = cam != null ? ScenePass() : null;
+        if (shaders == null) cam = null;
         bool multisampled = cam != null && _multisample != null && _multisample.Begin(Screen.Width, Screen.Height);
         Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? EmptyColor));
         Rlgl.DrawRenderBatchActive();
@@ -94,7 +112,7 @@ internal sealed partial class RenderSystem
         {
             if (cam != null)
             {
-                try { Draw3D(cam, _shaders); }
+                try { Draw3D(cam, shaders!); }
                 finally
                 {
                     if (multisampled)

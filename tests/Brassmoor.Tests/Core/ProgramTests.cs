@@ -102,4 +102,24 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(14, board.Count(id => id == -1));
         Assert.Equal(oldSave == null ? 0 : 1, _game.FilesStartingWith("datagame.bad-").Length);
     }
+
+    [Fact]
+    public void TheLoadingScreenRehearsalRunsInAGameOfItsOwnAndLeavesTheRealOneUntouched()
+    {
+        // On a thread of its own, as the window start runs it.
+        bool ran = false;
+        var worker = new Thread(() => ran = Brassmoor.Program.RehearseLoadingScreen());
+        worker.Start();
+        worker.Join();
+
+        Assert.True(ran);
+        Assert.Same(_game.Context, EngineContext.Current);
+        Assert.Null(_game.ActiveSceneName);
+        Assert.Equal(0, World.ObjectCount);
+        Assert.Empty(Directory.GetFileSystemEntries(_game.DataDir));
+        // The real game still starts as it did and finds its own loading screen.
+        _game.StartAtLoading();
+        Assert.Equal(nameof(SceneName.Loading), _game.ActiveSceneName);
+        Assert.NotNull(LoadingScene.Instance);
+    }
 }
