@@ -4,6 +4,8 @@ using Brassmoor.Core;
 using Brassmoor.Platform;
 using Brassmoor.Tests.Support;
 
+using static Brassmoor.Tests.Window.WindowTools;
+
 namespace Brassmoor.Tests.Window;
 
 /// <summary>The house ads in the real window: the launch ad, and a unit bought for a video that is watched or closed early.</summary>

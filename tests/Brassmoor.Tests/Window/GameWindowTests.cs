@@ -4,6 +4,8 @@ using System.Text.Json;
 using Brassmoor.Core;
 using Brassmoor.Tests.Support;
 
+using static Brassmoor.Tests.Window.WindowTools;
+
 namespace Brassmoor.Tests.Window;
 
 /// <summary>
@@ -269,59 +271,8 @@ public sealed partial class GameWindowTests : IDisposable
 
     private string StartXvfb()
     {
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        _xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var line = _xvfb.StandardOutput.ReadLine();
-        Assert.True(int.TryParse(line, out int number), $"Xvfb gave no display number ('{line}')");
-        return ":" + number;
-    }
-
-    private static string Run(string tool, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), $"{tool} hung");
-        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {error}");
-        return output;
-    }
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < timeout)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
-
-    private sealed class LogBuffer
-    {
-        private readonly System.Text.StringBuilder _text = new();
-
-        public void Add(string? line)
-        {
-            if (line == null) return;
-            lock (_text) _text.AppendLine(line);
-        }
-
-        public bool Contains(string s)
-        {
-            lock (_text) return _text.ToString().Contains(s, StringComparison.Ordinal);
-        }
-
-        public override string ToString()
-        {
-            lock (_text) return _text.ToString();
-        }
+        (_xvfb, string display) = WindowTools.StartXvfb();
+        return display;
     }
 
     /// <summary>Skipped, with the reason, where the virtual X server or the X tools are missing.</summary>

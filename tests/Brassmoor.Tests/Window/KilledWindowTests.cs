@@ -5,6 +5,8 @@ using System.Text.Json;
 using Brassmoor.Core;
 using Brassmoor.Tests.Support;
 
+using static Brassmoor.Tests.Window.WindowTools;
+
 namespace Brassmoor.Tests.Window;
 
 /// <summary>
@@ -119,60 +121,9 @@ public sealed class KilledWindowTests : IDisposable
 
     private string StartXvfb()
     {
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+        var (xvfb, display) = WindowTools.StartXvfb();
         _started.Insert(0, xvfb);
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        var line = xvfb.StandardOutput.ReadLine();
-        Assert.True(int.TryParse(line, out int number), $"Xvfb gave no display number ('{line}')");
-        return ":" + number;
-    }
-
-    private static string Run(string tool, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), $"{tool} hung");
-        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {error}");
-        return output;
-    }
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < timeout)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
-
-    private sealed class LogBuffer
-    {
-        private readonly StringBuilder _text = new();
-
-        public void Add(string? line)
-        {
-            if (line == null) return;
-            lock (_text) _text.AppendLine(line);
-        }
-
-        public bool Contains(string s)
-        {
-            lock (_text) return _text.ToString().Contains(s, StringComparison.Ordinal);
-        }
-
-        public override string ToString()
-        {
-            lock (_text) return _text.ToString();
-        }
+        return display;
     }
 
     /// <summary>Skipped, with the reason, where the virtual X server or xdotool are missing.</summary>

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Brassmoor.Tests.Window;
+
+/// <summary>What the window tests share: a virtual X server, the X tools run on it, waiting, and the game's log.</summary>
+internal static class WindowTools
+{
+    /// <summary>Starts a virtual X server on a free display; answers the process and the display's name.</summary>
+    public static (Process Server, string Display) StartXvfb()
+    {
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLine();
+        Assert.True(int.TryParse(line, out int number), $"Xvfb gave no display number ('{line}')");
+        return (xvfb, ":" + number);
+    }
+
+    /// <summary>Runs an X tool on the display with an argument list; answers what it printed.</summary>
+    public static string Run(string tool, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), $"{tool} hung");
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    public static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+}
+
+/// <summary>The game's output lines, gathered from its two streams.</summary>
+internal sealed class LogBuffer
+{
+    private readonly StringBuilder _text = new();
+
+    public void Add(string? line)
+    {
+        if (line == null) return;
+        lock (_text) _text.AppendLine(line);
+    }
+
+    public bool Contains(string s)
+    {
+        lock (_text) return _text.ToString().Contains(s, StringComparison.Ordinal);
+    }
+
+    public override string ToString()
+    {
+        lock (_text) return _text.ToString();
+    }
+}
