@@ -52,10 +52,33 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
         }
         if (sheet.TryGet(codepoint, out glyph)) return true;
         if (!entry.Sources.TryGetValue(codepoint, out var src)) return false;
+        if (!TakeBakeBudget()) return false;
         var coverage = new byte[src.W * src.H];
         for (int y = 0; y < src.H; y++)
             entry.Alpha.AsSpan((src.Y + y) * entry.AlphaWidth + src.X, src.W).CopyTo(coverage.AsSpan(y * src.W, src.W));
         return sheet.Add(codepoint, coverage, src.W, src.H, box, entry.PxPerEm, out glyph);
+    }
+
+    /// <summary>Outlined glyphs baked in one frame at the most; the rest wait for the next frames.</summary>
+    public const int BakesPerFrame = 12;
+
+    private int _bakeFrame = -1, _bakedThisFrame;
+
+    // Baking widens a glyph and fills a texture page, a few hundred microseconds each: the first frame
+    // (the loading screen, which must come up at once) bakes none and later frames a few, and until
+    // its glyph is baked a text draws its outline as a ring of copies, which looks the same.
+    private bool TakeBakeBudget()
+    {
+        int frame = WindowHost.FrameCount;
+        if (frame == 0) return false;
+        if (frame != _bakeFrame)
+        {
+            _bakeFrame = frame;
+            _bakedThisFrame = 0;
+        }
+        if (_bakedThisFrame >= BakesPerFrame) return false;
+        _bakedThisFrame++;
+        return true;
     }
 
     public bool TryGetGlyph(Font font, int codepoint, out GlyphBox glyph)
