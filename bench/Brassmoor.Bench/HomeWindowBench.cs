@@ -74,7 +74,11 @@ public static class HomeWindowBench
     private sealed class Probe : Behaviour
     {
         public int Measured = DefaultMeasuredFrames;
-        public int TotalFrames => WarmupFrames + Measured + EmptyWarmupFrames + Measured;
+        // Three parts, each warmed up then measured: the scene as it is, the scene without its screen
+        // interface (the interface's share of the frame), and an empty frame of the same window.
+        private static readonly int[] Warmups = [WarmupFrames, EmptyWarmupFrames, EmptyWarmupFrames];
+
+        public int TotalFrames => Warmups.Sum() + Warmups.Length * Measured;
 
         private double[] _total = [], _submit = [], _update = [], _present = [];
         private long _lastShown, _endOfFrame, _threadBytes, _processBytes, _jitted;
@@ -86,7 +90,7 @@ public static class HomeWindowBench
         protected internal override void Start()
         {
             FullBoard.Lay();
-            int n = 2 * Measured;
+            int n = Warmups.Length * Measured;
             _total = new double[n];
             _submit = new double[n];
             _update = new double[n];
@@ -114,8 +118,14 @@ public static class HomeWindowBench
             int f = _frame++;
             if (_started && _lastShown != 0)
             {
-                int slot = f < WarmupFrames + Measured ? f - WarmupFrames : f - WarmupFrames - Measured - EmptyWarmupFrames + Measured;
-                bool counted = (f >= WarmupFrames && f < WarmupFrames + Measured) || f >= WarmupFrames + Measured + EmptyWarmupFrames;
+                int rest = f, part = 0;
+                while (part < Warmups.Length && rest >= Warmups[part] + Measured)
+                {
+                    rest -= Warmups[part] + Measured;
+                    part++;
+                }
+                int slot = part * Measured + rest - (part < Warmups.Length ? Warmups[part] : 0);
+                bool counted = part < Warmups.Length && rest >= Warmups[part];
                 if (counted && slot >= 0 && slot < _total.Length)
                 {
                     double total = Ms(now - _lastShown);
@@ -143,8 +153,18 @@ public static class HomeWindowBench
                 _objects = World.ObjectCount;
                 _units = FullBoard.PlayerUnits;
                 _enemies = FullBoard.EnemyUnits;
-                EmptyTheScene();
+                HideTheInterface();
             }
+            if (f == WarmupFrames + Measured + EmptyWarmupFrames + Measured - 1) EmptyTheScene();
+        }
+
+        // Every screen canvas goes (the home screen, the popup layers, the banner); the field stays.
+        private void HideTheInterface()
+        {
+            var roots = new List<GameObject>();
+            World.GetRoots(roots);
+            foreach (var r in roots)
+                if (r.GetComponent<Canvas>() != null && r != GameObject) r.SetActive(false);
         }
 
         private void EmptyTheScene()
@@ -158,11 +178,14 @@ public static class HomeWindowBench
         public void Report()
         {
             var busy = Part(0);
-            var empty = Part(Measured);
+            var bare = Part(Measured);
+            var empty = Part(2 * Measured);
             Figures.Note("home_window_scene", $"map {FullBoard.Map} level {FullBoard.Level}, {_units} units against {_enemies}, {_objects} objects, {Screen.Width}x{Screen.Height}, vsync and frame cap off");
             Figures.Note("home_window_renderer", $"'{WindowHost.RendererName}', edges {(WindowHost.Multisampling ? "multisampled (the resolve, and with it the wait for the scene's pixels, falls in draw submission)" : "not multisampled")}");
             Figures.Note("home_window_frames", $"{Measured} measured after {WarmupFrames} warm-up (empty: after {EmptyWarmupFrames}); {_jitted} methods compiled while measuring");
             Print("home_frame", busy.Total);
+            Print("home_frame_no_interface", bare.Total);
+            Figures.Print("home_interface_share_p50", 100 * (busy.Total.P50 - bare.Total.P50) / Math.Max(1e-9, busy.Total.P50), "%");
             Print("home_frame_empty", empty.Total);
             Figures.Print("home_frame_p50_over_empty", busy.Total.P50 / Math.Max(1e-9, empty.Total.P50), "x");
             Share("home_frame", busy);
