@@ -34,18 +34,7 @@ public sealed partial class GameWindowTests
 
     private void WriteSaveWithTooFewCoins()
     {
-        var data = new DataGameModel
-        {
-            completeBuyRangeTutorial = true,
-            completeMoveTutorial = true,
-            completeBuyMeleeTutorial = true,
-            completeMergeTutorial = true,
-            isFirstPlay = true,
-            showNewEnvironment = true,
-            MyGold = TooFewCoins,
-        };
-        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
-        File.WriteAllText(Path.Combine(_dataDir, "datagame"), DataGameJson.Write(data));
+        WriteSavePastTheTutorial(Path.Combine(_dataDir, "datagame"), d => { d.MyGold = TooFewCoins; });
     }
 
     [GameWindowFact]

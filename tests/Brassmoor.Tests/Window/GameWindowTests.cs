@@ -90,17 +90,7 @@ public sealed partial class GameWindowTests : IDisposable
     [GameWindowFact]
     public void A_real_click_on_the_melee_button_buys_a_unit_that_the_quit_save_keeps()
     {
-        var data = new DataGameModel
-        {
-            completeBuyRangeTutorial = true,
-            completeMoveTutorial = true,
-            completeBuyMeleeTutorial = true,
-            completeMergeTutorial = true,
-            isFirstPlay = true,
-            showNewEnvironment = true,
-        };
-        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
-        File.WriteAllText(Path.Combine(_dataDir, "datagame"), DataGameJson.Write(data));
+        WriteSavePastTheTutorial(Path.Combine(_dataDir, "datagame"));
 
         string display = StartXvfb();
         using var game = StartGame(display, out var log);
@@ -135,18 +125,7 @@ public sealed partial class GameWindowTests : IDisposable
     [GameWindowFact]
     public void Leaving_the_window_for_another_and_coming_back_offers_the_earnings_of_the_time_away()
     {
-        var data = new DataGameModel
-        {
-            completeBuyRangeTutorial = true,
-            completeMoveTutorial = true,
-            completeBuyMeleeTutorial = true,
-            completeMergeTutorial = true,
-            isFirstPlay = true,
-            showNewEnvironment = true,
-            currentLevelMap = 6,
-        };
-        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
-        File.WriteAllText(Path.Combine(_dataDir, "datagame"), DataGameJson.Write(data));
+        WriteSavePastTheTutorial(Path.Combine(_dataDir, "datagame"), d => { d.currentLevelMap = 6; });
         // A return offers nothing under a minute away unless the preference says less: the test waits seconds, not minutes.
         File.WriteAllText(Path.Combine(_dataDir, "prefs.json"), "{\"" + Brassmoor.UI.TimeAwayWatcher.MinimumReturnKey + "\":{\"t\":\"i\",\"v\":2}}");
 

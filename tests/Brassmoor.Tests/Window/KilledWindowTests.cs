@@ -40,17 +40,7 @@ public sealed class KilledWindowTests : IDisposable
     [KilledWindowFact]
     public void A_bought_unit_outlives_a_kill_and_a_terminate_quits_normally()
     {
-        var data = new DataGameModel
-        {
-            completeBuyRangeTutorial = true,
-            completeMoveTutorial = true,
-            completeBuyMeleeTutorial = true,
-            completeMergeTutorial = true,
-            isFirstPlay = true,
-            showNewEnvironment = true,
-        };
-        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
-        File.WriteAllText(SavePath, DataGameJson.Write(data));
+        WriteSavePastTheTutorial(SavePath);
         string display = StartXvfb();
 
         // Killed outright two seconds after the purchase.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Brassmoor.Core;
 
 namespace Brassmoor.Tests.Window;
 
@@ -31,6 +32,26 @@ internal static class WindowTools
         Assert.True(p.WaitForExit(30_000), $"{tool} hung");
         Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {error}");
         return output;
+    }
+
+    /// <summary>
+    /// Writes the save of a player past the tutorial with one ram on the front centre slot; the
+    /// caller may change the record before it is written.
+    /// </summary>
+    public static void WriteSavePastTheTutorial(string path, Action<DataGameModel>? change = null)
+    {
+        var data = new DataGameModel
+        {
+            completeBuyRangeTutorial = true,
+            completeMoveTutorial = true,
+            completeBuyMeleeTutorial = true,
+            completeMergeTutorial = true,
+            isFirstPlay = true,
+            showNewEnvironment = true,
+        };
+        for (int i = 0; i < 15; i++) data.listHero.Add(i == 12 ? 1 : -1);
+        change?.Invoke(data);
+        File.WriteAllText(path, DataGameJson.Write(data));
     }
 
     public static bool WaitFor(Func<bool> condition, TimeSpan timeout)
