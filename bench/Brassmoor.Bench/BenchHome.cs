@@ -28,6 +28,8 @@ internal sealed class BenchHome : IDisposable
         GameSprites.Build();
         GameTemplates.RegisterAll();
         GameScenes.Register();
+        // No welcome ad at launch: it would freeze the game under it for as long as it shows.
+        Brassmoor.Ads.AppOpenAdManager.ConfigOpenApp = false;
         SceneManager.LoadSceneNow(nameof(SceneName.Home));
     }
 
