@@ -23,12 +23,24 @@ public sealed class LogSink
     public void Write(LogLevel level, string message)
     {
         if (level < Level) return;
-        if (ToConsole)
-        {
-            string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
-            Console.Error.WriteLine($"[{tag}] {message}");
-        }
+        if (ToConsole) WriteConsole(level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" }, message);
         Line?.Invoke(level, message);
+    }
+
+    // "[tag] message" put together in a borrowed buffer: games log on timers (ad retries, revenue
+    // lines) and a new string per line would be garbage in an otherwise quiet frame.
+    private static void WriteConsole(string tag, string message)
+    {
+        int length = tag.Length + message.Length + 3;
+        var buffer = System.Buffers.ArrayPool<char>.Shared.Rent(length);
+        var line = buffer.AsSpan(0, length);
+        line[0] = '[';
+        tag.CopyTo(line[1..]);
+        line[tag.Length + 1] = ']';
+        line[tag.Length + 2] = ' ';
+        message.CopyTo(line[(tag.Length + 3)..]);
+        Console.Error.WriteLine(line);
+        System.Buffers.ArrayPool<char>.Shared.Return(buffer);
     }
 }
 

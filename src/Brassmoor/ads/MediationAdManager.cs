@@ -42,6 +42,27 @@ public sealed class MediationAdManager : Singleton<MediationAdManager>
     private IMediationAds? _sdk;
     private bool _initialized;
 
+    private static readonly AdFailureLine InterstitialLoadFailed = new("Interstitial failed to load with error code: ");
+    private static readonly AdFailureLine InterstitialDisplayFailed = new("Interstitial failed to display with error code: ");
+    private static readonly AdFailureLine RewardedLoadFailed = new("Rewarded ad failed to load with error code: ");
+    private static readonly AdFailureLine RewardedDisplayFailed = new("Rewarded ad failed to display with error code: ");
+    private static readonly AdFailureLine BannerLoadFailed = new("Banner ad failed to load with error code: ");
+
+    // A network without fill has its loads tried again for as long as the game runs: the waits are
+    // counted down here, on game time, and what they call is made once.
+    private struct Retry
+    {
+        public float Left;
+        public Action Load;
+    }
+
+    private readonly List<Retry> _retries = new(4);
+    private Action? _loadInterstitial;
+    private Action? _loadRewarded;
+
+    // Frame times summed in floats fall a hair short of round waits.
+    private const float RetryEpsilon = 1e-4f;
+
     /// <summary>True once the network reported that it started.</summary>
     public bool IsInitialized => _initialized;
 
@@ -52,6 +73,8 @@ public sealed class MediationAdManager : Singleton<MediationAdManager>
     {
         base.Awake();
         if (IsDuplicate) return;
+        _loadInterstitial = LoadInterstitial;
+        _loadRewarded = LoadRewardedAd;
         _sdk = PlatformServices.MediationAds;
         _sdk.Initialized += OnSdkInitialized;
         _sdk.Initialize(MediationSdkKey);
@@ -65,6 +88,29 @@ public sealed class MediationAdManager : Singleton<MediationAdManager>
             if (_initialized) Detach(_sdk);
         }
         base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (_retries.Count == 0) return;
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < _retries.Count; i++)
+        {
+            var retry = _retries[i];
+            retry.Left -= dt;
+            if (retry.Left > RetryEpsilon)
+            {
+                _retries[i] = retry;
+                continue;
+            }
+            _retries.RemoveAt(i--);
+            retry.Load();
+        }
+    }
+
+    private void RetryAfter(Action? load, float seconds)
+    {
+        if (load != null) _retries.Add(new Retry { Left = seconds, Load = load });
     }
 
     private void OnSdkInitialized()
@@ -179,13 +225,13 @@ public sealed class MediationAdManager : Singleton<MediationAdManager>
     private void OnInterstitialLoadFailedEvent(string adUnitId, AdErrorCode code)
     {
         interstitialRetryAttempt++;
-        Invoke(LoadInterstitial, RetryDelaySeconds(interstitialRetryAttempt));
-        Log.Info("Interstitial failed to load with error code: " + code);
+        RetryAfter(_loadInterstitial, RetryDelaySeconds(interstitialRetryAttempt));
+        Log.Info(InterstitialLoadFailed.For(code));
     }
 
     private void OnInterstitialDisplayFailedEvent(string adUnitId, AdErrorCode code)
     {
-        Log.Info("Interstitial failed to display with error code: " + code);
+        Log.Info(InterstitialDisplayFailed.For(code));
         LoadInterstitial();
     }
 
@@ -209,13 +255,13 @@ public sealed class MediationAdManager : Singleton<MediationAdManager>
     private void OnRewardedAdLoadFailedEvent(string adUnitId, AdErrorCode code)
     {
         rewardedRetryAttempt++;
-        Invoke(LoadRewardedAd, RetryDelaySeconds(rewardedRetryAttempt));
-        Log.Info("Rewarded ad failed to load with error code: " + code);
+        RetryAfter(_loadRewarded, RetryDelaySeconds(rewardedRetryAttempt));
+        Log.Info(RewardedLoadFailed.For(code));
     }
 
     private void OnRewardedAdDisplayFailedEvent(string adUnitId, AdErrorCode code)
     {
-        Log.Info("Rewarded ad failed to display with error code: " + code);
+        Log.Info(RewardedDisplayFailed.For(code));
         LoadRewardedAd();
     }
 
@@ -256,7 +302,7 @@ public sealed class MediationAdManager : Singleton<MediationAdManager>
 
     private void OnBannerAdLoadedEvent(string adUnitId) => Log.Info("Banner ad loaded");
 
-    private void OnBannerAdLoadFailedEvent(string adUnitId, AdErrorCode code) => Log.Info("Banner ad failed to load with error code: " + code);
+    private void OnBannerAdLoadFailedEvent(string adUnitId, AdErrorCode code) => Log.Info(BannerLoadFailed.For(code));
 
     private void OnBannerAdClickedEvent(string adUnitId) => Log.Info("Banner ad clicked");
 

@@ -56,13 +56,21 @@ public static partial class AdSettings
 
     /// <summary>Whether loads of <paramref name="format"/> are told to fail, by the environment or the settings file.</summary>
     public static bool FailsLoads(AdFormat format) =>
-        Names(Environment.GetEnvironmentVariable(FailLoadsVariable), format) || Names(Prefs.GetString(FailLoadsPrefKey, ""), format);
+        Names(FailLoadsFromEnvironment, format) || Names(Prefs.GetString(FailLoadsPrefKey, ""), format);
+
+    // The process's environment is read once: each reading is a new string, and every load and retry asks.
+    private static readonly string? FailLoadsFromEnvironment = Environment.GetEnvironmentVariable(FailLoadsVariable);
 
     private static bool Names(string? list, AdFormat format)
     {
         if (string.IsNullOrWhiteSpace(list)) return false;
-        foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        // Read in place: every load and retry of the network asks.
+        var rest = list.AsSpan();
+        while (rest.Length > 0)
         {
+            int comma = rest.IndexOf(',');
+            var part = (comma < 0 ? rest : rest[..comma]).Trim();
+            rest = comma < 0 ? default : rest[(comma + 1)..];
             if (part.Equals("all", StringComparison.OrdinalIgnoreCase)) return true;
             if (part.Equals(FormatName(format), StringComparison.OrdinalIgnoreCase)) return true;
         }

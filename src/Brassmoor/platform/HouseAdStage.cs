@@ -71,14 +71,32 @@ public sealed class HouseAdStage : Behaviour
     }
 
     /// <summary>Runs <paramref name="action"/> on a later frame, once <paramref name="realSeconds"/> of real time have passed.</summary>
-    public void After(float realSeconds, Action action) => StartCoroutine(AfterRoutine(realSeconds, action));
+    public void After(float realSeconds, Action action) => _waiting.Add(new Waiting(Time.FrameCount, Time.RealTime + realSeconds, action));
 
-    private static IEnumerator AfterRoutine(float seconds, Action action)
+    // The network's timers (loads, retries) run for as long as the game does, so they are kept in one
+    // list walked by one routine in the routine step of each frame rather than a routine each, which
+    // would leave a little garbage behind on every tick of the clock.
+    private readonly record struct Waiting(int Frame, double Due, Action Action);
+
+    private readonly List<Waiting> _waiting = new(16);
+
+    protected override void OnEnable() => StartCoroutine(RunWaiting());
+
+    private IEnumerator RunWaiting()
     {
-        int frame = Time.FrameCount;
-        double due = Time.RealTime + seconds;
-        yield return new WaitUntil(() => Time.FrameCount > frame && Time.RealTime >= due - 1e-4);
-        action();
+        while (true)
+        {
+            yield return null;
+            // Actions add to the list as they run; those wait for a later frame.
+            for (int i = 0; i < _waiting.Count; i++)
+            {
+                var w = _waiting[i];
+                if (Time.FrameCount <= w.Frame || Time.RealTime < w.Due - 1e-4) continue;
+                _waiting.RemoveAt(i--);
+                try { w.Action(); }
+                catch (Exception e) { Log.Exception(e, "a house ad timer"); }
+            }
+        }
     }
 
     /// <summary>
@@ -130,6 +148,8 @@ public sealed class HouseAdStage : Behaviour
         if (banner == null) return null;
         LayOut(banner);
         banner.Fill(HouseCreatives.Next());
+        // Nothing to show until the network has a banner and the game asks for it.
+        banner.GameObject.SetActive(false);
         return banner;
     }
 }

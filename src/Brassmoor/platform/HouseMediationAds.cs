@@ -24,16 +24,58 @@ public sealed class HouseMediationAds : IMediationAds
 
     public bool IsInitialized { get; private set; }
 
-    private readonly FormatState _interstitial = new();
-    private readonly FormatState _rewarded = new();
-    private readonly FormatState _banner = new();
+    private readonly FormatState _interstitial;
+    private readonly FormatState _rewarded;
+    private bool _bannerLoading, _bannerReady;
     private HouseBanner? _strip;
     private bool _bannerWanted;
 
+    // Loads and retries run on a timer for as long as the game does: what they call is made once.
+    private readonly Action _bannerFilled;
+    private readonly Action _bannerAgain;
+    private readonly Action _refreshBanner;
+    private string _bannerUnit = "";
+    private string _stripUnit = "";
+
     private sealed class FormatState
     {
+        public FormatState(AdFormat format, AdFormatEvents events)
+        {
+            Format = format;
+            Events = events;
+            Filled = OnFilled;
+        }
+
+        public readonly AdFormat Format;
+        public readonly AdFormatEvents Events;
+
+        /// <summary>The end of the load under way, for the unit it was asked for.</summary>
+        public readonly Action Filled;
+
+        public string Unit = "";
         public bool Loading;
         public bool Ready;
+
+        private void OnFilled()
+        {
+            Loading = false;
+            if (AdSettings.FailsLoads(Format))
+            {
+                Events.RaiseLoadFailed(Unit, AdErrorCode.NoFill);
+                return;
+            }
+            Ready = true;
+            Events.RaiseLoaded(Unit);
+        }
+    }
+
+    public HouseMediationAds()
+    {
+        _interstitial = new FormatState(AdFormat.Interstitial, Interstitial);
+        _rewarded = new FormatState(AdFormat.Rewarded, Rewarded);
+        _bannerFilled = OnBannerFilled;
+        _bannerAgain = () => LoadBanner(_bannerUnit);
+        _refreshBanner = () => RefreshBanner(_stripUnit);
     }
 
     public void Initialize(string sdkKey)
@@ -46,29 +88,20 @@ public sealed class HouseMediationAds : IMediationAds
         });
     }
 
-    public void LoadInterstitial(string adUnitId) => Load(AdFormat.Interstitial, _interstitial, Interstitial, adUnitId);
+    public void LoadInterstitial(string adUnitId) => Load(_interstitial, adUnitId);
     public bool IsInterstitialReady(string adUnitId) => _interstitial.Ready;
     public void ShowInterstitial(string adUnitId) => Show(HouseAdKind.Interstitial, _interstitial, Interstitial, adUnitId);
 
-    public void LoadRewardedAd(string adUnitId) => Load(AdFormat.Rewarded, _rewarded, Rewarded, adUnitId);
+    public void LoadRewardedAd(string adUnitId) => Load(_rewarded, adUnitId);
     public bool IsRewardedAdReady(string adUnitId) => _rewarded.Ready;
     public void ShowRewardedAd(string adUnitId) => Show(HouseAdKind.Rewarded, _rewarded, Rewarded, adUnitId);
 
-    private static void Load(AdFormat format, FormatState state, AdFormatEvents events, string unit)
+    private static void Load(FormatState state, string unit)
     {
         if (state.Loading || state.Ready) return;
         state.Loading = true;
-        HouseAdStage.Get().After(FillSeconds, () =>
-        {
-            state.Loading = false;
-            if (AdSettings.FailsLoads(format))
-            {
-                events.RaiseLoadFailed(unit, AdErrorCode.NoFill);
-                return;
-            }
-            state.Ready = true;
-            events.RaiseLoaded(unit);
-        });
+        state.Unit = unit;
+        HouseAdStage.Get().After(FillSeconds, state.Filled);
     }
 
     private static void Show(HouseAdKind kind, FormatState state, AdFormatEvents events, string unit)
@@ -102,7 +135,11 @@ public sealed class HouseMediationAds : IMediationAds
         if (_strip == null || !_strip.Exists())
         {
             _strip = stage.MakeBanner();
-            if (_strip != null) _strip.OnRefresh = () => RefreshBanner(adUnitId);
+            if (_strip != null)
+            {
+                _stripUnit = adUnitId;
+                _strip.OnRefresh = _refreshBanner;
+            }
         }
         LoadBanner(adUnitId);
     }
@@ -110,21 +147,24 @@ public sealed class HouseMediationAds : IMediationAds
     // The network looks after the banner's loading: a failed one is asked for again a while later.
     private void LoadBanner(string unit)
     {
-        if (_banner.Loading || _banner.Ready) return;
-        _banner.Loading = true;
-        HouseAdStage.Get().After(FillSeconds, () =>
+        if (_bannerLoading || _bannerReady) return;
+        _bannerLoading = true;
+        _bannerUnit = unit;
+        HouseAdStage.Get().After(FillSeconds, _bannerFilled);
+    }
+
+    private void OnBannerFilled()
+    {
+        _bannerLoading = false;
+        if (AdSettings.FailsLoads(AdFormat.Banner))
         {
-            _banner.Loading = false;
-            if (AdSettings.FailsLoads(AdFormat.Banner))
-            {
-                Banner.RaiseLoadFailed(unit, AdErrorCode.NoFill);
-                HouseAdStage.Get().After(HouseBanner.RefreshSeconds, () => LoadBanner(unit));
-                return;
-            }
-            _banner.Ready = true;
-            Banner.RaiseLoaded(unit);
-            UpdateStrip(unit);
-        });
+            Banner.RaiseLoadFailed(_bannerUnit, AdErrorCode.NoFill);
+            HouseAdStage.Get().After(HouseBanner.RefreshSeconds, _bannerAgain);
+            return;
+        }
+        _bannerReady = true;
+        Banner.RaiseLoaded(_bannerUnit);
+        UpdateStrip(_bannerUnit);
     }
 
     private void RefreshBanner(string unit)
@@ -151,7 +191,7 @@ public sealed class HouseMediationAds : IMediationAds
     private void UpdateStrip(string unit)
     {
         if (_strip == null || !_strip.Exists()) return;
-        bool show = _bannerWanted && _banner.Ready;
+        bool show = _bannerWanted && _bannerReady;
         if (show == _strip.GameObject.ActiveSelf) return;
         _strip.GameObject.SetActive(show);
         if (show) Banner.RaiseRevenuePaid(unit, HouseRevenue);

@@ -40,13 +40,14 @@ public sealed class CloudsTests : IDisposable
     public void Each_next_cloud_follows_after_a_whole_number_of_seconds_from_zero_to_four()
     {
         var layer = HomeClouds.Build();
-        var seen = new HashSet<GameObject>();
         var spawnFrames = new List<int>();
         for (int f = 1; f <= 60 * 90; f++)
         {
             _game.Frames(1);
+            // Clouds that drifted out come back as new ones: a cloud that came this frame has not
+            // moved from the left edge yet (it drifts from the next frame on).
             foreach (var c in Clouds(layer))
-                if (seen.Add(c))
+                if (c.Transform.LocalPosition.X == GenerateClouds.SpawnX)
                 {
                     spawnFrames.Add(f);
                     Assert.InRange(c.GetComponent<moveCloud>()!.speed, GenerateClouds.MinSpeed, GenerateClouds.MaxSpeed);

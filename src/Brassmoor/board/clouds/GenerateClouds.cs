@@ -35,13 +35,25 @@ public sealed class GenerateClouds : Behaviour
         _chain = null;
     }
 
+    // The sky runs for as long as the home screen shows: its waits are made once, and clouds that
+    // drifted out come back from the pool.
+    private static readonly WaitForSeconds First = new(FirstDelay);
+    private static readonly WaitForSeconds[] Gaps = MakeGaps();
+
+    private static WaitForSeconds[] MakeGaps()
+    {
+        var gaps = new WaitForSeconds[MaxGapSeconds + 1];
+        for (int s = 0; s <= MaxGapSeconds; s++) gaps[s] = new WaitForSeconds(s);
+        return gaps;
+    }
+
     private IEnumerator Spawning()
     {
-        yield return new WaitForSeconds(FirstDelay);
+        yield return First;
         while (true)
         {
             Spawn();
-            yield return new WaitForSeconds(Rand.Range(0, MaxGapSeconds + 1));
+            yield return Gaps[Rand.Range(0, MaxGapSeconds + 1)];
         }
     }
 
@@ -50,7 +62,7 @@ public sealed class GenerateClouds : Behaviour
     {
         if (clouds.Length == 0) return null;
         var template = clouds[Rand.Range(0, clouds.Length)];
-        var cloud = GameObject.Instantiate(template, Transform);
+        var cloud = Pool.Spawn(template, Transform.Position, Transform.Rotation, Transform);
         cloud.Transform.LocalScale = Vector3.One;
         cloud.Transform.LocalPosition = new Vector3(SpawnX, Rand.Range(MinY, MaxY), 0f);
         var move = cloud.GetComponent<moveCloud>() ?? cloud.AddComponent<moveCloud>();

@@ -13,9 +13,20 @@ public static class HouseCreatives
 {
     public const int EnvironmentsPerMap = 3;
 
+    /// <summary>What the ads show when the tables give them nothing to promote.</summary>
+    public static readonly HouseCreative Fallback = new("BRASSMOOR", "MERGE AND BATTLE", "Merge your machines and send them into battle!", null);
+
     private sealed class Turn
     {
         public int Next;
+
+        // The creatives of the tables last read: the banner turns every half minute, and building them
+        // anew each time would fill the heap of an idle home screen. A reload of the tables hands out
+        // new arrays, and the spells' pictures follow the current map: either makes them be built again.
+        public List<HouseCreative>? Built;
+        public ConfigManager? BuiltFrom;
+        public object? BuiltTables;
+        public int BuiltMap;
     }
 
     private static readonly ContextLocal<Turn> S = new(static () => new Turn());
@@ -23,12 +34,27 @@ public static class HouseCreatives
     /// <summary>The next thing to promote (one after another, starting over at the end).</summary>
     public static HouseCreative Next()
     {
-        var all = All();
-        if (all.Count == 0) return new HouseCreative("BRASSMOOR", "MERGE AND BATTLE", "Merge your machines and send them into battle!", null);
         var turn = S.Value;
+        var all = Current(turn);
+        if (all.Count == 0) return Fallback;
         var c = all[turn.Next % all.Count];
         turn.Next = (turn.Next + 1) % all.Count;
         return c;
+    }
+
+    private static List<HouseCreative> Current(Turn turn)
+    {
+        var config = ConfigManager.Instance;
+        object? tables = config?.playerSkills;
+        int map = DataGameSave.data.CurentMap;
+        if (turn.Built == null || turn.BuiltFrom != config || turn.BuiltTables != tables || turn.BuiltMap != map)
+        {
+            turn.Built = All();
+            turn.BuiltFrom = config;
+            turn.BuiltTables = tables;
+            turn.BuiltMap = map;
+        }
+        return turn.Built;
     }
 
     public static List<HouseCreative> All()
