@@ -172,6 +172,22 @@ public partial class WarriorEntity : Behaviour
         render?.HideHP();
     }
 
+    /// <summary>
+    /// A unit back from a pool after <see cref="Init"/>: it starts as a new one would on its first
+    /// frame (no target, nothing under way, standing still, idle, full health with the bar hidden).
+    /// </summary>
+    public void Revive()
+    {
+        _target = null;
+        _direction = Vector3.Zero;
+        isPrepare = false;
+        isCastSkill = false;
+        canCastSkill = false;
+        if (rigidbody != null) rigidbody.Velocity = Vector3.Zero;
+        _renderManager?.SetAnim(GameConstants.ANIM_IDLE);
+        InitHealth();
+    }
+
     /// <summary>Level-test tool: no hit box and no vertical movement.</summary>
     public void EnableBox()
     {

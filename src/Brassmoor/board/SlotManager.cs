@@ -111,7 +111,12 @@ public sealed class SlotManager : Singleton<SlotManager>
     private static void ClearItem(SlotSelect slot)
     {
         var item = slot.myItem;
-        if (item != null && item.Exists()) GameObject.Destroy(item.GameObject);
+        if (item != null && item.Exists())
+        {
+            // A boss's zombies are its children: they go back to their pool rather than with it.
+            if (item.myEntity is ZombieBossEntity boss) boss.ReturnWarriors();
+            GameObject.Destroy(item.GameObject);
+        }
         slot.myItem = null;
     }
 }

@@ -170,16 +170,19 @@ public sealed class ZombieBossTests : IDisposable
         var zombies = _boss.myWarriors.ToList();
         Assert.NotEmpty(zombies);
         Assert.Empty(Puffs);
+        var places = zombies.Select(z => z.Transform.Position).ToList();
 
         _boss.OnDamage(_boss.GetHp(), 0);
 
         Assert.Empty(_boss.myWarriors);
         var puffs = Puffs;
         Assert.True(puffs.Count >= zombies.Count, "every zombie goes in a puff");
-        foreach (var zombie in zombies)
-            Assert.Contains(puffs, p => p.Transform.Position == zombie.Transform.Position);
+        foreach (var place in places)
+            Assert.Contains(puffs, p => p.Transform.Position == place);
         _f.Game.Frames(1);
-        Assert.All(zombies, z => Assert.False(z.Exists()));
+        // Off the field, kept for the next boss's throws rather than gone.
+        Assert.All(zombies, z => Assert.False(z.GameObject.ActiveInHierarchy));
+        Assert.All(zombies, z => Assert.Null(z.Transform.Parent));
         Assert.False(_boss.Exists());
         Assert.DoesNotContain(_boss, _f.Combat.enemyWarriors);
         if (anotherEnemy)
@@ -194,6 +197,53 @@ public sealed class ZombieBossTests : IDisposable
             Assert.Equal(Level + 1, BattleFixture.Data.currentLevelMap);
             Assert.Equal(_f.Combat.totalEnemyHealth, _f.Combat.totalEnemyTakeDamage);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_next_boss_throws_the_zombies_of_the_last_one_again_as_new_ones(bool bossKilled)
+    {
+        _boss.OnDamage(1, 0);
+        WaitOutWave();
+        _f.Game.Seconds(3f);
+        var first = _boss.myWarriors.ToList();
+        Assert.True(_f.PlayerOn(12).GetHp() < _f.PlayerOn(12).GetMaxHp(), "the zombies were fighting");
+        // Killed, they go in a puff; a lost battle leaves them standing until the level is cleared.
+        if (bossKilled) _boss.OnDamage(_boss.GetHp(), 0);
+        else _f.Wipe(_f.Combat.playerWarriors);
+        _f.Game.Seconds(3f);
+        Assert.False(GameStatics.IsCombat);
+
+        _f.GoTo(1, Level);
+        _f.Enemies(0, 0, 0, 0, 0, 0, 0, WarriorIds.ZombieBossId, 0, 0, 0, 0, 0, 0, 0);
+        _f.Lay((12, 19));
+        var boss = Assert.IsType<ZombieBossEntity>(_f.EnemyOn(BossSlot));
+        Assert.All(first, z => Assert.True(z.Exists() && !z.GameObject.ActiveSelf, "kept off the field"));
+        _f.Start();
+        boss.OnDamage(1, 0);
+        WaitOutWave();
+
+        var again = boss.myWarriors.Intersect(first).ToList();
+        Assert.NotEmpty(again);
+        foreach (var zombie in again)
+        {
+            Assert.True(zombie.GameObject.ActiveInHierarchy);
+            Assert.Same(boss.zombieSpawnPosition, zombie.Transform.Parent);
+            Assert.Equal(zombie.GetMaxHp(), zombie.GetHp());
+        }
+        _f.Game.Seconds(3f);
+        var guard = _f.PlayerOn(12);
+        foreach (var zombie in again)
+        {
+            Assert.False(zombie.isPrepare, "the zombie has landed");
+            float nearest = boss.listTargetPositions.Min(p => Vector3.Distance(p.Position, zombie.prepareDestination));
+            Assert.True(nearest < 1e-4f, "thrown to one of the new boss's landing points");
+            Assert.True(Vector3.Distance(zombie.Transform.Position, zombie.prepareDestination) <= WarriorEntity.PrepareArrivalDistance + 1f,
+                "and come down near it");
+            Assert.Same(guard, zombie.GetTarget());
+        }
+        Assert.True(guard.GetHp() < guard.GetMaxHp(), "they fight again");
     }
 
     private WarriorEntity UnitFactory(int id)

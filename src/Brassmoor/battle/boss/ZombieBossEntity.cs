@@ -50,6 +50,11 @@ public sealed class ZombieBossEntity : WarriorEntity
     /// <summary>A wave is being thrown.</summary>
     public bool isSapwning;
 
+    // The map this boss's zombies were made for: a victory may move the game on before they go back.
+    private int _zombieMap;
+
+    private static readonly WaitForSeconds ThrowWait = new(ThrowInterval);
+
     public override void Init(int type, int ID)
     {
         base.Init(type, ID);
@@ -121,7 +126,7 @@ public sealed class ZombieBossEntity : WarriorEntity
         if (maxHp > 0 && (float)_hp / maxHp <= SmokeHealthShare) _renderManager?.GetParticle()?.Play();
     }
 
-    /// <summary>Every zombie of this boss vanishes in a puff.</summary>
+    /// <summary>Every zombie of this boss vanishes in a puff (back to the pool, for the next boss's throws).</summary>
     public void DestroyWarriors()
     {
         var effects = EffectManager.Instance;
@@ -130,7 +135,20 @@ public sealed class ZombieBossEntity : WarriorEntity
             var zombie = myWarriors[i];
             if (zombie == null || !zombie.Exists()) continue;
             effects?.LoadEffect(zombie.Transform.Position, TypeEffect.Spawn, "");
-            GameObject.Destroy(zombie.GameObject);
+        }
+        ReturnWarriors();
+    }
+
+    /// <summary>
+    /// The zombies leave the field without a show: the level is being cleared. Without this they
+    /// would go with the boss, whose children they are.
+    /// </summary>
+    public void ReturnWarriors()
+    {
+        for (int i = 0; i < myWarriors.Count; i++)
+        {
+            var zombie = myWarriors[i];
+            if (zombie != null && zombie.Exists()) ZombiePool.Give(zombie, _zombieMap);
         }
         myWarriors.Clear();
     }
@@ -144,13 +162,12 @@ public sealed class ZombieBossEntity : WarriorEntity
         _renderManager?._animator?.SetBool(AttackFlag, false);
         isSapwning = true;
         _currentAtkSpd = attackspd;
-        var wait = new WaitForSeconds(ThrowInterval);
         for (int i = 0; i < WaveSize(indexAttack); i++)
         {
             int id = WarriorIds.ZombieIdBase + Rand.Range(1, WarriorIds.ZombieIds.Length + 1);
             var zombie = ThrowZombie(id);
             if (zombie != null) myWarriors.Add(zombie);
-            yield return wait;
+            yield return ThrowWait;
         }
         isSapwning = false;
         indexAttack++;
@@ -160,12 +177,27 @@ public sealed class ZombieBossEntity : WarriorEntity
     private WarriorEntity? ThrowZombie(int id)
     {
         var from = zombieSpawnPosition ?? Transform;
-        var zombie = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, id, DataGameSave.data.CurentMap, isEnemy: false);
-        if (zombie == null) return null;
-        zombie.Transform.SetParent(from, worldPositionStays: false);
-        zombie.Transform.LocalPosition = Vector3.Zero;
+        int map = DataGameSave.data.CurentMap;
+        _zombieMap = map;
+        var zombie = ZombiePool.Take(map, id);
+        bool kept = zombie != null;
+        if (zombie != null)
+        {
+            zombie.Transform.SetParent(from, worldPositionStays: false);
+            zombie.Transform.LocalPosition = Vector3.Zero;
+            zombie.Transform.LocalRotation = Quaternion.Identity;
+            zombie.GameObject.SetActive(true);
+        }
+        else
+        {
+            zombie = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, id, map, isEnemy: false);
+            if (zombie == null) return null;
+            zombie.Transform.SetParent(from, worldPositionStays: false);
+            zombie.Transform.LocalPosition = Vector3.Zero;
+        }
         EffectManager.Instance?.LoadEffect(from.Position, TypeEffect.Spawn, "");
         zombie.Init(GameConstants.ENEMY_TYPE, id);
+        if (kept) zombie.Revive();
         if (listTargetPositions.Count > 0)
         {
             var landing = listTargetPositions[Rand.Range(0, listTargetPositions.Count)];
