@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Bench;
@@ -47,7 +48,8 @@ public static class BattleBench
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             frames++;
-            if (fighting && battle.Fighting)
+            // The frame whose blow ends the battle is its end (the celebration, the result on its way), not the fight.
+            if (fighting && battle.Fighting && GameStatics.IsCombat)
             {
                 fightFrames++;
                 bytes += b1 - b0;

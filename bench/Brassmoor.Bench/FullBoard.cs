@@ -30,7 +30,10 @@ internal static class FullBoard
         d.currentIndexMeleeUnlock = 19;
         d.currentIndexRangeUnlock = 20;
         d.listHero = [.. units];
-        ConfigManager.Instance?.SetData();
+        // The tables are read again only for another map, as the game does: a reload between
+        // battles would have the house ads build what they show anew in the next battle.
+        var config = ConfigManager.Instance;
+        if (config != null && config.LoadedMap != Map) config.SetData();
         MapManager.Instance?.LoadMap(d.currentLevelMap);
     }
 
