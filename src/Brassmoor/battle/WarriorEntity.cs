@@ -132,16 +132,23 @@ public partial class WarriorEntity : Behaviour
         UpdateSkillIds();
     }
 
+    // The numbers the id texts were made from: a unit set up again with the same ids (a pooled
+    // zombie thrown anew) makes no new texts.
+    private int _skillIdOf, _ultimateSkillIdOf;
+
     private void UpdateSkillIds()
     {
-        string id = MyID.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (id != _skillId)
+        if (MyID != _skillIdOf)
         {
-            _skillId = id;
-            _areaSkillId = GameConstants.AREA_ATTACK_ID + id;
+            _skillIdOf = MyID;
+            _skillId = MyID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _areaSkillId = GameConstants.AREA_ATTACK_ID + _skillId;
         }
-        string ultimate = ultimateID.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (ultimate != _ultimateSkillId) _ultimateSkillId = ultimate;
+        if (ultimateID != _ultimateSkillIdOf)
+        {
+            _ultimateSkillIdOf = ultimateID;
+            _ultimateSkillId = ultimateID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The first frame: the model's clip events are bound and the unit is filled up.</summary>
