@@ -34,6 +34,12 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// <summary>The map whose tables the last <see cref="SetData"/> loaded (0 before the first).</summary>
     public int LoadedMap { get; private set; }
 
+    /// <summary>
+    /// Raised at the end of every <see cref="SetData"/>, with the new tables in place: what is made
+    /// from the tables is made again now, while the game reloads, and not later in play.
+    /// </summary>
+    public event Action? TablesLoaded;
+
     /// <summary>Everything found wrong by the last <see cref="SetData"/> (each was logged).</summary>
     public IReadOnlyList<TableProblem> Problems { get; private set; } = [];
 
@@ -51,6 +57,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         var set = ConfigSetLoader.Load(map);
         Apply(set);
         _loaded = set;
+        TablesLoaded?.Invoke();
     }
 
     // The set the last load read: the current map's "WithMap" lookups answer from it until the next load.

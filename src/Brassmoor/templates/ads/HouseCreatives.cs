@@ -21,12 +21,19 @@ public static class HouseCreatives
         public int Next;
 
         // The creatives of the tables last read: the banner turns every half minute, and building them
-        // anew each time would fill the heap of an idle home screen. A reload of the tables hands out
-        // new arrays, and the spells' pictures follow the current map: either makes them be built again.
+        // anew each time would fill the heap of an idle home screen. They are built again as soon as
+        // the tables load (a new map, a download), so a banner turning in a battle finds them ready;
+        // the current map is checked too, since the spells' pictures follow it.
         public List<HouseCreative>? Built;
         public ConfigManager? BuiltFrom;
         public object? BuiltTables;
         public int BuiltMap;
+
+        // The manager this turn listens to for table loads, and its handler, made once.
+        public ConfigManager? Listening;
+        public readonly Action OnTablesLoaded;
+
+        public Turn() => OnTablesLoaded = () => Build(this, Listening);
     }
 
     private static readonly ContextLocal<Turn> S = new(static () => new Turn());
@@ -45,16 +52,26 @@ public static class HouseCreatives
     private static List<HouseCreative> Current(Turn turn)
     {
         var config = ConfigManager.Instance;
-        object? tables = config?.playerSkills;
-        int map = DataGameSave.data.CurentMap;
-        if (turn.Built == null || turn.BuiltFrom != config || turn.BuiltTables != tables || turn.BuiltMap != map)
-        {
-            turn.Built = All();
-            turn.BuiltFrom = config;
-            turn.BuiltTables = tables;
-            turn.BuiltMap = map;
-        }
-        return turn.Built;
+        Listen(turn, config);
+        if (turn.Built == null || turn.BuiltFrom != config || turn.BuiltTables != config?.playerSkills || turn.BuiltMap != DataGameSave.data.CurentMap)
+            Build(turn, config);
+        return turn.Built!;
+    }
+
+    private static void Listen(Turn turn, ConfigManager? config)
+    {
+        if (turn.Listening == config) return;
+        if (turn.Listening != null) turn.Listening.TablesLoaded -= turn.OnTablesLoaded;
+        turn.Listening = config;
+        if (config != null) config.TablesLoaded += turn.OnTablesLoaded;
+    }
+
+    private static void Build(Turn turn, ConfigManager? config)
+    {
+        turn.Built = All();
+        turn.BuiltFrom = config;
+        turn.BuiltTables = config?.playerSkills;
+        turn.BuiltMap = DataGameSave.data.CurentMap;
     }
 
     public static List<HouseCreative> All()
