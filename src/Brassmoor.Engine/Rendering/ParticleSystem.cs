@@ -3,8 +3,9 @@ namespace Brassmoor.Engine;
 /// <summary>
 /// Particles simulated by the engine every frame (headless too) and drawn as camera-facing quads, one
 /// draw call per system. The buffer is sized by <see cref="MaxParticles"/> at the first emission (many
-/// systems never emit: a unit's smoke plays only when it is badly hurt), so emitting and simulating
-/// allocate nothing after that; particles beyond it are not emitted.
+/// systems never emit: a unit's smoke plays only when it is badly hurt), taken from the buffers of
+/// destroyed systems when one of that size is kept, so emitting and simulating allocate nothing
+/// after that; particles beyond it are not emitted.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -273,7 +274,7 @@ public sealed class ParticleSystem : Behaviour
         var dir = ShapeDirection();
         var pos = Radius > 0f ? ShapeOffset(dir) : Vector3.Zero;
         float speed = StartSpeed.Sample(_random);
-        if (_particles.Length < _capacity) Array.Resize(ref _particles, _capacity);
+        if (_particles.Length < _capacity) Grow();
         ref var q = ref _particles[_count++];
         q.Position = world ? Vector3.Transform(pos, toWorld) : pos;
         q.Velocity = (world ? Vector3.Transform(dir, rot) : dir) * speed;
@@ -286,6 +287,15 @@ public sealed class ParticleSystem : Behaviour
         q.AngularVelocity = AngularVelocity.Sample(_random);
         q.Size = q.StartSize * (SizeOverLife?.Evaluate(0f) ?? 1f);
         q.Color = q.StartColor * (ColorOverLife?.Evaluate(0f) ?? Color.White);
+    }
+
+    private void Grow()
+    {
+        var buffer = ParticleBufferPool.Take(_capacity);
+        Array.Copy(_particles, buffer, _count);
+        var old = _particles;
+        _particles = buffer;
+        ParticleBufferPool.Give(old);
     }
 
     private Vector3 ShapeDirection()
@@ -345,5 +355,12 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnDestroy() => GpuResources.Release(this);
+    protected internal override void OnDestroy()
+    {
+        GpuResources.Release(this);
+        // The buffer goes on to the next system to emit; this one holds nothing from now on.
+        _count = 0;
+        ParticleBufferPool.Give(_particles);
+        _particles = [];
+    }
 }
