@@ -40,6 +40,10 @@ public abstract class Behaviour : Component
 
     // Routines belong to the behaviour: they stop when it is disabled or destroyed.
     public RoutineHandle StartCoroutine(System.Collections.IEnumerator routine) => Routines.Start(this, routine);
+
+    /// <summary>Starts a routine through a handle of an ended one where it can (see <see cref="RoutineSystem.Start(Behaviour, System.Collections.IEnumerator, RoutineHandle?)"/>).</summary>
+    public RoutineHandle StartCoroutine(System.Collections.IEnumerator routine, RoutineHandle? reuse) => Routines.Start(this, routine, reuse);
+
     public void StopCoroutine(RoutineHandle handle) => Routines.Stop(handle);
     public void StopAllCoroutines() => Routines.StopAll(this);
 

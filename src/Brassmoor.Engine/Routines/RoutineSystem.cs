@@ -11,6 +11,9 @@ public sealed class RoutineHandle
     internal float RealLeft;
     internal object? Waiting;
 
+    // In the running list: a finished handle stays there until the list is next compacted.
+    internal bool Listed;
+
     public bool IsRunning { get; internal set; }
 }
 
@@ -26,9 +29,22 @@ public sealed class RoutineSystem
 
     public int Count => Running.Count;
 
-    public RoutineHandle Start(Behaviour owner, IEnumerator routine)
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, reuse: null);
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> through <paramref name="reuse"/> when that handle's routine
+    /// has ended and left the running list, so a routine started again and again (a boss's waves)
+    /// makes no new handle; a handle still running or still listed is left alone and a new one made.
+    /// Either way the routine runs exactly as a fresh start would, after the routines already running.
+    /// </summary>
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine, RoutineHandle? reuse)
     {
-        var h = new RoutineHandle { Owner = owner, IsRunning = true };
+        var h = reuse != null && !reuse.IsRunning && !reuse.Listed ? reuse : new RoutineHandle();
+        h.Owner = owner;
+        h.IsRunning = true;
+        h.Frames.Clear();
+        h.Waiting = null;
+        h.ScaledLeft = h.RealLeft = 0f;
         h.Frames.Push(routine);
         if (!owner.IsActiveAndEnabled)
         {
@@ -37,6 +53,7 @@ public sealed class RoutineSystem
             return h;
         }
         Running.Add(h);
+        h.Listed = true;
         Advance(h);
         return h;
     }
@@ -162,6 +179,11 @@ public sealed class RoutineSystem
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        Running.RemoveAll(static h => !h.IsRunning);
+        Running.RemoveAll(static h =>
+        {
+            if (h.IsRunning) return false;
+            h.Listed = false;
+            return true;
+        });
     }
 }

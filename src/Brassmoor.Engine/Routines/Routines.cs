@@ -9,6 +9,7 @@ public static class Routines
 
     public static int Count => S.Count;
     public static RoutineHandle Start(Behaviour owner, IEnumerator routine) => S.Start(owner, routine);
+    public static RoutineHandle Start(Behaviour owner, IEnumerator routine, RoutineHandle? reuse) => S.Start(owner, routine, reuse);
     public static void Stop(RoutineHandle? handle) => S.Stop(handle);
     public static void StopAll(Behaviour owner) => S.StopAll(owner);
     internal static void Tick() => S.Tick();

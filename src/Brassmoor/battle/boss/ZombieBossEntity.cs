@@ -53,7 +53,9 @@ public sealed class ZombieBossEntity : WarriorEntity
     // The map this boss's zombies were made for: a victory may move the game on before they go back.
     private int _zombieMap;
 
-    private static readonly WaitForSeconds ThrowWait = new(ThrowInterval);
+    // The wave routine and the handle it last ran on, both reused wave after wave.
+    private ZombieWave? _wave;
+    private RoutineHandle? _waveHandle;
 
     public override void Init(int type, int ID)
     {
@@ -77,7 +79,8 @@ public sealed class ZombieBossEntity : WarriorEntity
     public override void OnAttack()
     {
         if (isSapwning) return;
-        spawnEnemyCoroutine = StartCoroutine(spawnEnemy());
+        _waveHandle = StartCoroutine(spawnEnemy(), _waveHandle);
+        spawnEnemyCoroutine = _waveHandle;
     }
 
     /// <summary>A hit: health falls, and a mark passed for the first time starts the next wave.</summary>
@@ -156,19 +159,27 @@ public sealed class ZombieBossEntity : WarriorEntity
     /// <summary>How many zombies wave <paramref name="wave"/> throws (none past the last entry).</summary>
     public int WaveSize(int wave) => wave >= 0 && wave < spawnAmount.Length ? Math.Max(0, spawnAmount[wave]) : 0;
 
-    /// <summary>The wave: one zombie every 0.2 s, each thrown on its arc to a landing point.</summary>
-    public IEnumerator spawnEnemy()
+    /// <summary>The wave: one zombie every 0.2 s, each thrown on its arc to a landing point (the boss's one wave routine, rewound).</summary>
+    public IEnumerator spawnEnemy() => (_wave ??= new ZombieWave(this)).Begin();
+
+    // The steps of the wave routine.
+
+    internal void BeginWave()
     {
         _renderManager?._animator?.SetBool(AttackFlag, false);
         isSapwning = true;
         _currentAtkSpd = attackspd;
-        for (int i = 0; i < WaveSize(indexAttack); i++)
-        {
-            int id = WarriorIds.ZombieIdBase + Rand.Range(1, WarriorIds.ZombieIds.Length + 1);
-            var zombie = ThrowZombie(id);
-            if (zombie != null) myWarriors.Add(zombie);
-            yield return ThrowWait;
-        }
+    }
+
+    internal void ThrowNext()
+    {
+        int id = WarriorIds.ZombieIdBase + Rand.Range(1, WarriorIds.ZombieIds.Length + 1);
+        var zombie = ThrowZombie(id);
+        if (zombie != null) myWarriors.Add(zombie);
+    }
+
+    internal void EndWave()
+    {
         isSapwning = false;
         indexAttack++;
         spawnEnemyCoroutine = null;
