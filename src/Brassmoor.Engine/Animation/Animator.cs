@@ -112,7 +112,12 @@ public sealed class Animator : Component
         Start(s, normalizedTime);
     }
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        // An unset parameter reads false already: clearing one never set (a boss's every wave) stores nothing.
+        if (!value && !_bools.ContainsKey(name)) return;
+        _bools[name] = value;
+    }
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 

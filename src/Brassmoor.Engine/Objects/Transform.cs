@@ -34,6 +34,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => ChildList[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so children added later up to that many allocate nothing.</summary>
+    public void ReserveChildren(int count) => ChildList.EnsureCapacity(count);
+
     public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? 0;
 
     public void SetAsLastSibling()

@@ -69,7 +69,15 @@ public sealed class ZombieBossEntity : WarriorEntity
         _direction = Vector3.Zero;
         _renderManager?.TriggerAnimEvent(GameConstants.START_ATTACK_KEY, OnAttack);
         InitHealth();
-        myWarriors = new List<WarriorEntity>();
+        // Made before the battle, with room for every zombie of every wave: the waves then start,
+        // throw and keep their zombies without allocating.
+        int zombies = 0;
+        for (int wave = 0; wave < WaveMarks.Length; wave++) zombies += WaveSize(wave);
+        myWarriors = new List<WarriorEntity>(zombies);
+        var spawn = zombieSpawnPosition ?? Transform;
+        spawn.ReserveChildren(spawn.ChildCount + zombies);
+        _wave ??= new ZombieWave(this);
+        _waveHandle ??= new RoutineHandle();
     }
 
     /// <summary>The boss stands where it was put and never seeks a target.</summary>
