@@ -13,18 +13,26 @@ namespace Brassmoor.Bench;
 /// </summary>
 public static class BattleBench
 {
-    public const int WarmupBattles = 3;
+    // Long enough for the pools to reach their highs: how many of each zombie the boss throws, and so
+    // how many of their shots fly at once, is drawn anew every battle, and the sky's slow clouds take
+    // minutes to cross. Each new high makes a unit or an effect; after these battles they are rare.
+    public const int WarmupBattles = 40;
     public const int MeasuredFightFrames = 6000;
 
     public static int Run(string[] args)
     {
-        int at = Array.IndexOf(args, "--fight-frames");
-        RunHeadless(at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n > 0 ? n : MeasuredFightFrames);
+        RunHeadless(Option(args, "--fight-frames", MeasuredFightFrames), Option(args, "--warmup-battles", WarmupBattles));
         if (args.Contains("--headless")) return 0;
         return BattleWindowBench.Run(args);
     }
 
-    public static void RunHeadless(int measured = MeasuredFightFrames)
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n > 0 ? n : fallback;
+    }
+
+    public static void RunHeadless(int measured = MeasuredFightFrames, int warmupBattles = WarmupBattles)
     {
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("battle");
@@ -32,7 +40,7 @@ public static class BattleBench
         var battle = new BusiestBattle();
 
         var warm = Stopwatch.StartNew();
-        while (battle.Battles < WarmupBattles && warm.Elapsed.TotalSeconds < 120) Step(battle);
+        while (battle.Battles < warmupBattles && warm.Elapsed.TotalSeconds < 120) Step(battle);
         int warmBattles = battle.Battles;
 
         long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount();

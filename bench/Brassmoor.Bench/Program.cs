@@ -14,7 +14,7 @@
 //       a bare raylib window's first frame (medians and pair-by-pair ratios)
 //   dotnet $B home       the same home scene headless, after the compiler has settled: exact bytes per
 //                        frame over 3000 frames, time per frame
-//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B battle [--headless] [--measure FRAMES]
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B battle [--headless] [--measure FRAMES] [--fight-frames N] [--warmup-battles N]
 //       the busiest battle of the tables (15 units against level 30's nine with the zombie boss), fought
 //       over and over: headless bytes per fighting frame and battle speed, then (without --headless)
 //       its window frame time p50/p99 beside an empty frame of the same window
