@@ -1,0 +1,79 @@
+using Brassmoor.Battle;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Tests.Battle;
+
+/// <summary>
+/// The busiest battle of the tables (a full board of high levels against level 30's nine with the
+/// zombie boss) allocates nothing on the managed heap while it is fought: every kind of shot, blow
+/// and blast, hit effects, the boss's waves of zombies thrown and landing, units smoking when badly
+/// hurt. The board is laid again between battles as a result does, so every battle has new units.
+/// A window is two seconds of fighting in which the boss starts a wave; the frame whose blow ends a
+/// battle is no part of the fight. The battles before them are the warm-up, and the least window
+/// must allocate nothing at all: how many of each zombie the boss throws, and so how many of their
+/// shots fly at once, is drawn anew each battle, and a pool reaching a new high now and then makes
+/// a unit or an effect, which a window of its own may hold.
+/// </summary>
+public sealed class BattleFrameAllocationTests
+{
+    private const int Map = 1;
+    private const int Level = 30;
+    private const int WarmUpBattles = 10;
+    private const int MeasuredBattles = 4;
+    private const int WindowFrames = 120;
+
+    /// <summary>Rams in front, guns behind, of the levels the level-30 army fields (ids slot by slot).</summary>
+    private static readonly int[] Board = [10, 10, 10, 10, 10, 10, 8, 10, 8, 10, 9, 9, 9, 9, 9];
+
+    [Fact]
+    public void The_busiest_battle_fights_without_allocating()
+    {
+        using var f = new BattleFixture(map: Map, level: Level);
+        for (int i = 0; i < WarmUpBattles; i++) Fight(f);
+
+        var windows = new List<long>();
+        for (int i = 0; i < MeasuredBattles; i++) windows.AddRange(Fight(f));
+
+        Assert.True(windows.Count >= MeasuredBattles * 2, $"only {windows.Count} windows held a wave");
+        Assert.Equal(0, windows.Min());
+    }
+
+    // The bytes of each whole window of the battle's fight in which a wave started.
+    private static List<long> Fight(BattleFixture f)
+    {
+        // The victory moved the save on to the next map: back to this level, the tables read again as
+        // the game reads them for a new map (the stand-in skills of the fixture stay as they were made).
+        var data = BattleFixture.Data;
+        data.CurentMap = Map;
+        data.currentLevelMap = Level;
+        if (f.Config.LoadedMap != Map) f.Config.SetData();
+        data.listHero = [.. Board];
+        f.Load();
+        f.Start();
+        Assert.True(GameStatics.IsCombat, "the battle did not start");
+        var boss = f.Combat.enemyWarriors.OfType<ZombieBossEntity>().Single();
+
+        var windows = new List<long>();
+        long bytes = 0;
+        int frames = 0, waves = 0, wavesAtWindowStart = 0;
+        while (GameStatics.IsCombat && frames < 60 * 120)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            HeadlessHost.Advance(1);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!GameStatics.IsCombat) break;
+            bytes += spent;
+            frames++;
+            if (boss.Exists() && boss.isSapwning && boss.indexAttack == waves) waves++;
+            if (frames % WindowFrames != 0) continue;
+            if (waves > wavesAtWindowStart) windows.Add(bytes);
+            bytes = 0;
+            wavesAtWindowStart = waves;
+        }
+        Assert.False(GameStatics.IsCombat, "the battle did not end within two minutes");
+        Assert.True(waves >= 3, $"the boss started {waves} waves");
+        f.RunToEnd();
+        return windows;
+    }
+}
