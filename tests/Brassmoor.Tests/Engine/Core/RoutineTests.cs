@@ -131,3 +131,62 @@ public sealed class RoutineTests
         Assert.True(passed);
     }
 }
+
+/// <summary>A routine started again through the handle of an ended one (a boss's waves).</summary>
+public sealed class RoutineHandleReuseTests
+{
+    private sealed class Host : Behaviour { }
+
+    public RoutineHandleReuseTests() => EngineContext.StartNew();
+
+    private static IEnumerator Steps(List<string> log, string name, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            log.Add(name + i);
+            yield return null;
+        }
+    }
+
+    public enum Old { EndedFramesAgo, EndedThisFrame, StillRunning, Stopped }
+
+    [Theory]
+    [InlineData(Old.EndedFramesAgo, true)]
+    [InlineData(Old.Stopped, true)]
+    [InlineData(Old.EndedThisFrame, false)]   // still in the running list until it is compacted
+    [InlineData(Old.StillRunning, false)]     // left running, as it was
+    public void An_ended_handle_is_reused_and_anything_else_gets_a_new_one(Old state, bool reused)
+    {
+        var host = new GameObject("host").AddComponent<Host>();
+        var log = new List<string>();
+        var old = host.StartCoroutine(Steps(log, "a", state == Old.StillRunning ? 5 : 1));
+        if (state == Old.Stopped) host.StopCoroutine(old);
+        if (state is Old.EndedFramesAgo or Old.Stopped) HeadlessHost.Advance(2);
+
+        var started = state == Old.EndedThisFrame
+            ? StartFromAnotherRoutine(host, log, old)
+            : host.StartCoroutine(Steps(log, "b", 3), old);
+
+        Assert.Equal(reused, ReferenceEquals(old, started));
+        HeadlessHost.Advance(5);
+        // The new routine runs all of its steps once each, the old one (if it was left) all of its own.
+        Assert.Equal(["b0", "b1", "b2"], log.Where(l => l[0] == 'b'));
+        Assert.Equal(state == Old.StillRunning ? 5 : 1, log.Count(l => l[0] == 'a'));
+        Assert.False(started.IsRunning);
+    }
+
+    // The old routine ends in the routine step of a frame, and a later routine in that step starts the new one.
+    private static RoutineHandle StartFromAnotherRoutine(Host host, List<string> log, RoutineHandle old)
+    {
+        RoutineHandle? started = null;
+        host.StartCoroutine(Starter());
+        HeadlessHost.Advance(1);
+        return started ?? throw new InvalidOperationException("the starter did not run");
+
+        IEnumerator Starter()
+        {
+            yield return null;
+            started = host.StartCoroutine(Steps(log, "b", 3), old);
+        }
+    }
+}

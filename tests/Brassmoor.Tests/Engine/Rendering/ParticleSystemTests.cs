@@ -241,3 +241,63 @@ public class ParticleSystemTests : RenderingTestBase
         Assert.Equal(6, ps.ParticleCount);
     }
 }
+
+/// <summary>A destroyed system's buffer goes on to the next system of its size that starts emitting.</summary>
+public class ParticleBufferHandOnTests : RenderingTestBase
+{
+    private static ParticleSystem Smoke(int max)
+    {
+        var go = new GameObject("Smoke");
+        World.BeginBuild();
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.RateOverTime = 0f;
+        ps.PlayOnAwake = false;
+        ps.StartLifetime = 10f;
+        ps.MaxParticles = max;
+        World.EndBuild();
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(24, 24, 0)]      // a unit laid again: its smoke's first puff takes the old buffer
+    [InlineData(24, 48, 1)]      // another size is never handed a buffer too small or too big
+    public void The_first_emission_after_a_destroyed_system_of_its_size_allocates_nothing(int oldSize, int newSize, int allocates)
+    {
+        var old = Smoke(oldSize);
+        old.Emit(oldSize);
+        GameObject.Destroy(old.GameObject);
+        HeadlessHost.Advance(1);
+
+        var next = Smoke(newSize);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        next.Emit(3);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(allocates == 0, spent == 0);
+        // What the old system left in the buffer is none of the new one's particles.
+        Assert.Equal(3, next.ParticleCount);
+        foreach (var p in next.Particles) Assert.Equal(0f, p.Age);
+        next.Emit(newSize);
+        Assert.Equal(newSize, next.ParticleCount);
+    }
+
+    [Fact]
+    public void Two_systems_never_share_a_buffer()
+    {
+        var old = Smoke(8);
+        old.Emit(1);
+        GameObject.Destroy(old.GameObject);
+        HeadlessHost.Advance(1);
+
+        var a = Smoke(8);
+        var b = Smoke(8);
+        a.Emit(8);
+        b.Emit(2);
+        HeadlessHost.Advance(1);
+
+        Assert.Equal(8, a.ParticleCount);
+        Assert.Equal(2, b.ParticleCount);
+        Assert.All(a.Particles.ToArray(), p => Assert.True(p.Age > 0f));
+        Assert.All(b.Particles.ToArray(), p => Assert.True(p.Age > 0f));
+    }
+}
