@@ -10,6 +10,10 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool InUpdateList;
 
+    /// <summary>When it woke among the world's behaviours (the order of their per-frame calls).</summary>
+    internal long WakeOrder;
+    internal bool HasUpdate, HasLateUpdate;
+
     public bool Enabled
     {
         get => _enabled;
