@@ -27,6 +27,24 @@ public abstract class Behaviour : Component
 
     public override bool IsEnabledSelf => _enabled;
 
+    private bool _updatesPaused;
+
+    /// <summary>
+    /// While set, the frame leaves this behaviour's Update out; it stays enabled otherwise (LateUpdate,
+    /// routines and events go on). A behaviour whose Update would do nothing for a while (a finished
+    /// effect waiting to be put away) sets it, and clears it when it has work again.
+    /// </summary>
+    protected internal bool UpdatesPaused
+    {
+        get => _updatesPaused;
+        set
+        {
+            if (_updatesPaused == value) return;
+            _updatesPaused = value;
+            World.OnUpdatesPausedChanged(this);
+        }
+    }
+
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }

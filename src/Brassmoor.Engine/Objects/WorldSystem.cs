@@ -30,6 +30,9 @@ public sealed class WorldSystem
     /// <summary>Set by the window host: draws the frame. Headless leaves it empty.</summary>
     public Action? DrawHook { get; set; }
 
+    /// <summary>Objects destroyed since the world began (whoever keeps objects knows when to look for the gone).</summary>
+    internal long DestroyedObjects { get; private set; }
+
     /// <summary>Number of live objects (for diagnostics and tests).</summary>
     public int ObjectCount => Objects.Count;
 
@@ -139,7 +142,7 @@ public sealed class WorldSystem
         if (c is Behaviour b)
         {
             if (!b.Started) PendingStart.Add(b);
-            if (b.HasUpdate) _updates.Add(b);
+            if (b.HasUpdate && !b.UpdatesPaused) _updates.Add(b);
             if (b.HasLateUpdate) _lateUpdates.Add(b);
         }
         try { c.OnEnable(); }
@@ -163,6 +166,13 @@ public sealed class WorldSystem
         if (b.Destroyed || !b.Awoken) return;
         if (b.IsActiveAndEnabled && !b.EnabledCalled) Enable(b);
         else if (!b.IsActiveAndEnabled && b.EnabledCalled) Disable(b, stopRoutines: false);
+    }
+
+    internal void OnUpdatesPausedChanged(Behaviour b)
+    {
+        if (!b.EnabledCalled || b.Destroyed || !b.HasUpdate) return;
+        if (b.UpdatesPaused) _updates.Remove(b);
+        else _updates.Add(b);
     }
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
@@ -244,6 +254,7 @@ public sealed class WorldSystem
         var obj = t.GameObject;
         foreach (var c in obj.Components) DestroyComponentNow(c, alreadyDisabled: true);
         obj.Destroyed = true;
+        DestroyedObjects++;
         _objectsDirty = true;
     }
 

@@ -14,6 +14,7 @@ public sealed partial class PoolSystem
     private readonly List<GameObject> Instances = new(256);
     private readonly Dictionary<Prefab, List<GameObject>> ParkedByTemplate = new();
     private readonly List<GameObject> Returning = new(64);
+    private long _destroyedSeen = -1;
 
     /// <summary>
     /// A parked instance of <paramref name="template"/> placed and reactivated, or a new one. The
@@ -148,6 +149,10 @@ public sealed partial class PoolSystem
 
     private void ForgetDestroyed()
     {
+        // Nothing was destroyed since the last look: every instance still exists.
+        long destroyed = World.DestroyedObjects;
+        if (destroyed == _destroyedSeen) return;
+        _destroyedSeen = destroyed;
         for (int i = Instances.Count - 1; i >= 0; i--)
         {
             var obj = Instances[i];

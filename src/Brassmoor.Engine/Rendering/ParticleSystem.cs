@@ -232,6 +232,7 @@ public sealed class ParticleSystem : Behaviour
     public void Play()
     {
         CatchUp();
+        UpdatesPaused = false;
         if (_playing && _emitting) return;
         _playing = true;
         _emitting = true;
@@ -261,6 +262,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count <= 0) return;
         CatchUp();
+        UpdatesPaused = false;
         bool world = SimulationSpace == ParticleSpace.World;
         Matrix4x4 toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         Quaternion rot = world ? Transform.Rotation : Quaternion.Identity;
@@ -276,8 +278,13 @@ public sealed class ParticleSystem : Behaviour
     /// </summary>
     protected internal override void Update()
     {
-        // A system with nothing alive and nothing to emit stays as it is, frame after frame.
-        if (!_playing && _count == 0 && _pendingCount == 0) return;
+        // A system with nothing alive and nothing to emit stays as it is, frame after frame, until
+        // it is played or emits again.
+        if (!_playing && _count == 0 && _pendingCount == 0)
+        {
+            UpdatesPaused = true;
+            return;
+        }
         // Particles in the world's space need the emitter's place only to be born; local ones only
         // to know which way is down.
         bool usesPlace = SimulationSpace == ParticleSpace.World ? _emitting : GravityModifier != 0f;

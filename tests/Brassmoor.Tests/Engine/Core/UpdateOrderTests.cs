@@ -56,7 +56,7 @@ public sealed class UpdateOrderTests : IDisposable
         return string.Join(' ', Calls);
     }
 
-    public enum Change { SwitchOn, SwitchOff, Enable, Disable }
+    public enum Change { SwitchOn, SwitchOff, Enable, Disable, Pause, Resume }
 
     // a, b and c woke in that order; in the first frame b changes one of them during its Update.
     [Theory]
@@ -67,6 +67,10 @@ public sealed class UpdateOrderTests : IDisposable
     [InlineData("c", Change.SwitchOff, "a b", "a b")]
     [InlineData("c", Change.Disable, "a b", "a b")]
     [InlineData("b", Change.SwitchOff, "a b c", "a c")]  // the walk goes on after the one it called
+    [InlineData("c", Change.Pause, "a b", "a b")]
+    [InlineData("b", Change.Pause, "a b c", "a c")]
+    [InlineData("c", Change.Resume, "a b c", "a b c")]
+    [InlineData("a", Change.Resume, "b c", "a b c")]
     public void A_behaviour_changed_during_a_frame_is_reached_in_it_only_if_it_woke_after_the_one_changing_it(
         string target, Change change, string first, string second)
     {
@@ -75,6 +79,7 @@ public sealed class UpdateOrderTests : IDisposable
         var other = units["abc".IndexOf(target[0])];
         if (change == Change.SwitchOn) other.GameObject.SetActive(false);
         if (change == Change.Enable) other.Enabled = false;
+        if (change == Change.Resume) other.UpdatesPaused = true;
         units[1].OnUpdate = () =>
         {
             switch (change)
@@ -83,6 +88,8 @@ public sealed class UpdateOrderTests : IDisposable
                 case Change.SwitchOff: other.GameObject.SetActive(false); break;
                 case Change.Enable: other.Enabled = true; break;
                 case Change.Disable: other.Enabled = false; break;
+                case Change.Pause: other.UpdatesPaused = true; break;
+                case Change.Resume: other.UpdatesPaused = false; break;
             }
         };
 
@@ -104,5 +111,20 @@ public sealed class UpdateOrderTests : IDisposable
 
         Assert.Equal("a b", Frame());
         Assert.Equal("a b new late", Frame());
+    }
+
+    [Fact]
+    public void A_paused_update_stays_paused_through_switching_off_and_on_and_the_late_update_goes_on()
+    {
+        var a = Make<Probe>("a");
+        var late = a.GameObject.AddComponent<LateOnly>();
+        World.Step(1f / 60f);
+        a.UpdatesPaused = true;
+        a.GameObject.SetActive(false);
+        a.GameObject.SetActive(true);
+        Assert.Equal("late", Frame());
+        a.UpdatesPaused = false;
+        Assert.Equal("a late", Frame());
+        Assert.True(late.Enabled);
     }
 }
