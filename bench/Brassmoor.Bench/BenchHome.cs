@@ -19,6 +19,8 @@ internal sealed class BenchHome : IDisposable
     public BenchHome(string name)
     {
         EngineContext.StartNew();
+        // The figures are of the game under the launch ad's card, which stops the game while it shows.
+        Brassmoor.Ads.AppOpenAdManager.ConfigOpenApp = false;
         Rand.SetSeed(1);
         _dataDir = Path.Combine(Path.GetTempPath(), $"brassmoor-{name}-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(_dataDir);

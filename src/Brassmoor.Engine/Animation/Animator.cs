@@ -26,6 +26,24 @@ public sealed class Animator : Component
         public readonly string Name = transform.Name;
         public readonly Vector3 RestPosition = transform.LocalPosition;
         public readonly Quaternion RestRotation = transform.LocalRotation;
+
+        // For each pose applied so far, the channels that name this part (found once per pose).
+        private readonly List<(Pose Pose, int Count, int[] Channels)> _channels = new(4);
+
+        public int[] ChannelsIn(Pose pose)
+        {
+            for (int i = 0; i < _channels.Count; i++)
+            {
+                var (known, count, channels) = _channels[i];
+                if (known != pose) continue;
+                if (count == pose.Channels.Count) return channels;
+                _channels.RemoveAt(i);
+                break;
+            }
+            var found = pose.ChannelsNaming(Name);
+            _channels.Add((pose, pose.Channels.Count, found));
+            return found;
+        }
     }
 
     /// <summary>The most passes of a looping clip one tick walks through; a clip far shorter than a frame drops the rest.</summary>
@@ -34,6 +52,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
     private readonly List<State> _stateOrder = new();
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private int _trueBools;
     private readonly List<Part> _parts = new();
     private State? _current;
     private float _time;
@@ -116,7 +135,9 @@ public sealed class Animator : Component
     {
         // An unset parameter reads false already: clearing one never set (a boss's every wave) stores nothing.
         if (!value && !_bools.ContainsKey(name)) return;
+        bool was = GetBool(name);
         _bools[name] = value;
+        if (was != value) _trueBools += value ? 1 : -1;
     }
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
@@ -165,7 +186,7 @@ public sealed class Animator : Component
             if (!GetBool(cur.WhileBool) && cur.Name != DefaultState && _states.TryGetValue(DefaultState, out var def)) Start(def, 0f);
             return;
         }
-        if (cur.Name != DefaultState) return;
+        if (cur.Name != DefaultState || _trueBools == 0) return;
         for (int i = 0; i < _stateOrder.Count; i++)
         {
             var s = _stateOrder[i];
@@ -254,6 +275,9 @@ public sealed class Animator : Component
         _bound = true;
         var t = Transform;
         for (int i = 0; i < t.ChildList.Count; i++) BindUnder(t.ChildList[i]);
+        // Each part learns which channels of each clip move it now, not when the clip first plays.
+        for (int i = 0; i < _parts.Count; i++)
+            for (int k = 0; k < _stateOrder.Count; k++) _parts[i].ChannelsIn(_stateOrder[k].Clip.Pose);
     }
 
     private void BindUnder(Transform t)
@@ -285,7 +309,7 @@ public sealed class Animator : Component
             var p = _parts[i];
             var offset = Vector3.Zero;
             var turn = Quaternion.Identity;
-            pose?.Accumulate(p.Name, u, ref offset, ref turn);
+            pose?.Accumulate(p.ChannelsIn(pose), u, ref offset, ref turn);
             SetPart(p, p.RestPosition + offset, Quaternion.Concatenate(p.RestRotation, turn));
         }
     }

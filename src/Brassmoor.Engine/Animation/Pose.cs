@@ -37,13 +37,26 @@ public sealed class Pose
         return false;
     }
 
-    /// <summary>Adds this pose's offset and turn for one part at <paramref name="u"/> through the pass.</summary>
-    internal void Accumulate(string part, float u, ref Vector3 offset, ref Quaternion turn)
+    /// <summary>The places of the channels that name <paramref name="part"/>, in order.</summary>
+    internal int[] ChannelsNaming(string part)
     {
+        int n = 0;
         for (int i = 0; i < Channels.Count; i++)
+            if (Channels[i].Matches(part)) n++;
+        if (n == 0) return [];
+        var found = new int[n];
+        n = 0;
+        for (int i = 0; i < Channels.Count; i++)
+            if (Channels[i].Matches(part)) found[n++] = i;
+        return found;
+    }
+
+    /// <summary>Adds this pose's offset and turn for one part at <paramref name="u"/> through the pass, from the channels that name it (<see cref="ChannelsNaming"/>).</summary>
+    internal void Accumulate(int[] channels, float u, ref Vector3 offset, ref Quaternion turn)
+    {
+        for (int k = 0; k < channels.Length; k++)
         {
-            var c = Channels[i];
-            if (!c.Matches(part)) continue;
+            var c = Channels[channels[k]];
             float v = c.Evaluate(u);
             if (c.Motion == PoseMotion.Move) offset += c.Axis * v;
             else if (c.Axis.LengthSquared() > 0)

@@ -10,6 +10,10 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool InUpdateList;
 
+    /// <summary>When it woke among the world's behaviours (the order of their per-frame calls).</summary>
+    internal long WakeOrder;
+    internal bool HasUpdate, HasLateUpdate;
+
     public bool Enabled
     {
         get => _enabled;
@@ -22,6 +26,24 @@ public abstract class Behaviour : Component
     }
 
     public override bool IsEnabledSelf => _enabled;
+
+    private bool _updatesPaused;
+
+    /// <summary>
+    /// While set, the frame leaves this behaviour's Update out; it stays enabled otherwise (LateUpdate,
+    /// routines and events go on). A behaviour whose Update would do nothing for a while (a finished
+    /// effect waiting to be put away) sets it, and clears it when it has work again.
+    /// </summary>
+    protected internal bool UpdatesPaused
+    {
+        get => _updatesPaused;
+        set
+        {
+            if (_updatesPaused == value) return;
+            _updatesPaused = value;
+            World.OnUpdatesPausedChanged(this);
+        }
+    }
 
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }

@@ -19,8 +19,27 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => ChildList;
     public string Name => GameObject.Name;
 
-    /// <summary>Bumped on every change of this transform or an ancestor's; renderers cache against it.</summary>
-    public int Version { get; private set; }
+    // Every change of a transform's own values or of its parent takes a stamp newer than any given
+    // before, so a transform has changed, itself or through an ancestor, exactly when the newest stamp
+    // along its chain has: a change costs the same however many descendants hang below, and the
+    // world values are worked out again only when they may differ.
+    private static long _lastStamp;
+    private long _stamp = Interlocked.Increment(ref _lastStamp);
+    private long _localStamp = -1, _worldStamp = -1, _inverseStamp = -1, _rotationStamp = -1;
+    private Matrix4x4 _local, _world, _inverse;
+    private Quaternion _rotation;
+
+    /// <summary>Changes on every change of this transform or an ancestor's (caches of world values key on it).</summary>
+    public long Version
+    {
+        get
+        {
+            long v = _stamp;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p._stamp > v) v = p._stamp;
+            return v;
+        }
+    }
 
     public Transform Root
     {
@@ -116,6 +135,7 @@ public sealed class Transform
         Parent?.ChildList.Remove(this);
         Parent = parent;
         parent?.ChildList.Add(this);
+        Touch();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -144,12 +164,47 @@ public sealed class Transform
         set => LocalRotation = MathX.FromEulerDegrees(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localStamp != _stamp)
+            {
+                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localStamp = _stamp;
+            }
+            return _local;
+        }
+    }
 
-    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (Parent == null) return LocalMatrix;
+            long v = Version;
+            if (_worldStamp != v)
+            {
+                _world = LocalMatrix * Parent.LocalToWorldMatrix;
+                _worldStamp = v;
+            }
+            return _world;
+        }
+    }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            long v = Version;
+            if (_inverseStamp != v)
+            {
+                _inverse = Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseStamp = v;
+            }
+            return _inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -163,7 +218,17 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, Parent.Rotation);
+        get
+        {
+            if (Parent == null) return _localRotation;
+            long v = Version;
+            if (_rotationStamp != v)
+            {
+                _rotation = Quaternion.Concatenate(_localRotation, Parent.Rotation);
+                _rotationStamp = v;
+            }
+            return _rotation;
+        }
         set
         {
             _localRotation = Quaternion.Normalize(Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)));
@@ -209,9 +274,5 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    private void Touch()
-    {
-        Version++;
-        for (int i = 0; i < ChildList.Count; i++) ChildList[i].Touch();
-    }
+    private void Touch() => _stamp = Interlocked.Increment(ref _lastStamp);
 }

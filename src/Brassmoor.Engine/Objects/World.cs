@@ -8,6 +8,7 @@ public static class World
     internal static Scene? ActiveSceneForNewObjects => S.ActiveSceneForNewObjects;
     public static Action? DrawHook { get => S.DrawHook; set => S.DrawHook = value; }
     public static int ObjectCount => S.ObjectCount;
+    internal static long DestroyedObjects => S.DestroyedObjects;
     public static void Step(float realDelta) => S.Step(realDelta);
     internal static void Register(GameObject obj) => S.Register(obj);
     internal static void OnComponentAdded(Component c) => S.OnComponentAdded(c);
@@ -15,6 +16,7 @@ public static class World
     internal static void EndBuild() => S.EndBuild();
     internal static bool IsBuilding => S.IsBuilding;
     internal static void OnBehaviourEnabledChanged(Behaviour b) => S.OnBehaviourEnabledChanged(b);
+    internal static void OnUpdatesPausedChanged(Behaviour b) => S.OnUpdatesPausedChanged(b);
     internal static void OnHierarchyActiveChanged(GameObject root, bool active) => S.OnHierarchyActiveChanged(root, active);
     internal static GameObject Instantiate(Prefab template, Vector3? position, Quaternion? rotation, Transform? parent) => S.Instantiate(template, position, rotation, parent);
     internal static void Destroy(GameObject? obj, float delay) => S.Destroy(obj, delay);

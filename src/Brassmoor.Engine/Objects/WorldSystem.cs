@@ -10,6 +10,9 @@ public sealed class WorldSystem
     private readonly List<GameObject> Objects = new(512);
     private readonly List<Behaviour> Behaviours = new(512);
     private readonly List<Behaviour> PendingStart = new(64);
+    private readonly UpdateRoster _updates = new(nameof(Behaviour.Update));
+    private readonly UpdateRoster _lateUpdates = new(nameof(Behaviour.LateUpdate));
+    private long _wakeCount;
     private readonly List<Component> BuildQueue = new(64);
     private readonly List<GameObject> DestroyQueue = new(32);
     private readonly List<Component> ComponentDestroyQueue = new(8);
@@ -26,6 +29,9 @@ public sealed class WorldSystem
 
     /// <summary>Set by the window host: draws the frame. Headless leaves it empty.</summary>
     public Action? DrawHook { get; set; }
+
+    /// <summary>Objects destroyed since the world began (whoever keeps objects knows when to look for the gone).</summary>
+    internal long DestroyedObjects { get; private set; }
 
     /// <summary>Number of live objects (for diagnostics and tests).</summary>
     public int ObjectCount => Objects.Count;
@@ -69,20 +75,12 @@ public sealed class WorldSystem
         PendingStart.RemoveAll(static b => b.Started || b.Destroyed || !b.IsActiveAndEnabled);
     }
 
+    // Only behaviours switched on with a method of their own are called; a behaviour woken during
+    // the walk waits for the next frame (its Start has not run yet either).
     private void RunUpdates(bool late)
     {
-        int count = Behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = Behaviours[i];
-            if (!b.Started || !b.EnabledCalled || b.Destroyed) continue;
-            try
-            {
-                if (late) b.LateUpdate();
-                else b.Update();
-            }
-            catch (Exception e) { Log.Exception(e, (late ? "LateUpdate of " : "Update of ") + b); }
-        }
+        if (late) _lateUpdates.Walk(late: true, _wakeCount + 1);
+        else _updates.Walk(late: false, _wakeCount + 1);
     }
 
     private void Guard(Action action, string what)
@@ -128,6 +126,9 @@ public sealed class WorldSystem
         if (c is Behaviour b && !b.InUpdateList)
         {
             b.InUpdateList = true;
+            b.WakeOrder = ++_wakeCount;
+            b.HasUpdate = _updates.Wants(b.GetType());
+            b.HasLateUpdate = _lateUpdates.Wants(b.GetType());
             Behaviours.Add(b);
         }
         try { c.Awake(); }
@@ -138,7 +139,12 @@ public sealed class WorldSystem
     private void Enable(Component c)
     {
         c.EnabledCalled = true;
-        if (c is Behaviour b && !b.Started) PendingStart.Add(b);
+        if (c is Behaviour b)
+        {
+            if (!b.Started) PendingStart.Add(b);
+            if (b.HasUpdate && !b.UpdatesPaused) _updates.Add(b);
+            if (b.HasLateUpdate) _lateUpdates.Add(b);
+        }
         try { c.OnEnable(); }
         catch (Exception e) { Log.Exception(e, $"OnEnable of {c}"); }
     }
@@ -146,7 +152,11 @@ public sealed class WorldSystem
     private void Disable(Component c, bool stopRoutines)
     {
         c.EnabledCalled = false;
-        if (stopRoutines && c is Behaviour b) Routines.StopAll(b);
+        if (c is Behaviour b)
+        {
+            Unlist(b);
+            if (stopRoutines) Routines.StopAll(b);
+        }
         try { c.OnDisable(); }
         catch (Exception e) { Log.Exception(e, $"OnDisable of {c}"); }
     }
@@ -156,6 +166,13 @@ public sealed class WorldSystem
         if (b.Destroyed || !b.Awoken) return;
         if (b.IsActiveAndEnabled && !b.EnabledCalled) Enable(b);
         else if (!b.IsActiveAndEnabled && b.EnabledCalled) Disable(b, stopRoutines: false);
+    }
+
+    internal void OnUpdatesPausedChanged(Behaviour b)
+    {
+        if (!b.EnabledCalled || b.Destroyed || !b.HasUpdate) return;
+        if (b.UpdatesPaused) _updates.Remove(b);
+        else _updates.Add(b);
     }
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
@@ -237,6 +254,7 @@ public sealed class WorldSystem
         var obj = t.GameObject;
         foreach (var c in obj.Components) DestroyComponentNow(c, alreadyDisabled: true);
         obj.Destroyed = true;
+        DestroyedObjects++;
         _objectsDirty = true;
     }
 
@@ -251,7 +269,14 @@ public sealed class WorldSystem
             catch (Exception e) { Log.Exception(e, $"OnDestroy of {c}"); }
         }
         c.Destroyed = true;
+        if (c is Behaviour gone) Unlist(gone);
         _behavioursDirty |= c is Behaviour;
+    }
+
+    private void Unlist(Behaviour b)
+    {
+        if (b.HasUpdate) _updates.Remove(b);
+        if (b.HasLateUpdate) _lateUpdates.Remove(b);
     }
 
     private void ProcessDestruction()

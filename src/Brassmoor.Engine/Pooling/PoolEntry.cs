@@ -13,4 +13,7 @@ internal sealed class PoolEntry(Prefab template)
 
     /// <summary>In the list of delayed returns (at most once, however often it is despawned).</summary>
     public bool Queued;
+
+    /// <summary>The instance was destroyed and the pool let it go.</summary>
+    public bool Forgotten;
 }

@@ -13,7 +13,9 @@ public sealed partial class PoolSystem
     private readonly Dictionary<GameObject, PoolEntry> Entries = new(256);
     private readonly List<GameObject> Instances = new(256);
     private readonly Dictionary<Prefab, List<GameObject>> ParkedByTemplate = new();
-    private readonly List<GameObject> Returning = new(64);
+    // Delayed returns with what the pool knows of each, so the frame's check needs no lookups.
+    private readonly List<(GameObject Obj, PoolEntry Entry)> Returning = new(64);
+    private long _destroyedSeen = -1;
 
     /// <summary>
     /// A parked instance of <paramref name="template"/> placed and reactivated, or a new one. The
@@ -75,7 +77,7 @@ public sealed partial class PoolSystem
             if (!entry.Queued)
             {
                 entry.Queued = true;
-                Returning.Add(instance);
+                Returning.Add((instance, entry));
             }
             return;
         }
@@ -115,8 +117,8 @@ public sealed partial class PoolSystem
         for (int i = Returning.Count - 1; i >= 0; i--)
         {
             if (i >= Returning.Count) continue; // a return's OnDisable may have despawned others
-            var obj = Returning[i];
-            if (!Entries.TryGetValue(obj, out var entry))
+            var (obj, entry) = Returning[i];
+            if (entry.Forgotten)
             {
                 Returning.RemoveAt(i);
                 continue;
@@ -148,6 +150,10 @@ public sealed partial class PoolSystem
 
     private void ForgetDestroyed()
     {
+        // Nothing was destroyed since the last look: every instance still exists.
+        long destroyed = World.DestroyedObjects;
+        if (destroyed == _destroyedSeen) return;
+        _destroyedSeen = destroyed;
         for (int i = Instances.Count - 1; i >= 0; i--)
         {
             var obj = Instances[i];
@@ -155,8 +161,9 @@ public sealed partial class PoolSystem
             int last = Instances.Count - 1;
             Instances[i] = Instances[last];
             Instances.RemoveAt(last);
-            if (Entries.Remove(obj, out var entry) && entry.Parked
-                && ParkedByTemplate.TryGetValue(entry.Template, out var parked))
+            if (!Entries.Remove(obj, out var entry)) continue;
+            entry.Forgotten = true;
+            if (entry.Parked && ParkedByTemplate.TryGetValue(entry.Template, out var parked))
                 parked.Remove(obj);
         }
     }

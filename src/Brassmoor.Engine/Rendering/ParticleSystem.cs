@@ -1,11 +1,12 @@
 namespace Brassmoor.Engine;
 
 /// <summary>
-/// Particles simulated by the engine every frame (headless too) and drawn as camera-facing quads, one
-/// draw call per system. The buffer is sized by <see cref="MaxParticles"/> at the first emission (many
-/// systems never emit: a unit's smoke plays only when it is badly hurt), taken from the buffers of
-/// destroyed systems when one of that size is kept, so emitting and simulating allocate nothing
-/// after that; particles beyond it are not emitted.
+/// Particles simulated by the engine (headless too) and drawn as camera-facing quads, one draw call
+/// per system. Frames are worked out when the particles are looked at (see <see cref="Update"/>). The
+/// buffer is sized by <see cref="MaxParticles"/> at the first emission (many systems never emit: a
+/// unit's smoke plays only when it is badly hurt), taken from the buffers of destroyed systems when one
+/// of that size is kept, so emitting and simulating allocate nothing after that; particles beyond it
+/// are not emitted.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -24,11 +25,50 @@ public sealed class ParticleSystem : Behaviour
     private bool _emitting;
     private Random _random = new(0);
 
+    // Frames run but not yet worked out: each one's time step and where the emitter stood in it
+    // (an index into the places it has stood at since the last catching up).
+    private float[] _pendingSteps = [];
+    private int[] _pendingPlaces = [];
+    private int _pendingCount;
+    private Place[] _places = [];
+    private int _placeCount;
+    private long _seenVersion = long.MinValue;
+
+    /// <summary>The emitter's matrix to the world (world-space particles) or from it (local ones pulled by gravity), and its rotation.</summary>
+    private struct Place
+    {
+        public Matrix4x4 Matrix;
+        public Quaternion Rotation;
+    }
+
+    /// <summary>Most frames left to be worked out before a system catches up on its own (4 s at 60 frames a second).</summary>
+    public const int MostPendingFrames = 240;
+
+    private float _duration = 5f;
+    private bool _looping = true;
+    private FloatRange _startLifetime = 1f;
+    private FloatRange _startSpeed = 2f;
+    private FloatRange _startSize = 0.3f;
+    private FloatRange _startRotation = 0f;
+    private FloatRange _angularVelocity = 0f;
+    private Color _startColor = Color.White;
+    private Color[]? _startPalette;
+    private float _gravityModifier;
+    private float _drag;
+    private ParticleSpace _simulationSpace = ParticleSpace.Local;
+    private bool _useUnscaledTime;
+    private float _rateOverTime = 10f;
+    private ParticleShape _shape = ParticleShape.Cone;
+    private float _coneAngle = 25f;
+    private float _radius;
+    private FloatCurve? _sizeOverLife;
+    private ColorGradient? _colorOverLife;
+
     // ---- main
 
     /// <summary>Length of one emission cycle in seconds (bursts are timed within it).</summary>
-    public float Duration { get; set; } = 5f;
-    public bool Looping { get; set; } = true;
+    public float Duration { get => _duration; set => Set(ref _duration, value); }
+    public bool Looping { get => _looping; set => Set(ref _looping, value); }
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Most particles alive at once; changing it resizes the buffer (do it while building, not per frame).</summary>
@@ -39,53 +79,54 @@ public sealed class ParticleSystem : Behaviour
         {
             int n = Math.Max(1, value);
             if (n == _capacity) return;
+            CatchUp();
             _capacity = n;
             if (_particles.Length > 0) Array.Resize(ref _particles, n);
             _count = Math.Min(_count, n);
         }
     }
 
-    public FloatRange StartLifetime { get; set; } = 1f;
-    public FloatRange StartSpeed { get; set; } = 2f;
-    public FloatRange StartSize { get; set; } = 0.3f;
-    public FloatRange StartRotation { get; set; } = 0f;
-    public FloatRange AngularVelocity { get; set; } = 0f;
-    public Color StartColor { get; set; } = Color.White;
+    public FloatRange StartLifetime { get => _startLifetime; set => Set(ref _startLifetime, value); }
+    public FloatRange StartSpeed { get => _startSpeed; set => Set(ref _startSpeed, value); }
+    public FloatRange StartSize { get => _startSize; set => Set(ref _startSize, value); }
+    public FloatRange StartRotation { get => _startRotation; set => Set(ref _startRotation, value); }
+    public FloatRange AngularVelocity { get => _angularVelocity; set => Set(ref _angularVelocity, value); }
+    public Color StartColor { get => _startColor; set => Set(ref _startColor, value); }
 
     /// <summary>When set, each particle takes one of these colours at random instead of <see cref="StartColor"/> (confetti).</summary>
-    public Color[]? StartPalette { get; set; }
+    public Color[]? StartPalette { get => _startPalette; set => Set(ref _startPalette, value); }
 
     /// <summary>Multiples of <see cref="StandardGravity"/> pulling down in world space.</summary>
-    public float GravityModifier { get; set; }
+    public float GravityModifier { get => _gravityModifier; set => Set(ref _gravityModifier, value); }
 
     /// <summary>Fraction of speed lost per second (0 keeps it; 2 slows sharply, as an explosion's debris).</summary>
-    public float Drag { get; set; }
+    public float Drag { get => _drag; set => Set(ref _drag, value); }
 
-    public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.Local;
+    public ParticleSpace SimulationSpace { get => _simulationSpace; set => Set(ref _simulationSpace, value); }
 
     /// <summary>Follow real time rather than game time (effects on the interface while the game is paused).</summary>
-    public bool UseUnscaledTime { get; set; }
+    public bool UseUnscaledTime { get => _useUnscaledTime; set => Set(ref _useUnscaledTime, value); }
 
     // ---- emission and shape
 
-    public float RateOverTime { get; set; } = 10f;
+    public float RateOverTime { get => _rateOverTime; set => Set(ref _rateOverTime, value); }
     public List<ParticleBurst> Bursts { get; } = new();
 
-    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    public ParticleShape Shape { get => _shape; set => Set(ref _shape, value); }
 
     /// <summary>Half-angle in degrees of the cone around the emitter's up axis.</summary>
-    public float ConeAngle { get; set; } = 25f;
+    public float ConeAngle { get => _coneAngle; set => Set(ref _coneAngle, value); }
 
     /// <summary>Particles start anywhere within this radius of the emitter (0: at its centre).</summary>
-    public float Radius { get; set; }
+    public float Radius { get => _radius; set => Set(ref _radius, value); }
 
     // ---- over life
 
     /// <summary>Multiplies the start size over normalised age (null: constant).</summary>
-    public FloatCurve? SizeOverLife { get; set; }
+    public FloatCurve? SizeOverLife { get => _sizeOverLife; set => Set(ref _sizeOverLife, value); }
 
     /// <summary>Multiplies the start colour over normalised age (null: constant).</summary>
-    public ColorGradient? ColorOverLife { get; set; }
+    public ColorGradient? ColorOverLife { get => _colorOverLife; set => Set(ref _colorOverLife, value); }
 
     // ---- drawing
 
@@ -95,23 +136,76 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- state
 
-    public bool IsPlaying => _playing;
+    public bool IsPlaying
+    {
+        get
+        {
+            CatchUp();
+            return _playing;
+        }
+    }
 
     /// <summary>Still emitting in its cycle (false once stopped or when a one-shot cycle ended).</summary>
-    public bool IsEmitting => _emitting;
+    public bool IsEmitting
+    {
+        get
+        {
+            CatchUp();
+            return _emitting;
+        }
+    }
 
-    public int ParticleCount => _count;
+    public int ParticleCount
+    {
+        get
+        {
+            CatchUp();
+            return _count;
+        }
+    }
 
     /// <summary>Playing or with particles still alive.</summary>
-    public bool IsAlive => _playing || _count > 0;
+    public bool IsAlive
+    {
+        get
+        {
+            CatchUp();
+            return _playing || _count > 0;
+        }
+    }
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float CycleTime => _cycleTime;
+    public float CycleTime
+    {
+        get
+        {
+            CatchUp();
+            return _cycleTime;
+        }
+    }
 
     /// <summary>The live particles (valid until the next simulation step).</summary>
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return new(_particles, 0, _count);
+        }
+    }
 
-    internal Particle[] Buffer => _particles;
+    internal Particle[] Buffer
+    {
+        get
+        {
+            CatchUp();
+            return _particles;
+        }
+    }
+
+    /// <summary>Frames the system has run but not yet worked out (see <see cref="CatchUp"/>).</summary>
+    internal int PendingFrames => _pendingCount;
+
     internal GpuParticles? Gpu;
 
     protected internal override void Awake()
@@ -130,6 +224,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Clears the living particles and starts a fresh cycle.</summary>
     public void Restart()
     {
+        Discard();
         _count = 0;
         _playing = false;
         Play();
@@ -138,6 +233,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Starts a fresh cycle (a system already playing goes on as it was).</summary>
     public void Play()
     {
+        CatchUp();
+        UpdatesPaused = false;
         if (_playing && _emitting) return;
         _playing = true;
         _emitting = true;
@@ -149,43 +246,182 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        if (clear) Discard();
+        else CatchUp();
         _playing = false;
         _emitting = false;
         if (clear) _count = 0;
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        Discard();
+        _count = 0;
+    }
 
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int count)
     {
         if (count <= 0) return;
+        CatchUp();
+        UpdatesPaused = false;
         bool world = SimulationSpace == ParticleSpace.World;
         Matrix4x4 toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         Quaternion rot = world ? Transform.Rotation : Quaternion.Identity;
         for (int i = 0; i < count && _count < _capacity; i++) Spawn(world, toWorld, rot);
     }
 
+    /// <summary>
+    /// The frame only notes its time step: the particles are worked out when something looks at them
+    /// (the renderer before drawing, a reader of the state, a change of the settings), step by step as
+    /// the frames ran, with the emitter where it stood in those frames. With nothing drawing (the
+    /// headless host), effects put away before anyone looked at them cost next to nothing; the frames
+    /// of particles cleared that way are dropped unseen.
+    /// </summary>
     protected internal override void Update()
     {
-        Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        // A system with nothing alive and nothing to emit stays as it is, frame after frame, until
+        // it is played or emits again.
+        if (!_playing && _count == 0 && _pendingCount == 0)
+        {
+            UpdatesPaused = true;
+            return;
+        }
+        // Particles in the world's space need the emitter's place only to be born; local ones only
+        // to know which way is down.
+        bool usesPlace = SimulationSpace == ParticleSpace.World ? _emitting : GravityModifier != 0f;
+        if (usesPlace)
+        {
+            long version = Transform.Version;
+            if (version != _seenVersion)
+            {
+                _seenVersion = version;
+                if (_placeCount == _places.Length) TakeFrameRecords();
+                _places[_placeCount++] = SeePlace();
+            }
+        }
+        if (_pendingCount == MostPendingFrames) CatchUp();
+        if (_pendingCount == _pendingSteps.Length) TakeFrameRecords();
+        _pendingPlaces[_pendingCount] = _placeCount - 1;
+        _pendingSteps[_pendingCount++] = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+    }
+
+    // The records of frames not yet worked out come at their full size from those of destroyed
+    // systems: the units laid again after every battle bring fresh systems, and records that grew
+    // a frame at a time would allocate in the middle of the next fight.
+    private sealed class FrameRecords
+    {
+        public readonly float[] Steps = new float[MostPendingFrames];
+        public readonly int[] Places = new int[MostPendingFrames];
+        // One place a frame, the one carried over from the last catching up, and the newest, seen
+        // in the frame that makes the system catch up.
+        public readonly Place[] At = new Place[MostPendingFrames + 2];
+    }
+
+    private static readonly ContextLocal<Stack<FrameRecords>> KeptRecords = new(static () => new Stack<FrameRecords>());
+    private FrameRecords? _records;
+
+    private void TakeFrameRecords()
+    {
+        if (_records != null)
+        {
+            // Full-size records never run out; this is only a guard.
+            Array.Resize(ref _places, _places.Length * 2);
+            return;
+        }
+        var kept = KeptRecords.Value;
+        _records = kept.Count > 0 ? kept.Pop() : new FrameRecords();
+        Array.Copy(_places, _records.At, _placeCount);
+        Array.Copy(_pendingSteps, _records.Steps, _pendingCount);
+        Array.Copy(_pendingPlaces, _records.Places, _pendingCount);
+        _places = _records.At;
+        _pendingSteps = _records.Steps;
+        _pendingPlaces = _records.Places;
+    }
+
+    private void GiveBackFrameRecords()
+    {
+        if (_records == null) return;
+        KeptRecords.Value.Push(_records);
+        _records = null;
+        _places = [];
+        _pendingSteps = [];
+        _pendingPlaces = [];
+        _placeCount = 0;
+        _pendingCount = 0;
+    }
+
+    // Where the emitter stands, as the simulation reads it.
+    private Place SeePlace()
+    {
+        if (SimulationSpace == ParticleSpace.World)
+            return new Place { Matrix = Transform.LocalToWorldMatrix, Rotation = Transform.Rotation };
+        return new Place { Matrix = GravityModifier != 0f ? Transform.WorldToLocalMatrix : Matrix4x4.Identity, Rotation = Quaternion.Identity };
+    }
+
+    /// <summary>Works out the frames run since the particles were last looked at, one step per frame, each where the emitter stood then.</summary>
+    internal void CatchUp()
+    {
+        int n = _pendingCount;
+        if (n == 0) return;
+        var steps = _pendingSteps;
+        var at = _pendingPlaces;
+        var identity = new Place { Matrix = Matrix4x4.Identity, Rotation = Quaternion.Identity };
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var place = ref at[i] >= 0 ? ref _places[at[i]] : ref identity;
+            if (SimulationSpace == ParticleSpace.World) Step(steps[i], place.Matrix, place.Rotation, Matrix4x4.Identity);
+            else Step(steps[i], Matrix4x4.Identity, Quaternion.Identity, place.Matrix);
+        }
+        Discard();
+        RefreshLooks();
+    }
+
+    // Cleared particles were never looked at: their frames need not be worked out. The emitter's
+    // last place holds for the frames to come while it does not move.
+    private void Discard()
+    {
+        _pendingCount = 0;
+        if (_placeCount > 1)
+        {
+            _places[0] = _places[_placeCount - 1];
+            _placeCount = 1;
+        }
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        CatchUp();
+        field = value;
+        // The space or the pull may read another side of the emitter's place.
+        _seenVersion = long.MinValue;
+        _placeCount = 0;
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves particles, then emits.</summary>
     public void Simulate(float dt)
     {
-        if (dt < 0) dt = 0;
-        Integrate(dt);
-        if (_emitting) AdvanceCycle(dt);
-        else if (_playing && _count == 0) _playing = false;
+        CatchUp();
+        bool world = SimulationSpace == ParticleSpace.World;
+        var toLocal = !world && GravityModifier != 0f ? Transform.WorldToLocalMatrix : Matrix4x4.Identity;
+        Step(dt, world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity, world ? Transform.Rotation : Quaternion.Identity, toLocal);
         RefreshLooks();
     }
 
-    private void Integrate(float dt)
+    private void Step(float dt, in Matrix4x4 toWorld, Quaternion rotation, in Matrix4x4 toLocal)
     {
+        if (dt < 0) dt = 0;
+        Integrate(dt, toLocal);
+        if (_emitting) AdvanceCycle(dt, toWorld, rotation);
+        else if (_playing && _count == 0) _playing = false;
+    }
+
+    private void Integrate(float dt, in Matrix4x4 toLocal)
+    {
+        if (_count == 0) return;
         var gravity = new Vector3(0, -StandardGravity * GravityModifier, 0);
         if (SimulationSpace == ParticleSpace.Local && gravity != Vector3.Zero)
-            gravity = Vector3.TransformNormal(gravity, Transform.WorldToLocalMatrix);
+            gravity = Vector3.TransformNormal(gravity, toLocal);
         float keep = Drag > 0 ? MathF.Exp(-Drag * dt) : 1f;
         var p = _particles;
         for (int i = 0; i < _count; i++)
@@ -204,14 +440,12 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void AdvanceCycle(float dt)
+    private void AdvanceCycle(float dt, in Matrix4x4 toWorld, Quaternion rot)
     {
         float duration = Duration > 1e-4f ? Duration : 1e-4f;
         float from = _cycleTime;
         float remaining = dt;
         bool world = SimulationSpace == ParticleSpace.World;
-        Matrix4x4 toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-        Quaternion rot = world ? Transform.Rotation : Quaternion.Identity;
         // A long frame may cross the end of several short cycles; each crossing fires its bursts.
         while (true)
         {
@@ -362,5 +596,6 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
         ParticleBufferPool.Give(_particles);
         _particles = [];
+        GiveBackFrameRecords();
     }
 }

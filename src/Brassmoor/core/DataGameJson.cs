@@ -193,7 +193,11 @@ public static class DataGameJson
         }
     }
 
-    /// <summary>FNV-1a over the values and the structure in file order; the names are fixed, so they add nothing.</summary>
+    /// <summary>
+    /// The values and the structure in file order, a whole value per step (the names are fixed, so they
+    /// add nothing). Each step is one-to-one in both the value and what came before, so a change of any
+    /// single value always changes the result.
+    /// </summary>
     private struct HashSink(ulong start) : ISaveSink
     {
         public const ulong Start = 14695981039346656037UL;
@@ -203,11 +207,8 @@ public static class DataGameJson
 
         private void Mix(ulong value)
         {
-            for (int i = 0; i < 8; i++)
-            {
-                Hash = (Hash ^ (value & 0xFF)) * Prime;
-                value >>= 8;
-            }
+            ulong h = (Hash ^ value) * Prime;
+            Hash = h ^ (h >> 29);
         }
 
         public void Mark(char c) => Mix(c);
@@ -226,7 +227,11 @@ public static class DataGameJson
                 return;
             }
             Mix((ulong)value.Length);
-            foreach (char c in value) Mix(c);
+            // Four characters a step.
+            var chars = value.AsSpan();
+            var words = System.Runtime.InteropServices.MemoryMarshal.Cast<char, ulong>(chars);
+            for (int i = 0; i < words.Length; i++) Mix(words[i]);
+            for (int i = words.Length * 4; i < chars.Length; i++) Mix(chars[i]);
         }
     }
 

@@ -29,12 +29,15 @@ public sealed class EffectPlayer : Behaviour
     {
         for (int i = 0; i < _systems.Count; i++) _systems[i].Stop(clear: true);
         _pending = true;
+        UpdatesPaused = false;
     }
 
     protected override void Update()
     {
         if (!_pending) return;
         _pending = false;
+        // Nothing more to do until the effect is taken from the pool again.
+        UpdatesPaused = true;
         for (int i = 0; i < _systems.Count; i++)
         {
             var ps = _systems[i];

@@ -53,6 +53,7 @@ public sealed class EffectPulse : Behaviour
         _elapsed = 0f;
         Transform.LocalRotation = _baseRotation;
         Apply();
+        UpdatesPaused = false;
     }
 
     protected override void Update()
@@ -61,6 +62,8 @@ public sealed class EffectPulse : Behaviour
         _elapsed += dt;
         if (Spin != 0f) Transform.LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Spin * MathX.Deg2Rad * dt), Transform.LocalRotation);
         Apply();
+        // A single pulse that is over stays hidden: nothing to do until the effect is switched on again.
+        if (!Loop && Spin == 0f && Progress > 1f) UpdatesPaused = true;
     }
 
     /// <summary>0..1 through the current pulse; negative while waiting for the delay; above 1 once a single pulse ended.</summary>

@@ -240,6 +240,83 @@ public class ParticleSystemTests : RenderingTestBase
         ps.Simulate(0.01f);
         Assert.Equal(6, ps.ParticleCount);
     }
+
+    public static TheoryData<string> LateReads => ["emitter moves", "parent moves and turns", "parent turns with local gravity", "settings change", "stopped and played again", "parent switched off"];
+
+    /// <summary>
+    /// Nothing looks at one of two like systems until the end; its particles then are those of the
+    /// one looked at every frame, though the emitter moved, its parent turned and its settings changed
+    /// in between (each frame is worked out where the emitter stood in it, with the settings it had).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LateReads))]
+    public void Particles_looked_at_late_are_those_of_every_frame_as_it_ran(string story)
+    {
+        ParticleSystem Like()
+        {
+            var parent = new GameObject("Rig");
+            var ps = Make(p =>
+            {
+                // Nothing random shows: a straight cone, fixed sizes, speeds and lives.
+                p.ConeAngle = 0f;
+                p.StartSpeed = 1.5f;
+                p.StartLifetime = 0.7f;
+                p.StartSize = 0.4f;
+                p.RateOverTime = 40f;
+                p.Duration = 0.5f;
+                p.Bursts.Add(new ParticleBurst(0.1f, 3));
+                p.SizeOverLife = FloatCurve.Linear(1f, 0.2f);
+                p.ColorOverLife = ColorGradient.FadeOut(Color.White);
+                p.Drag = 0.8f;
+                p.SimulationSpace = story == "parent turns with local gravity" ? ParticleSpace.Local : ParticleSpace.World;
+                p.GravityModifier = 0.5f;
+            });
+            ps.Transform.SetParent(parent.Transform, false);
+            return ps;
+        }
+        var seen = Like();
+        var unseen = Like();
+
+        for (int frame = 0; frame < 90; frame++)
+        {
+            foreach (var ps in new[] { seen, unseen })
+            {
+                var rig = ps.Transform.Parent!;
+                switch (story)
+                {
+                    case "emitter moves": ps.Transform.LocalPosition = new Vector3(frame * 0.1f, 0, 0); break;
+                    case "parent moves and turns":
+                    case "parent turns with local gravity":
+                        rig.Position = new Vector3(0, 0, frame * 0.05f);
+                        rig.Rotate(new Vector3(3f, 5f, 0));
+                        break;
+                    case "settings change" when frame == 30: ps.RateOverTime = 90f; ps.StartSize = 0.8f; break;
+                    case "stopped and played again" when frame == 20: ps.Stop(); break;
+                    case "stopped and played again" when frame == 50: ps.Play(); break;
+                    case "parent switched off" when frame == 40: rig.GameObject.SetActive(false); break;
+                    case "parent switched off" when frame == 45: rig.GameObject.SetActive(true); break;
+                }
+            }
+            HeadlessHost.Advance(1);
+            _ = seen.ParticleCount;
+        }
+
+        Assert.True(unseen.PendingFrames > 0, "the system nobody looked at has frames to work out");
+        var a = seen.Particles.ToArray();
+        var b = unseen.Particles.ToArray();
+        Assert.NotEmpty(a);
+        Assert.Equal(a.Length, b.Length);
+        for (int i = 0; i < a.Length; i++)
+        {
+            Assert.Equal(a[i].Position, b[i].Position);
+            Assert.Equal(a[i].Velocity, b[i].Velocity);
+            Assert.Equal(a[i].Age, b[i].Age);
+            Assert.Equal(a[i].Size, b[i].Size);
+            Assert.Equal(a[i].Color, b[i].Color);
+        }
+        Assert.Equal(seen.IsEmitting, unseen.IsEmitting);
+        Assert.Equal(seen.CycleTime, unseen.CycleTime);
+    }
 }
 
 /// <summary>A destroyed system's buffer goes on to the next system of its size that starts emitting.</summary>
