@@ -136,7 +136,9 @@ public static class Program
         var loadingArt = Task.Run(() =>
         {
             _ = GameSprites.LoadingSheet;
-            GameFonts.PrepareForWindow();
+            // The loading screen's characters alone: the whole fonts are painted behind it.
+            if (options.Editor) GameFonts.PrepareForWindow();
+            else GameFonts.PrepareFirstScreen(LoadingScreen.Characters);
         });
         var rehearsal = Task.Run(() => RehearseLoadingScreen());
         WindowHost.OpenFailed += ReportNoWindow;
@@ -217,6 +219,7 @@ public static class Program
         if (WindowHost.FrameCount < 2 && !_editorFirst) return;
         WindowHost.FrameShown -= BehindTheLoadingScreen;
         StartPainting();
+        Task.Run(GameFonts.PrepareForWindow);
         AudioSystem.Open();
         GameTemplates.RegisterAll();
     }
