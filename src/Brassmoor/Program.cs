@@ -29,6 +29,8 @@ public static class Program
         }
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
+        // The loading screen's head start begins before the checks of the data folder: it writes nothing.
+        var loadingWork = options.Headless ? null : PrepareLoadingScreen(options);
         Application.Version = GameVersion;
         // A second copy on the same folder touches nothing: the claim is taken before a window opens
         // when the folder exists (a copy running there made it), else as the folder is opened.
@@ -39,7 +41,7 @@ public static class Program
         EndSignals.Install();
         // Ending the run writes the last dump: after the last frame and the quit event, however the run ends.
         using var uiDump = options.UiDumpFile == null ? null : UiDumpFile.Start(options.UiDumpFile, options.UiDumpLive, new OpenPopupList());
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        return loadingWork == null ? RunHeadless(options) : RunWindow(options, loadingWork);
     }
 
     private static int SetDataFolder(LaunchOptions options)
@@ -119,10 +121,29 @@ public static class Program
     }
 
     /// <summary>
-    /// The window comes first: without one the game ends before it has written anything. While it
-    /// opens, a worker paints what the loading screen shows; everything else is built behind that screen.
+    /// What the loading screen shows is painted, and the code its first frame runs compiled, on
+    /// workers while the window opens.
     /// </summary>
-    private static int RunWindow(LaunchOptions options)
+    private static Task PrepareLoadingScreen(LaunchOptions options)
+    {
+        var loadingArt = Task.Run(() =>
+        {
+            _ = GameSprites.LoadingSheet;
+            // The loading screen's characters alone: the whole fonts are painted behind it.
+            if (options.Editor) GameFonts.PrepareForWindow();
+            else GameFonts.PrepareFirstScreen(LoadingScreen.Characters);
+        });
+        var rehearsal = Task.Run(() => RehearseLoadingScreen());
+        // Nothing waits for it: a method the first frame reaches before it is compiled here is compiled there.
+        _ = Task.Run(WindowHost.PrepareFirstFrameCode);
+        return Task.WhenAll(loadingArt, rehearsal);
+    }
+
+    /// <summary>
+    /// The window comes first: without one the game ends before it has written anything. While it
+    /// opens, workers paint what the loading screen shows; everything else is built behind that screen.
+    /// </summary>
+    private static int RunWindow(LaunchOptions options, Task loadingWork)
     {
         var window = new WindowOptions
         {
@@ -133,12 +154,6 @@ public static class Program
             ScreenshotPath = options.ScreenshotFile,
             Antialias = options.Antialias,
         };
-        var loadingArt = Task.Run(() =>
-        {
-            _ = GameSprites.LoadingSheet;
-            GameFonts.PrepareForWindow();
-        });
-        var rehearsal = Task.Run(() => RehearseLoadingScreen());
         WindowHost.OpenFailed += ReportNoWindow;
         WindowHost.Closing += EndSignals.QuitDelivered;
         WindowHost.Closing += AudioSystem.Close;
@@ -153,8 +168,7 @@ public static class Program
                 WindowHost.Close();
                 return opened;
             }
-            loadingArt.Wait();
-            rehearsal.Wait();
+            loadingWork.Wait();
             // The editor has no loading screen to build behind.
             _editorFirst = options.Editor;
             if (options.Editor) BehindTheLoadingScreen();
@@ -217,6 +231,7 @@ public static class Program
         if (WindowHost.FrameCount < 2 && !_editorFirst) return;
         WindowHost.FrameShown -= BehindTheLoadingScreen;
         StartPainting();
+        Task.Run(GameFonts.PrepareForWindow);
         AudioSystem.Open();
         GameTemplates.RegisterAll();
     }

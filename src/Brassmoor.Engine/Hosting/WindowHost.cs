@@ -149,7 +149,9 @@ public static partial class WindowHost
         var draw = Renderer.DrawHook;
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
-            if (Time.TargetFrameRate != fps)
+            // The cap paces frames from the second on: raylib would hold the first one back until a
+            // whole frame's time since the window opened had passed.
+            if (FrameCount > 0 && Time.TargetFrameRate != fps)
             {
                 fps = Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, fps));

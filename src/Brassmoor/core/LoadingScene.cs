@@ -11,6 +11,9 @@ public sealed class LoadingScene : Singleton<LoadingScene>
 {
     public const string FirstTimeKey = "FirstTime";
 
+    /// <summary>What the version label shows before the version number.</summary>
+    public const string VersionPrefix = "v ";
+
     public float minLoadingTime = 5f;
     public float waitTimeAfterLoadingFinished = 1f;
 
@@ -34,7 +37,7 @@ public sealed class LoadingScene : Singleton<LoadingScene>
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
-        version = "v " + Application.Version;
+        version = VersionPrefix + Application.Version;
     }
 
     protected override void Update()

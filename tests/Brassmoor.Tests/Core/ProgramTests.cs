@@ -122,4 +122,23 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(nameof(SceneName.Loading), _game.ActiveSceneName);
         Assert.NotNull(LoadingScene.Instance);
     }
+
+    [Fact]
+    public void CompilingTheFirstFrameAheadRunsNoneOfItAndNeedsNoWindow()
+    {
+        // On a worker, as the window start does; a method the compiler refuses would throw here.
+        Exception? failed = null;
+        var worker = new Thread(() =>
+        {
+            try { WindowHost.PrepareFirstFrameCode(); }
+            catch (Exception e) { failed = e; }
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Null(failed);
+        Assert.False(WindowHost.IsOpen);
+        Assert.Equal(0, World.ObjectCount);
+        Assert.Empty(Directory.GetFileSystemEntries(_game.DataDir));
+    }
 }

@@ -6,6 +6,9 @@ namespace Brassmoor.Engine;
 /// Glyph pictures for the window: each font rasterised once at a large size into a mipmapped atlas
 /// with trilinear filtering, so labels stay smooth from small captions to big titles. Metrics for
 /// layout come from the font file itself; this only says where each glyph's picture sits.
+/// A first screen can have a small atlas of just the characters it shows: the whole one, painted on a
+/// worker meanwhile, takes over on a later frame (or at once, for a character the small one lacks).
+/// Both are painted at the same size, so a glyph looks the same from either.
 /// </summary>
 internal sealed class RaylibGlyphAtlas : IGlyphAtlas
 {
@@ -18,8 +21,14 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
 
     public static readonly RaylibGlyphAtlas Instance = new();
 
-    private readonly Dictionary<Font, Entry?> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Font, Painted?> _painted = new(ReferenceEqualityComparer.Instance);
+    // What each font draws with; touched by the drawing thread only.
+    private readonly Dictionary<Font, FontPictures> _fonts = new(ReferenceEqualityComparer.Instance);
+    private int _frame = -1;
+
+    // Paintings made on any thread, waiting for the GPU; guarded by _full.
+    private readonly Dictionary<Font, Lazy<Painted?>> _full = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Font> _fullTaken = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Font, Painted?> _first = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Outlines wider than this many atlas pixels are drawn as rings of copies (none in the game is).</summary>
     public const int MaxOutlineRadius = 24;
@@ -34,6 +43,16 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
         public int AlphaWidth;
         public float PxPerEm;
         public readonly Dictionary<int, (int X, int Y, int W, int H)> Sources = new();
+    }
+
+    private sealed class FontPictures
+    {
+        public Entry? Full;
+        public bool FullTried;
+        public Entry? First;
+        public bool FirstTried;
+
+        // Outlined glyphs by radius; kept when the whole atlas takes over, as they are the same glyphs.
         public readonly Dictionary<int, OutlineGlyphSheet> Outlines = new();
     }
 
@@ -41,14 +60,15 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
     {
         glyph = default;
         if (!TryGetGlyph(font, codepoint, out var box)) return false;
-        var entry = _entries[font];
-        if (entry?.Alpha == null) return false;
+        var entry = (Entry)box.Texture;
+        if (entry.Alpha == null) return false;
         int radius = Math.Max(1, (int)MathF.Round(radiusEm * entry.PxPerEm));
         if (radius > MaxOutlineRadius) return false;
-        if (!entry.Outlines.TryGetValue(radius, out var sheet))
+        var outlines = _fonts[font].Outlines;
+        if (!outlines.TryGetValue(radius, out var sheet))
         {
             sheet = new OutlineGlyphSheet(radius);
-            entry.Outlines[radius] = sheet;
+            outlines[radius] = sheet;
         }
         if (sheet.TryGet(codepoint, out glyph)) return true;
         if (!entry.Sources.TryGetValue(codepoint, out var src)) return false;
@@ -84,49 +104,126 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
     public bool TryGetGlyph(Font font, int codepoint, out GlyphBox glyph)
     {
         glyph = default;
-        if (!_entries.TryGetValue(font, out var entry))
+        if (WindowHost.FrameCount != _frame) StartFrame();
+        if (!_fonts.TryGetValue(font, out var pictures))
         {
-            entry = Build(font);
-            _entries[font] = entry;
+            pictures = new FontPictures();
+            _fonts[font] = pictures;
         }
+        var entry = pictures.FullTried ? pictures.Full : EntryBeforeFull(font, pictures, codepoint);
         return entry != null && entry.Glyphs.TryGetValue(codepoint, out glyph);
     }
 
     /// <summary>
-    /// Paints a font's glyphs into an atlas picture in memory, once; needs no window and runs on any
-    /// thread, so start-up can do it while the window opens. The first draw only uploads it.
+    /// Once a frame, before its first glyph: nothing drawn yet in it can hold a first atlas, so one the
+    /// whole atlas has replaced goes, and a whole atlas painted meanwhile goes up (never on the first frame).
     /// </summary>
-    public unsafe void Rasterise(Font font)
+    private void StartFrame()
     {
-        lock (_painted)
+        _frame = WindowHost.FrameCount;
+        foreach (var (font, pictures) in _fonts)
         {
-            if (_painted.ContainsKey(font)) return;
+            if (!pictures.FullTried && _frame > 0 && FullPainted(font)) LoadFull(font, pictures);
+            if (pictures.FullTried && pictures.First != null)
+            {
+                Raylib.UnloadTexture(pictures.First.Texture);
+                pictures.First = null;
+            }
         }
-        var painted = PaintQuietly(font);
+    }
+
+    private Entry? EntryBeforeFull(Font font, FontPictures pictures, int codepoint)
+    {
+        if (!Raylib.IsWindowReady()) return null;
+        if (!pictures.FirstTried)
+        {
+            Painted? first;
+            lock (_full) _first.Remove(font, out first);
+            pictures.FirstTried = true;
+            if (first != null) pictures.First = Upload(font, first);
+        }
+        if (pictures.First != null && pictures.First.Glyphs.ContainsKey(codepoint)) return pictures.First;
+        return LoadFull(font, pictures);
+    }
+
+    private bool FullPainted(Font font)
+    {
+        lock (_full) return _full.TryGetValue(font, out var painting) && painting.IsValueCreated;
+    }
+
+    private Lazy<Painted?> FullPainting(Font font)
+    {
+        lock (_full)
+        {
+            if (!_full.TryGetValue(font, out var painting))
+            {
+                painting = new Lazy<Painted?>(() => PaintQuietly(font, null), LazyThreadSafetyMode.ExecutionAndPublication);
+                _full[font] = painting;
+            }
+            return painting;
+        }
+    }
+
+    /// <summary>The whole atlas on the GPU: painted by a worker (waited for if it is still at it) or here.</summary>
+    private Entry? LoadFull(Font font, FontPictures pictures)
+    {
+        if (!Raylib.IsWindowReady()) return null;
+        var painted = FullPainting(font).Value;
+        lock (_full)
+        {
+            _full.Remove(font);
+            _fullTaken.Add(font);
+        }
+        pictures.FullTried = true;
+        pictures.Full = painted == null ? null : Upload(font, painted);
+        if (pictures.Full == null) Log.Warn($"could not rasterise font {font.Name} for drawing");
+        return pictures.Full;
+    }
+
+    /// <summary>
+    /// Paints all of a font's glyphs into an atlas picture in memory, once; needs no window and runs on
+    /// any thread, so start-up can do it while the window opens or behind the first screen. The frame
+    /// that needs it then only uploads it.
+    /// </summary>
+    public void Rasterise(Font font)
+    {
+        lock (_full)
+        {
+            if (_fullTaken.Contains(font)) return;
+        }
+        _ = FullPainting(font).Value;
+    }
+
+    /// <summary>
+    /// Paints a small atlas of the characters of <paramref name="text"/> alone, on any thread, for the
+    /// first frames: they upload it in a moment, where the whole atlas would hold up the first frame.
+    /// </summary>
+    public void RasteriseFirst(Font font, string text)
+    {
+        lock (_full)
+        {
+            if (_fullTaken.Contains(font) || _first.ContainsKey(font)) return;
+        }
+        var codepoints = new SortedSet<int>();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
+            codepoints.Add(font.Resolve(cp));
+        }
+        var painted = PaintQuietly(font, [.. codepoints]);
         bool kept;
-        lock (_painted) kept = _painted.TryAdd(font, painted);
+        lock (_full) kept = _first.TryAdd(font, painted);
         if (!kept) painted?.Free();
     }
 
-    private unsafe Entry? Build(Font font)
+    /// <summary>The painted atlas as a texture and the place of each glyph in it; the painting is freed.</summary>
+    private static unsafe Entry? Upload(Font font, Painted painted)
     {
-        if (!Raylib.IsWindowReady()) return null;
-        Painted? painted;
-        lock (_painted) _painted.Remove(font, out painted);
-        painted ??= PaintQuietly(font);
-        if (painted == null)
-        {
-            Log.Warn($"could not rasterise font {font.Name} for drawing");
-            return null;
-        }
         try
         {
             var texture = Raylib.LoadTextureFromImage(painted.Atlas);
-            if (texture.Id == 0)
-            {
-                Log.Warn($"could not rasterise font {font.Name} for drawing");
-                return null;
-            }
+            if (texture.Id == 0) return null;
             if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             var entry = new Entry { Texture = texture };
@@ -178,14 +275,18 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
     }
 
     // Raylib warns of glyphs taller than the atlas size; each glyph is packed at its real size, so it is only a remark.
-    private static Painted? PaintQuietly(Font font) => NativeLog.RemarksOnly(() => Paint(font));
+    private static Painted? PaintQuietly(Font font, int[]? codepoints) => NativeLog.RemarksOnly(() => Paint(font, codepoints));
 
-    private static unsafe Painted? Paint(Font font)
+    /// <summary>Paints the given characters of a font, or all of them (up to <see cref="MaxGlyphs"/>).</summary>
+    private static unsafe Painted? Paint(Font font, int[]? codepoints)
     {
-        var cps = font.Codepoints;
-        int count = Math.Min(cps.Length, MaxGlyphs);
+        if (codepoints == null)
+        {
+            var cps = font.Codepoints;
+            codepoints = cps[..Math.Min(cps.Length, MaxGlyphs)].ToArray();
+        }
+        int count = codepoints.Length;
         if (count == 0) return null;
-        var codepoints = cps[..count].ToArray();
         GlyphInfo* glyphs;
         fixed (byte* data = font.Data)
         fixed (int* cp = codepoints)

@@ -24,13 +24,23 @@ public static class GameFonts
     }
 
     /// <summary>
-    /// Reads both font files and paints their glyphs for the window, on any thread (it registers
-    /// nothing), so the first frame that shows text does not wait for it.
+    /// Reads both font files and paints all their glyphs for the window, on any thread (it registers
+    /// nothing), so no frame that shows text waits for it.
     /// </summary>
     public static void PrepareForWindow()
     {
         foreach (var file in (string[])[TitleFile, BodyFile])
             if (Font.Load(PathOf(file)) is { } font) GlyphPictures.Prepare(font);
+    }
+
+    /// <summary>
+    /// Reads both font files and paints only the characters of <paramref name="text"/>, on any thread:
+    /// the first screen's texts then reach the GPU in a small picture instead of two whole fonts.
+    /// </summary>
+    public static void PrepareFirstScreen(string text)
+    {
+        foreach (var file in (string[])[TitleFile, BodyFile])
+            if (Font.Load(PathOf(file)) is { } font) GlyphPictures.PrepareFirst(font, text);
     }
 
     private static string PathOf(string file) => Path.Combine(Resources.AssetRoot, "fonts", file);

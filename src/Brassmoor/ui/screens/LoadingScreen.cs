@@ -13,6 +13,9 @@ public sealed class LoadingScreen : Behaviour
     public const string Title = "BRASSMOOR";
     public const string Tagline = "Merge. Build. Battle!";
 
+    /// <summary>Every character the screen can show: its texts, the percentages and the version label.</summary>
+    public const string Characters = Title + Tagline + "0123456789%" + LoadingScene.VersionPrefix + ".";
+
     public Image? bar;
     public Text? percent;
     public Text? versionLabel;

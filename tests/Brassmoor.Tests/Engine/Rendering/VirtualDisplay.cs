@@ -95,3 +95,13 @@ public sealed class WindowFactAttribute : FactAttribute
         if (why != null) Skip = why;
     }
 }
+
+/// <summary>A table of cases that needs a window: skipped, with the reason, where no X display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        var why = VirtualDisplay.Unavailable;
+        if (why != null) Skip = why;
+    }
+}
