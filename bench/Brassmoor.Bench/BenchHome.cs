@@ -28,6 +28,8 @@ internal sealed class BenchHome : IDisposable
         GameSprites.Build();
         GameTemplates.RegisterAll();
         GameScenes.Register();
+        // The figures are of the scene, not of the launch ad that would stand over it and hold the battle back.
+        Brassmoor.Ads.AppOpenAdManager.ConfigOpenApp = false;
         SceneManager.LoadSceneNow(nameof(SceneName.Home));
     }
 

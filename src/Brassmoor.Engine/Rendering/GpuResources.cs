@@ -17,6 +17,9 @@ internal static class GpuResources
     /// <summary>True while the window's drawing context exists (set by the renderer).</summary>
     public static bool ContextAlive { get; set; }
 
+    /// <summary>Everything sent to the GPU so far (uploads and updates), for the frame's figures.</summary>
+    public static long Uploads { get; private set; }
+
     public static int MeshCount => Meshes.Count;
     public static int TextureCount => Textures.Count;
 
@@ -31,6 +34,7 @@ internal static class GpuResources
             Meshes.Remove(gpu);
         }
         gpu = GpuMesh.Upload(mesh);
+        Uploads++;
         mesh.Gpu = gpu;
         Meshes.Add(gpu);
         return gpu;
@@ -43,11 +47,16 @@ internal static class GpuResources
         var gpu = texture.Gpu;
         if (gpu != null && gpu.Id != 0)
         {
-            if (gpu.Version != texture.Version) gpu.Update(texture);
+            if (gpu.Version != texture.Version)
+            {
+                gpu.Update(texture);
+                Uploads++;
+            }
             else if (gpu.Filter != texture.Filter || gpu.Repeat != texture.Repeat) gpu.ApplySampling(texture);
             return gpu.Id;
         }
         gpu = GpuTexture.Upload(texture);
+        Uploads++;
         texture.Gpu = gpu;
         Textures.Add(gpu);
         return gpu.Id;
@@ -75,6 +84,7 @@ internal static class GpuResources
             ParticleBuffers.Remove(gpu);
         }
         gpu = new GpuParticles(system, new GpuQuads(want));
+        Uploads++;
         system.Gpu = gpu;
         ParticleBuffers.Add(gpu);
         return gpu.Quads;

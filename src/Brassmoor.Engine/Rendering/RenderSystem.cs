@@ -100,6 +100,7 @@ internal sealed partial class RenderSystem
         if (!GpuResources.ContextAlive) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats = default;
+        long uploads = GpuResources.Uploads, baked = RaylibGlyphAtlas.Instance.Baked;
         var cam = Camera.Main;
         var shaders = cam != null ? ScenePass() : null;
         if (shaders == null) cam = null;
@@ -132,6 +133,8 @@ internal sealed partial class RenderSystem
             EndPass();
         }
         GpuResources.Tick();
+        Stats.Uploads = (int)(GpuResources.Uploads - uploads);
+        Stats.GlyphBakes = (int)(RaylibGlyphAtlas.Instance.Baked - baked);
         Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
