@@ -58,6 +58,9 @@ public static class BattleWindowBench
     private struct FrameRecord
     {
         public double Total, Update, Submit, Present;
+
+        /// <summary>Processor time of the frame: the game's thread, and every thread of the process.</summary>
+        public double ThreadCpu, ProcessCpu;
         public RenderStats Drawn;
         public int Gen0, Gen1, Gen2, Objects, Zombies;
         public long Bytes;
@@ -78,6 +81,7 @@ public static class BattleWindowBench
         private int _busyCount, _emptyCount, _emptyWarm;
         private long _lastShown, _lastBytes, _bytes, _endOfFrame;
         private int _gen0, _gen1, _gen2;
+        private double _threadCpu, _processCpu;
         private bool _wasFighting, _emptied;
         private RenderStats _stats;
         private int _objects;
@@ -115,6 +119,9 @@ public static class BattleWindowBench
             long now = Stopwatch.GetTimestamp();
             long bytesNow = GC.GetAllocatedBytesForCurrentThread();
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            double threadCpu = CpuClock.ThreadMs, processCpu = CpuClock.ProcessMs;
+            double frameThreadCpu = threadCpu - _threadCpu, frameProcessCpu = processCpu - _processCpu;
+            (_threadCpu, _processCpu) = (threadCpu, processCpu);
             double ms = Ms(now - _lastShown);
             long frameBytes = bytesNow - _lastBytes;
             var gens = (g0 - _gen0, g1 - _gen1, g2 - _gen2);
@@ -142,6 +149,8 @@ public static class BattleWindowBench
                     Objects = World.ObjectCount,
                     Zombies = _battle.Zombies,
                     Bytes = frameBytes,
+                    ThreadCpu = frameThreadCpu,
+                    ProcessCpu = frameProcessCpu,
                 };
                 if (_busyCount < _busy.Length) return;
                 _stats = drawn;
@@ -175,6 +184,12 @@ public static class BattleWindowBench
             Print("battle_window_frame_empty", empty);
             Figures.Print("battle_window_frame_submit_mean", Part(frames, static f => f.Submit).Mean, "ms");
             Share(frames);
+            var threadCpu = Part(frames, static f => f.ThreadCpu);
+            var processCpu = Part(frames, static f => f.ProcessCpu);
+            Figures.Print("battle_window_frame_cpu_thread_p50", threadCpu.P50, "ms");
+            Figures.Print("battle_window_frame_cpu_thread_p99", threadCpu.P99, "ms");
+            Figures.Print("battle_window_frame_cpu_process_p50", processCpu.P50, "ms");
+            Figures.Print("battle_window_frame_cpu_process_p99", processCpu.P99, "ms");
             Slow(frames);
             Figures.Note("battle_window_drawn", _stats.ToString());
             Figures.Print("battle_window_draw_calls", _stats.DrawCalls, "calls");
@@ -229,13 +244,13 @@ public static class BattleWindowBench
         private static void WriteLog(ReadOnlySpan<FrameRecord> frames, string path)
         {
             using var w = new StreamWriter(path);
-            w.WriteLine("frame,total_ms,update_ms,submit_ms,present_ms,draw_calls,triangles,meshes,particles,shadows,uploads,glyph_bakes,gen0,gen1,gen2,objects,zombies,bytes");
+            w.WriteLine("frame,total_ms,update_ms,submit_ms,present_ms,draw_calls,triangles,meshes,particles,shadows,uploads,glyph_bakes,gen0,gen1,gen2,objects,zombies,bytes,thread_cpu_ms,process_cpu_ms");
             var inv = System.Globalization.CultureInfo.InvariantCulture;
             for (int i = 0; i < frames.Length; i++)
             {
                 var f = frames[i];
                 var d = f.Drawn;
-                w.WriteLine(string.Create(inv, $"{i},{f.Total:0.###},{f.Update:0.###},{f.Submit:0.###},{f.Present:0.###},{d.DrawCalls},{d.Triangles},{d.Meshes},{d.Particles},{d.Shadows},{d.Uploads},{d.GlyphBakes},{f.Gen0},{f.Gen1},{f.Gen2},{f.Objects},{f.Zombies},{f.Bytes}"));
+                w.WriteLine(string.Create(inv, $"{i},{f.Total:0.###},{f.Update:0.###},{f.Submit:0.###},{f.Present:0.###},{d.DrawCalls},{d.Triangles},{d.Meshes},{d.Particles},{d.Shadows},{d.Uploads},{d.GlyphBakes},{f.Gen0},{f.Gen1},{f.Gen2},{f.Objects},{f.Zombies},{f.Bytes},{f.ThreadCpu:0.###},{f.ProcessCpu:0.###}"));
             }
         }
 
