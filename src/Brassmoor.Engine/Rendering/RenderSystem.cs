@@ -204,7 +204,7 @@ internal sealed partial class RenderSystem
         Shaders.Set(s.GroundColor, Shaders.Rgb(light.GroundColor) * light.AmbientIntensity);
         Shaders.Set(s.Rim, new Vector4(Shaders.Rgb(light.RimColor), light.RimStrength));
         Shaders.Set(s.FogColor, Shaders.Rgb(cam.BackgroundColor));
-        Shaders.Set(s.Fog, new Vector2(cam.FogStart, cam.FogEnd));
+        Shaders.Set(s.Fog, new Vector2(cam.FogStart, 1f / MathF.Max(cam.FogEnd - cam.FogStart, 1e-3f)));
         Shaders.Set(s.Sampler, 0);
         Shaders.Set(s.DepthBias, 0f);
         Shaders.Set(s.Accent, Vector4.One);
