@@ -111,7 +111,6 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
     internal Particle[] Buffer => _particles;
-    internal GpuParticles? Gpu;
 
     protected internal override void Awake()
     {
@@ -344,6 +343,4 @@ public sealed class ParticleSystem : Behaviour
             q.Color = colorCurve == null ? q.StartColor : q.StartColor * colorCurve.Evaluate(t);
         }
     }
-
-    protected internal override void OnDestroy() => GpuResources.Release(this);
 }

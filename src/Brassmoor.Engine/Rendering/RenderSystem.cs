@@ -28,6 +28,7 @@ internal sealed partial class RenderSystem
     private static Shaders? _shaders;
     private static Texture? _softDisc;
     private static GpuQuads? _shadowQuads;
+    private static GpuQuads? _particleQuads;
     private static MultisampleTarget? _multisample;
     private static bool _scenePassFailed;
     private int _cull = int.MinValue;
@@ -90,6 +91,8 @@ internal sealed partial class RenderSystem
         if (_softDisc != null) GpuResources.Release(_softDisc);
         _shadowQuads?.Free();
         _shadowQuads = null;
+        _particleQuads?.Free();
+        _particleQuads = null;
         _shaders?.Unload();
         _shaders = null;
         GpuResources.ContextAlive = false;
@@ -166,7 +169,7 @@ internal sealed partial class RenderSystem
         for (int i = 0; i < Blended.Count; i++) DrawMesh(s, Blended[i]);
 
         Systems.Sort(DrawOrder.ParticlesBackToFront);
-        for (int i = 0; i < Systems.Count; i++) DrawParticles(s, cam, Systems[i]);
+        DrawParticleSystems(s, cam);
 
         EndShader();
         Rlgl.EnableDepthMask();
@@ -232,6 +235,7 @@ internal sealed partial class RenderSystem
         Systems.Clear();
         Roots.Clear();
         PartColumns.Clear();
+        Runs.Clear();
     }
 
     private void RestoreDefaults()

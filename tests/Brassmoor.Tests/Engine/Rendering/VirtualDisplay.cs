@@ -95,3 +95,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (why != null) Skip = why;
     }
 }
+
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        var why = VirtualDisplay.Unavailable;
+        if (why != null) Skip = why;
+    }
+}
