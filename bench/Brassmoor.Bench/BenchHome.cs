@@ -16,6 +16,9 @@ internal sealed class BenchHome : IDisposable
 {
     private readonly string _dataDir;
 
+    private const string TutorialDoneSave =
+        "{\"isFirstPlay\":true,\"completeBuyMeleeTutorial\":true,\"completeBuyRangeTutorial\":true,\"completeMergeTutorial\":true,\"completeMoveTutorial\":true,\"showNewEnvironment\":true}";
+
     public BenchHome(string name)
     {
         EngineContext.StartNew();
@@ -24,6 +27,8 @@ internal sealed class BenchHome : IDisposable
         Rand.SetSeed(1);
         _dataDir = Path.Combine(Path.GetTempPath(), $"brassmoor-{name}-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(_dataDir);
+        // A player past the tutorial: the figures are of the scene as it is played, not under the welcome popup.
+        File.WriteAllText(Path.Combine(_dataDir, DataGameSave.FileName), TutorialDoneSave);
         Application.DataPath = _dataDir;
         Prefs.Open(_dataDir);
         SoundLibrary.Preload();

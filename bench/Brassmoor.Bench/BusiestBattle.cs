@@ -32,6 +32,9 @@ internal sealed class BusiestBattle
     /// <summary>Most live objects seen during a fight, and most zombies out at once.</summary>
     public int MostObjects { get; private set; }
     public int MostZombies { get; private set; }
+
+    /// <summary>Zombies out in the last fighting frame.</summary>
+    public int Zombies { get; private set; }
     public double BattleSeconds { get; private set; }
 
     /// <summary>Moves the battle on after a frame of <paramref name="dt"/> scaled seconds.</summary>
@@ -65,6 +68,7 @@ internal sealed class BusiestBattle
                     int zombies = 0;
                     foreach (var enemy in combat.enemyWarriors)
                         if (enemy is ZombieBossEntity boss) zombies += boss.myWarriors.Count;
+                    Zombies = zombies;
                     MostZombies = Math.Max(MostZombies, zombies);
                     return;
                 }

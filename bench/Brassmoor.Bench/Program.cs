@@ -17,7 +17,9 @@
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B battle [--headless] [--measure FRAMES] [--fight-frames N] [--warmup-battles N]
 //       the busiest battle of the tables (15 units against level 30's nine with the zombie boss), fought
 //       over and over: headless bytes per fighting frame and battle speed, then (without --headless)
-//       its window frame time p50/p99 beside an empty frame of the same window
+//       its window frame time p50/p99 beside an empty frame of the same window, split into update, draw
+//       submission and present, with the processor time of the frames (steadier than wall time on a
+//       busy machine); --frame-log FILE writes every measured frame
 //   xvfb-run ... dotnet $B reload [--headless]
 //       results of short battles rebuilt one after the other: the longest frame around a rebuild, headless
 //       and in a window, beside the typical frame

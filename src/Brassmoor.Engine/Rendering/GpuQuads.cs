@@ -4,7 +4,8 @@ namespace Brassmoor.Engine;
 
 /// <summary>
 /// A buffer of quads rewritten every frame (particles, shadows): the vertex array is filled on the CPU,
-/// sent in one update and drawn in one call. The indices never change, so only vertices travel.
+/// sent in one update and drawn in one call or a few calls over ranges of it. The indices never
+/// change, so only vertices travel.
 /// </summary>
 internal sealed class GpuQuads
 {
@@ -49,13 +50,27 @@ internal sealed class GpuQuads
         d.Position = centre - halfRight + halfUp; d.Uv = new Vector2(0, 0); d.Normal = normal; d.Rgba = rgba;
     }
 
-    public unsafe void Draw(int quads)
+    public void Draw(int quads)
     {
-        if (quads <= 0) return;
+        Upload(quads);
+        DrawRange(0, quads);
+    }
+
+    /// <summary>Sends the first <paramref name="quads"/> quads written this frame to the GPU, in one update.</summary>
+    public unsafe void Upload(int quads)
+    {
         quads = Math.Min(quads, Capacity);
+        if (quads <= 0) return;
         fixed (GpuVertex* p = Vertices) Rlgl.UpdateVertexBuffer(Vbo, p, quads * 4 * GpuVertex.Stride, 0);
+    }
+
+    /// <summary>Draws <paramref name="count"/> uploaded quads from <paramref name="first"/> on, in one call.</summary>
+    public unsafe void DrawRange(int first, int count)
+    {
+        if (first < 0 || count <= 0 || first >= Capacity) return;
+        count = Math.Min(count, Capacity - first);
         Rlgl.EnableVertexArray(Vao);
-        Rlgl.DrawVertexArrayElements(0, quads * 6, null);
+        Rlgl.DrawVertexArrayElements(first * 6, count * 6, null);
     }
 
     public void Free()

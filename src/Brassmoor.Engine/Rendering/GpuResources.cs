@@ -1,8 +1,8 @@
 namespace Brassmoor.Engine;
 
 /// <summary>
-/// Everything the engine has put on the GPU. Uploads happen on first draw; a mesh, texture or particle
-/// system the game dropped is freed by a sweep every few seconds (the GPU copy only holds its owner
+/// Everything the engine has put on the GPU. Uploads happen on first draw; a mesh or texture the game
+/// dropped is freed by a sweep every few seconds (the GPU copy only holds its owner
 /// weakly), and everything goes when the window closes. Headless nothing is ever uploaded.
 /// </summary>
 internal static class GpuResources
@@ -11,11 +11,13 @@ internal static class GpuResources
 
     private static readonly List<GpuMesh> Meshes = new(256);
     private static readonly List<GpuTexture> Textures = new(64);
-    private static readonly List<GpuParticles> ParticleBuffers = new(64);
     private static int _framesToSweep = SweepEveryFrames;
 
     /// <summary>True while the window's drawing context exists (set by the renderer).</summary>
     public static bool ContextAlive { get; set; }
+
+    /// <summary>Everything sent to the GPU so far (uploads and updates), for the frame's figures.</summary>
+    public static long Uploads { get; private set; }
 
     public static int MeshCount => Meshes.Count;
     public static int TextureCount => Textures.Count;
@@ -31,6 +33,7 @@ internal static class GpuResources
             Meshes.Remove(gpu);
         }
         gpu = GpuMesh.Upload(mesh);
+        Uploads++;
         mesh.Gpu = gpu;
         Meshes.Add(gpu);
         return gpu;
@@ -43,11 +46,16 @@ internal static class GpuResources
         var gpu = texture.Gpu;
         if (gpu != null && gpu.Id != 0)
         {
-            if (gpu.Version != texture.Version) gpu.Update(texture);
+            if (gpu.Version != texture.Version)
+            {
+                gpu.Update(texture);
+                Uploads++;
+            }
             else if (gpu.Filter != texture.Filter || gpu.Repeat != texture.Repeat) gpu.ApplySampling(texture);
             return gpu.Id;
         }
         gpu = GpuTexture.Upload(texture);
+        Uploads++;
         texture.Gpu = gpu;
         Textures.Add(gpu);
         return gpu.Id;
@@ -63,22 +71,8 @@ internal static class GpuResources
         Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
     };
 
-    public static GpuQuads? Ensure(ParticleSystem system)
-    {
-        if (!ContextAlive) return null;
-        int want = Math.Min(system.MaxParticles, Mesh.MaxVertices / 4);
-        var gpu = system.Gpu;
-        if (gpu != null && gpu.Quads.Vao != 0 && gpu.Quads.Capacity == want) return gpu.Quads;
-        if (gpu != null)
-        {
-            gpu.Quads.Free();
-            ParticleBuffers.Remove(gpu);
-        }
-        gpu = new GpuParticles(system, new GpuQuads(want));
-        system.Gpu = gpu;
-        ParticleBuffers.Add(gpu);
-        return gpu.Quads;
-    }
+    /// <summary>Counts a buffer the renderer made for itself (a quad buffer grown) among the uploads.</summary>
+    public static void CountUpload() => Uploads++;
 
     public static void Release(Mesh mesh)
     {
@@ -98,15 +92,6 @@ internal static class GpuResources
         Textures.Remove(gpu);
     }
 
-    public static void Release(ParticleSystem system)
-    {
-        var gpu = system.Gpu;
-        system.Gpu = null;
-        if (gpu == null) return;
-        if (ContextAlive) gpu.Quads.Free();
-        ParticleBuffers.Remove(gpu);
-    }
-
     /// <summary>Once in a while, frees the GPU copies whose owners are gone.</summary>
     public static void Tick()
     {
@@ -124,13 +109,6 @@ internal static class GpuResources
             Textures[i].Free();
             Textures.RemoveAt(i);
         }
-        for (int i = ParticleBuffers.Count - 1; i >= 0; i--)
-        {
-            if (ParticleBuffers[i].Owner.TryGetTarget(out var ps) && ps.Exists()) continue;
-            ParticleBuffers[i].Quads.Free();
-            if (ps != null) ps.Gpu = null;
-            ParticleBuffers.RemoveAt(i);
-        }
     }
 
     /// <summary>Frees everything (the window is closing); owners upload again if a window opens later.</summary>
@@ -146,13 +124,7 @@ internal static class GpuResources
             if (ContextAlive) g.Free();
             if (g.Owner.TryGetTarget(out var t)) t.Gpu = null;
         }
-        foreach (var g in ParticleBuffers)
-        {
-            if (ContextAlive) g.Quads.Free();
-            if (g.Owner.TryGetTarget(out var p)) p.Gpu = null;
-        }
         Meshes.Clear();
         Textures.Clear();
-        ParticleBuffers.Clear();
     }
 }

@@ -206,7 +206,6 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Frames the system has run but not yet worked out (see <see cref="CatchUp"/>).</summary>
     internal int PendingFrames => _pendingCount;
 
-    internal GpuParticles? Gpu;
 
     protected internal override void Awake()
     {
@@ -591,7 +590,6 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDestroy()
     {
-        GpuResources.Release(this);
         // The buffer goes on to the next system to emit; this one holds nothing from now on.
         _count = 0;
         ParticleBufferPool.Give(_particles);

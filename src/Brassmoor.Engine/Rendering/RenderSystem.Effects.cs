@@ -15,6 +15,7 @@ internal sealed partial class RenderSystem
         {
             _shadowQuads?.Free();
             _shadowQuads = new GpuQuads(Math.Max(Shadows.Count, (_shadowQuads?.Capacity ?? 256) * 2));
+            GpuResources.CountUpload();
         }
         var quads = _shadowQuads;
         var light = cam.Lighting ?? EngineContext.Current.Lighting;
@@ -59,18 +60,115 @@ internal sealed partial class RenderSystem
         Stats.Shadows += n;
     }
 
-    private void DrawParticles(Shaders s, Camera cam, in ParticleItem item)
+    /// <summary>Quads the shared particle buffer starts with; it doubles when a frame needs more.</summary>
+    private const int ParticleQuadsAtFirst = 4096;
+
+    /// <summary>A stretch of the particle buffer drawn in one call: neighbours in the back-to-front order that look alike.</summary>
+    private struct ParticleRun
     {
-        var ps = item.System;
-        var quads = GpuResources.Ensure(ps);
-        if (quads == null) return;
-        int count = Math.Min(ps.ParticleCount, quads.Capacity);
-        var buffer = ps.Buffer;
-        bool local = ps.SimulationSpace == ParticleSpace.Local;
-        var world = item.World;
+        public int Start, Count;
+        public uint Texture;
+        public bool Additive, Fogged;
+        public Color Tint;
+    }
+
+    private readonly List<ParticleRun> Runs = new(64);
+
+    /// <summary>
+    /// Every system's particles go into one buffer, farthest system first, sent in one update; systems
+    /// next to each other in that order with the same texture, blending, fog and tint are drawn by one
+    /// call. The order of what is drawn is the same as drawing system by system.
+    /// </summary>
+    private void DrawParticleSystems(Shaders s, Camera cam)
+    {
+        if (Systems.Count == 0) return;
+        int total = 0;
+        for (int i = 0; i < Systems.Count; i++) total += Systems[i].System.ParticleCount;
+        var quads = ParticleQuads(total);
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         var normal = -cam.Transform.Forward;
+        int n = 0;
+        Runs.Clear();
+        for (int k = 0; k < Systems.Count && n < quads.Capacity; k++)
+        {
+            var ps = Systems[k].System;
+            int count = Math.Min(ps.ParticleCount, quads.Capacity - n);
+            if (count <= 0) continue;
+            WriteParticles(quads, n, ps, count, Systems[k].World, right, up, normal);
+            var mat = ps.Material;
+            var run = new ParticleRun
+            {
+                Start = n,
+                Count = count,
+                Texture = GpuResources.Ensure(mat?.MainTexture ?? _softDisc!),
+                Additive = ps.Blend == ParticleBlend.Additive,
+                Fogged = mat is not { IgnoreFog: true },
+                Tint = mat?.Color ?? Color.White,
+            };
+            n += count;
+            Stats.ParticleSystems++;
+            Stats.Particles += count;
+            if (Runs.Count > 0 && SameLook(Runs[^1], run))
+            {
+                var last = Runs[^1];
+                last.Count += count;
+                Runs[^1] = last;
+            }
+            else Runs.Add(run);
+        }
+        if (n == 0) return;
+        quads.Upload(n);
+        SetCull(CullNone);
+        Shaders.Set(s.Model, Matrix4x4.Identity);
+        Shaders.Set(s.NormalMatrix, Matrix4x4.Identity);
+        Shaders.Set(s.UvTransform, new Vector4(1, 1, 0, 0));
+        _lastMaterial = null;
+        bool additive = false;
+        for (int i = 0; i < Runs.Count; i++)
+        {
+            var run = Runs[i];
+            if (run.Additive != additive)
+            {
+                additive = run.Additive;
+                // Changing the blending flushes raylib's own batch, which leaves no program bound.
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.EnableShader(s.Id);
+            }
+            Shaders.Set(s.Color, Shaders.Rgba(run.Tint));
+            Shaders.Set(s.Flags, new Vector4(0, 0, run.Fogged ? 1 : 0, run.Additive ? 1 : 0));
+            if (run.Texture != _lastTexture)
+            {
+                _lastTexture = run.Texture;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(run.Texture);
+            }
+            quads.DrawRange(run.Start, run.Count);
+            Stats.DrawCalls++;
+        }
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static bool SameLook(in ParticleRun a, in ParticleRun b) =>
+        a.Texture == b.Texture && a.Additive == b.Additive && a.Fogged == b.Fogged && a.Tint == b.Tint && a.Start + a.Count == b.Start;
+
+    /// <summary>The shared particle buffer, grown (rarely: it keeps its size) when this frame holds more.</summary>
+    private static GpuQuads ParticleQuads(int wanted)
+    {
+        if (_particleQuads != null && _particleQuads.Capacity >= Math.Min(wanted, Mesh.MaxVertices / 4)) return _particleQuads;
+        int capacity = _particleQuads?.Capacity ?? ParticleQuadsAtFirst;
+        while (capacity < wanted && capacity < Mesh.MaxVertices / 4) capacity *= 2;
+        _particleQuads?.Free();
+        _particleQuads = new GpuQuads(capacity);
+        GpuResources.CountUpload();
+        return _particleQuads;
+    }
+
+    private static void WriteParticles(GpuQuads quads, int first, ParticleSystem ps, int count, in Matrix4x4 world,
+        Vector3 right, Vector3 up, Vector3 normal)
+    {
+        var buffer = ps.Buffer;
+        bool local = ps.SimulationSpace == ParticleSpace.Local;
         for (int i = 0; i < count; i++)
         {
             ref readonly var p = ref buffer[i];
@@ -89,24 +187,7 @@ internal sealed partial class RenderSystem
                 r = right * half;
                 u = up * half;
             }
-            quads.SetQuad(i, pos, r, u, normal, GpuVertex.Pack(p.Color));
+            quads.SetQuad(first + i, pos, r, u, normal, GpuVertex.Pack(p.Color));
         }
-        var mat = ps.Material;
-        bool additive = ps.Blend == ParticleBlend.Additive;
-        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.EnableShader(s.Id);
-        SetCull(CullNone);
-        Shaders.Set(s.Model, Matrix4x4.Identity);
-        Shaders.Set(s.NormalMatrix, Matrix4x4.Identity);
-        Shaders.Set(s.Color, Shaders.Rgba(mat?.Color ?? Color.White));
-        Shaders.Set(s.Flags, new Vector4(0, 0, mat is { IgnoreFog: true } ? 0 : 1, additive ? 1 : 0));
-        Shaders.Set(s.UvTransform, new Vector4(1, 1, 0, 0));
-        BindTexture(mat?.MainTexture ?? _softDisc!);
-        _lastMaterial = null;
-        quads.Draw(count);
-        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
-        Stats.DrawCalls++;
-        Stats.ParticleSystems++;
-        Stats.Particles += count;
     }
 }

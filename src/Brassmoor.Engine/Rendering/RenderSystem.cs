@@ -28,6 +28,7 @@ internal sealed partial class RenderSystem
     private static Shaders? _shaders;
     private static Texture? _softDisc;
     private static GpuQuads? _shadowQuads;
+    private static GpuQuads? _particleQuads;
     private static MultisampleTarget? _multisample;
     private static bool _scenePassFailed;
     private int _cull = int.MinValue;
@@ -90,6 +91,8 @@ internal sealed partial class RenderSystem
         if (_softDisc != null) GpuResources.Release(_softDisc);
         _shadowQuads?.Free();
         _shadowQuads = null;
+        _particleQuads?.Free();
+        _particleQuads = null;
         _shaders?.Unload();
         _shaders = null;
         GpuResources.ContextAlive = false;
@@ -100,6 +103,7 @@ internal sealed partial class RenderSystem
         if (!GpuResources.ContextAlive) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats = default;
+        long uploads = GpuResources.Uploads, baked = RaylibGlyphAtlas.Instance.Baked;
         var cam = Camera.Main;
         var shaders = cam != null ? ScenePass() : null;
         if (shaders == null) cam = null;
@@ -132,6 +136,8 @@ internal sealed partial class RenderSystem
             EndPass();
         }
         GpuResources.Tick();
+        Stats.Uploads = (int)(GpuResources.Uploads - uploads);
+        Stats.GlyphBakes = (int)(RaylibGlyphAtlas.Instance.Baked - baked);
         Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -163,7 +169,7 @@ internal sealed partial class RenderSystem
         for (int i = 0; i < Blended.Count; i++) DrawMesh(s, Blended[i]);
 
         Systems.Sort(DrawOrder.ParticlesBackToFront);
-        for (int i = 0; i < Systems.Count; i++) DrawParticles(s, cam, Systems[i]);
+        DrawParticleSystems(s, cam);
 
         EndShader();
         Rlgl.EnableDepthMask();
@@ -201,7 +207,7 @@ internal sealed partial class RenderSystem
         Shaders.Set(s.GroundColor, Shaders.Rgb(light.GroundColor) * light.AmbientIntensity);
         Shaders.Set(s.Rim, new Vector4(Shaders.Rgb(light.RimColor), light.RimStrength));
         Shaders.Set(s.FogColor, Shaders.Rgb(cam.BackgroundColor));
-        Shaders.Set(s.Fog, new Vector2(cam.FogStart, cam.FogEnd));
+        Shaders.Set(s.Fog, new Vector2(cam.FogStart, 1f / MathF.Max(cam.FogEnd - cam.FogStart, 1e-3f)));
         Shaders.Set(s.Sampler, 0);
         Shaders.Set(s.DepthBias, 0f);
         Shaders.Set(s.Accent, Vector4.One);
@@ -229,6 +235,7 @@ internal sealed partial class RenderSystem
         Systems.Clear();
         Roots.Clear();
         PartColumns.Clear();
+        Runs.Clear();
     }
 
     private void RestoreDefaults()

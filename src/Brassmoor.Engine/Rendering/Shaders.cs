@@ -9,11 +9,13 @@ namespace Brassmoor.Engine;
 /// </summary>
 internal sealed class Shaders
 {
-    // The light is worked out at the corners of each face and carried across it. The models are flat
-    // shaded (one normal a face), so the sun and the sky/ground light come out the same as they would
-    // per pixel; the rim changes too little over one small face to see. The fog is not: the ground is
-    // one huge face, so the way to the eye is carried instead (it is linear over a face) and the
-    // distance, and with it the fog, taken per pixel, exactly as before.
+    // The light is worked out at the corners of each face and carried across it, already multiplied
+    // into the colour: the models are flat shaded (one normal a face), so the sun and the sky/ground
+    // light are the same at every corner of a face and the product comes out as it would per pixel;
+    // the rim changes too little over one small face to see. Fewer values carried across a face is
+    // less work for every triangle set up and every pixel filled. The fog is not carried: the ground
+    // is one huge face, so the way to the eye is (it is linear over a face) and the distance, and with
+    // it the fog, taken per pixel.
     public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -38,9 +40,8 @@ internal sealed class Shaders
         uniform vec3 u_groundColor;
         uniform vec4 u_rim;
         out vec2 v_uv;
-        out vec4 v_color;          // vertex colour x material colour x accent
-        out vec4 v_light;          // rgb: what the light multiplies the colour by, a: how much fog may cover it
-        out vec3 v_rim;            // light added along the silhouette
+        out vec4 v_color;          // vertex colour x material colour x accent, times the light
+        out vec4 v_rimFog;         // rgb: light added along the silhouette, a: how much fog may cover it
         out vec3 v_toEye;
         void main()
         {
@@ -57,24 +58,24 @@ internal sealed class Shaders
             vec4 world = local * u_model;
             v_toEye = u_cameraPos - world.xyz;
             v_uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
-            v_color = vertexColor * u_color * mix(vec4(1.0), u_accent, tag.x);
+            vec4 color = vertexColor * u_color * mix(vec4(1.0), u_accent, tag.x);
             vec3 light = vec3(1.0);
             vec3 rim = vec3(0.0);
             if (u_flags.x > 0.5 && tag.y < 0.5)
             {
                 vec3 n = normalize((normal * u_normalMatrix).xyz);
-                vec3 e = v_toEye / max(length(v_toEye), 1e-4);
+                vec3 e = v_toEye * inversesqrt(max(dot(v_toEye, v_toEye), 1e-8));
                 if (u_flags.y > 0.5 && dot(n, e) < 0.0) n = -n;
                 // Wrapped diffuse: the terminator is soft, so low-poly facets read without hard black.
                 float sun = clamp((dot(n, u_toSun) + 0.15) / 1.15, 0.0, 1.0);
                 vec3 hemi = mix(u_groundColor, u_skyColor, n.y * 0.5 + 0.5);
-                float facing = clamp(dot(n, e), 0.0, 1.0);
-                float rimAmount = pow(1.0 - facing, 3.0) * u_rim.w * clamp(1.0 - n.y, 0.0, 1.0);
+                float edge = 1.0 - clamp(dot(n, e), 0.0, 1.0);
+                float rimAmount = edge * edge * edge * u_rim.w * clamp(1.0 - n.y, 0.0, 1.0);
                 light = hemi + u_sunColor * sun;
                 rim = u_rim.rgb * rimAmount * (0.4 + 0.6 * sun);
             }
-            v_light = vec4(light, u_flags.z * (1.0 - tag.y));
-            v_rim = rim;
+            v_color = vec4(color.rgb * light, color.a);
+            v_rimFog = vec4(rim, u_flags.z * (1.0 - tag.y));
             gl_Position = world * u_viewProj;
             // Ground decals (shadows) are pulled a little toward the eye so they never fight the ground.
             gl_Position.z -= u_depthBias * gl_Position.w;
@@ -85,19 +86,18 @@ internal sealed class Shaders
         #version 330
         in vec2 v_uv;
         in vec4 v_color;
-        in vec4 v_light;
-        in vec3 v_rim;
+        in vec4 v_rimFog;
         in vec3 v_toEye;
         uniform sampler2D texture0;
         uniform vec4 u_flags;
         uniform vec3 u_fogColor;
-        uniform vec2 u_fog;
+        uniform vec2 u_fog;        // x: where the fog starts, y: one over the distance to full fog
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, v_uv) * v_color;
-            vec3 color = base.rgb * v_light.rgb + v_rim;
-            float fog = clamp((length(v_toEye) - u_fog.x) / max(u_fog.y - u_fog.x, 1e-3), 0.0, 1.0) * v_light.a;
+            vec3 color = base.rgb + v_rimFog.rgb;
+            float fog = clamp((length(v_toEye) - u_fog.x) * u_fog.y, 0.0, 1.0) * v_rimFog.a;
             color = mix(color, u_flags.w > 0.5 ? vec3(0.0) : u_fogColor, fog);
             finalColor = vec4(color, base.a);
         }

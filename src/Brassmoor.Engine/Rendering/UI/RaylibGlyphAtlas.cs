@@ -84,6 +84,9 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
 
     private int _bakeFrame = -1, _bakedThisFrame;
 
+    /// <summary>Outlined glyphs baked so far, for the frame's figures.</summary>
+    public long Baked { get; private set; }
+
     // Baking widens a glyph and fills a texture page, a few hundred microseconds each: the first frame
     // (the loading screen, which must come up at once) bakes none and later frames a few, and until
     // its glyph is baked a text draws its outline as a ring of copies, which looks the same.
@@ -98,6 +101,7 @@ internal sealed class RaylibGlyphAtlas : IGlyphAtlas
         }
         if (_bakedThisFrame >= BakesPerFrame) return false;
         _bakedThisFrame++;
+        Baked++;
         return true;
     }
 
