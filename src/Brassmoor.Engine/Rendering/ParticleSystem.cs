@@ -218,7 +218,11 @@ public sealed class ParticleSystem : Behaviour
         if (PlayOnAwake) Restart();
     }
 
-    protected internal override void OnDisable() => Stop(clear: true);
+    protected internal override void OnDisable()
+    {
+        Stop(clear: true);
+        GiveBackFrameRecords();
+    }
 
     /// <summary>Clears the living particles and starts a fresh cycle.</summary>
     public void Restart()
@@ -284,6 +288,7 @@ public sealed class ParticleSystem : Behaviour
         if (!_playing && _count == 0 && _pendingCount == 0)
         {
             UpdatesPaused = true;
+            GiveBackFrameRecords();
             return;
         }
         // Particles in the world's space need the emitter's place only to be born; local ones only
@@ -338,6 +343,8 @@ public sealed class ParticleSystem : Behaviour
         _pendingPlaces = _records.Places;
     }
 
+    // Records are held only while frames wait to be worked out or the system plays: an idle or
+    // parked system hands them on, so a fight needs as many as it has systems busy at once.
     private void GiveBackFrameRecords()
     {
         if (_records == null) return;
@@ -348,6 +355,8 @@ public sealed class ParticleSystem : Behaviour
         _pendingPlaces = [];
         _placeCount = 0;
         _pendingCount = 0;
+        // The emitter's place is seen afresh when the system plays again.
+        _seenVersion = long.MinValue;
     }
 
     // Where the emitter stands, as the simulation reads it.

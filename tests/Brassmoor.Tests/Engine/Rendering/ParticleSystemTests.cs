@@ -241,7 +241,7 @@ public class ParticleSystemTests : RenderingTestBase
         Assert.Equal(6, ps.ParticleCount);
     }
 
-    public static TheoryData<string> LateReads => ["emitter moves", "parent moves and turns", "parent turns with local gravity", "settings change", "stopped and played again", "parent switched off"];
+    public static TheoryData<string> LateReads => ["emitter moves", "parent moves and turns", "parent turns with local gravity", "settings change", "stopped and played again", "parent switched off", "idle and played again"];
 
     /// <summary>
     /// Nothing looks at one of two like systems until the end; its particles then are those of the
@@ -295,6 +295,10 @@ public class ParticleSystemTests : RenderingTestBase
                     case "stopped and played again" when frame == 50: ps.Play(); break;
                     case "parent switched off" when frame == 40: rig.GameObject.SetActive(false); break;
                     case "parent switched off" when frame == 45: rig.GameObject.SetActive(true); break;
+                    // Far off, stopped, every particle dies and the system idles; it is played again where it stands.
+                    case "idle and played again" when frame == 0: rig.Position = new Vector3(50f, 0, 0); break;
+                    case "idle and played again" when frame == 5: ps.Stop(); break;
+                    case "idle and played again" when frame == 70: ps.Play(); break;
                 }
             }
             HeadlessHost.Advance(1);
@@ -316,6 +320,9 @@ public class ParticleSystemTests : RenderingTestBase
         }
         Assert.Equal(seen.IsEmitting, unseen.IsEmitting);
         Assert.Equal(seen.CycleTime, unseen.CycleTime);
+        // Played again after idling, particles are born where the emitter stands, not at the origin.
+        if (story == "idle and played again")
+            Assert.All(b, p => Assert.InRange(p.Position.X, 48f, 52f));
     }
 }
 
