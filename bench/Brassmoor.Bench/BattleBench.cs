@@ -12,9 +12,12 @@ namespace Brassmoor.Bench;
 /// window (<see cref="BattleWindowBench"/>).
 /// <para>
 /// The headless figures are taken in a child process whose compiler optimises every method fully from
-/// its first call (tiered compilation off), so the speed is that of finished code, not of a warm-up
-/// that happened to end before the runtime's background compiler did. <c>--tiers default</c> takes
-/// them with the runtime's own tiers instead, warming up until a whole battle compiles nothing more.
+/// its first call: tiered compilation off, and the runtime's own precompiled code set aside too (with
+/// tiers off it would never be compiled again, and it is not optimised as fully as the compiler
+/// does at run time), so the speed is that of finished code throughout, not of a warm-up that
+/// happened to end before the runtime's background compiler did. <c>--tiers default</c> takes them
+/// with the runtime's own tiers instead (as a player's game runs), warming up until a whole battle
+/// compiles nothing more.
 /// Either way the figures name the compiler's setting and count the methods compiled while measuring.
 /// </para>
 /// </summary>
@@ -56,9 +59,16 @@ public static class BattleBench
         if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(BattleBench).Assembly.Location);
         psi.ArgumentList.Add("battle-child");
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("COMPlus_TieredCompilation");
-        if (defaultTiers) psi.Environment.Remove("DOTNET_TieredCompilation");
-        else psi.Environment["DOTNET_TieredCompilation"] = "0";
+        foreach (var knob in new[] { "TieredCompilation", "ReadyToRun", "TieredPGO", "TC_QuickJitForLoops", "OSR_HitLimit" })
+        {
+            psi.Environment.Remove("COMPlus_" + knob);
+            psi.Environment.Remove("DOTNET_" + knob);
+        }
+        if (!defaultTiers)
+        {
+            psi.Environment["DOTNET_TieredCompilation"] = "0";
+            psi.Environment["DOTNET_ReadyToRun"] = "0";
+        }
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -75,17 +85,24 @@ public static class BattleBench
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
+    private static string? Knob(string name) =>
+        (Environment.GetEnvironmentVariable("DOTNET_" + name) ?? Environment.GetEnvironmentVariable("COMPlus_" + name))?.Trim();
+
     /// <summary>How this process compiles: fully optimised from the first call, or through the runtime's tiers.</summary>
     private static bool TieredCompilationOn()
     {
-        string? env = Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") ?? Environment.GetEnvironmentVariable("COMPlus_TieredCompilation");
-        if (env != null) return env.Trim() != "0";
+        string? env = Knob("TieredCompilation");
+        if (env != null) return env != "0";
         return !AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out bool on) || on;
     }
 
-    private static string CompilerSetting() => TieredCompilationOn()
-        ? "the runtime's tiers (tiered compilation on), warmed up until a whole battle compiled nothing"
-        : "fully optimised from each method's first call (tiered compilation off)";
+    private static string CompilerSetting()
+    {
+        if (TieredCompilationOn()) return "the runtime's tiers (tiered compilation on), warmed up until a whole battle compiled nothing";
+        return Knob("ReadyToRun") == "0"
+            ? "every method, the runtime's own included, fully optimised from its first call (tiered compilation and precompiled code off)"
+            : "this game's methods fully optimised from their first call (tiered compilation off), the runtime's own as precompiled";
+    }
 
     private static int Option(string[] args, string name, int fallback)
     {

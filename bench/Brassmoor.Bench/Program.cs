@@ -17,8 +17,9 @@
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B battle [--headless] [--measure FRAMES] [--fight-frames N] [--warmup-battles N] [--tiers full|default]
 //       the busiest battle of the tables (15 units against level 30's nine with the zombie boss), fought
 //       over and over: headless bytes per fighting frame and battle speed (in a child process, every
-//       method fully optimised from its first call; --tiers default: the runtime's tiers, warmed until
-//       nothing more compiles; the compiler setting is printed with the figures), then (without --headless)
+//       method, the runtime's own included, fully optimised from its first call; --tiers default: the
+//       runtime's tiers as a player's game runs, warmed until nothing more compiles; the compiler
+//       setting is printed with the figures), then (without --headless)
 //       its window frame time p50/p99 beside an empty frame of the same window
 //   xvfb-run ... dotnet $B reload [--headless]
 //       results of short battles rebuilt one after the other: the longest frame around a rebuild, headless
