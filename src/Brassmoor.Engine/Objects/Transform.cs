@@ -143,19 +143,24 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set => SetLocalPosition(value);
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -209,11 +214,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set
-        {
-            _localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
-            Touch();
-        }
+        set => SetLocalPosition(Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix));
     }
 
     public Quaternion Rotation
@@ -229,11 +230,7 @@ public sealed class Transform
             }
             return _rotation;
         }
-        set
-        {
-            _localRotation = Quaternion.Normalize(Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)));
-            Touch();
-        }
+        set => SetLocalRotation(Quaternion.Normalize(Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation))));
     }
 
     public Vector3 EulerAngles
@@ -275,4 +272,30 @@ public sealed class Transform
     public void LookAt(Transform target) => LookAt(target.Position);
 
     private void Touch() => _stamp = Interlocked.Increment(ref _lastStamp);
+
+    // Setting a value a transform already holds changes nothing, so it takes no new stamp: a unit
+    // turned to the heading it already has, every frame it stands and fights, leaves the world
+    // values of everything below it (its parts, its colliders, its effects) as they were worked out.
+    // The values are compared bit for bit, so a change of zero's sign or a NaN still counts.
+    private void SetLocalPosition(Vector3 value)
+    {
+        if (Same(_localPosition, value)) return;
+        _localPosition = value;
+        Touch();
+    }
+
+    private void SetLocalRotation(Quaternion value)
+    {
+        if (Same(_localRotation, value)) return;
+        _localRotation = value;
+        Touch();
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }
