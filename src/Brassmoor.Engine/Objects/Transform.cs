@@ -187,14 +187,30 @@ public sealed class Transform
         get
         {
             if (Parent == null) return LocalMatrix;
-            long v = Version;
-            if (_worldStamp != v)
-            {
-                _world = LocalMatrix * Parent.LocalToWorldMatrix;
-                _worldStamp = v;
-            }
-            return _world;
+            if (_worldStamp == Version) return _world;
+            return WorldNow(out _);
         }
+    }
+
+    // The world matrix and its version, brought up to date from the root down in one walk: each
+    // level's version is the newer of its own stamp and its parent's, so no level walks its chain
+    // again to learn its own.
+    private ref readonly Matrix4x4 WorldNow(out long version)
+    {
+        if (Parent == null)
+        {
+            version = _stamp;
+            if (_localStamp != _stamp) _ = LocalMatrix;
+            return ref _local;
+        }
+        ref readonly var parentWorld = ref Parent.WorldNow(out long parentVersion);
+        version = _stamp > parentVersion ? _stamp : parentVersion;
+        if (_worldStamp != version)
+        {
+            _world = LocalMatrix * parentWorld;
+            _worldStamp = version;
+        }
+        return ref _world;
     }
 
     public Matrix4x4 WorldToLocalMatrix
@@ -222,15 +238,28 @@ public sealed class Transform
         get
         {
             if (Parent == null) return _localRotation;
-            long v = Version;
-            if (_rotationStamp != v)
-            {
-                _rotation = Quaternion.Concatenate(_localRotation, Parent.Rotation);
-                _rotationStamp = v;
-            }
-            return _rotation;
+            if (_rotationStamp == Version) return _rotation;
+            return WorldRotation(out _);
         }
         set => SetLocalRotation(Quaternion.Normalize(Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation))));
+    }
+
+    // As the world matrix: brought up to date from the root down in one walk.
+    private ref readonly Quaternion WorldRotation(out long version)
+    {
+        if (Parent == null)
+        {
+            version = _stamp;
+            return ref _localRotation;
+        }
+        ref readonly var parentRotation = ref Parent.WorldRotation(out long parentVersion);
+        version = _stamp > parentVersion ? _stamp : parentVersion;
+        if (_rotationStamp != version)
+        {
+            _rotation = Quaternion.Concatenate(_localRotation, parentRotation);
+            _rotationStamp = version;
+        }
+        return ref _rotation;
     }
 
     public Vector3 EulerAngles
