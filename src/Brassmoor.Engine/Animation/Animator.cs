@@ -283,6 +283,8 @@ public sealed class Animator : Component
         // Each part learns which channels of each clip move it now, not when the clip first plays.
         for (int i = 0; i < _parts.Count; i++)
             for (int k = 0; k < _stateOrder.Count; k++) _parts[i].ChannelsIn(_stateOrder[k].Clip.Pose);
+        // So is the room for the channels of the largest pose: a first blow mid-fight allocates nothing.
+        for (int k = 0; k < _stateOrder.Count; k++) _sheet.Reserve(_stateOrder[k].Clip.Pose.Channels.Count);
     }
 
     private void BindUnder(Transform t)

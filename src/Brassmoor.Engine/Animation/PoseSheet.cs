@@ -21,13 +21,16 @@ internal sealed class PoseSheet
         _pose = pose;
         _u = u;
         _moment++;
-        int n = pose.Channels.Count;
-        if (_values.Length < n)
-        {
-            _values = new float[n];
-            _turns = new Quaternion[n];
-            _workedOut = new long[n];
-        }
+        Reserve(pose.Channels.Count);
+    }
+
+    /// <summary>Makes room for a pose of <paramref name="channels"/> channels.</summary>
+    public void Reserve(int channels)
+    {
+        if (_values.Length >= channels) return;
+        _values = new float[channels];
+        _turns = new Quaternion[channels];
+        _workedOut = new long[channels];
     }
 
     /// <summary>Adds the offset and turn of the channels that name one part (in their order).</summary>

@@ -177,6 +177,20 @@ public sealed class PoseTests : FreshWorld
         Assert.Equal(6, seen.Count); // the moving part moved on every frame
     }
 
+    // Units are made afresh for every battle: the first blow of a model, mid-fight, must not allocate.
+    [Fact]
+    public void The_first_play_of_each_clip_after_binding_allocates_nothing()
+    {
+        Frames(2);
+        foreach (var state in new[] { "attack", "shoot", "move", "ultimate", "victory" })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _animator.Play(state, 0, 0.3f);
+            Frames(2);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     [Theory]
     [InlineData("Wheel*", "Wheel", true)]
     [InlineData("Wheel*", "WheelFrontLeft", true)]
