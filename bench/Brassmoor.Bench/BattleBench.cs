@@ -10,6 +10,16 @@ namespace Brassmoor.Bench;
 /// the battle speed (simulated seconds of fight per wall second, at the headless host's 1/60 s
 /// frames); then, when a display is there, the same battle in a window beside an empty frame of that
 /// window (<see cref="BattleWindowBench"/>).
+/// <para>
+/// The headless figures are taken in a child process whose compiler optimises every method fully from
+/// its first call: tiered compilation off, and the runtime's own precompiled code set aside too (with
+/// tiers off it would never be compiled again, and it is not optimised as fully as the compiler
+/// does at run time), so the speed is that of finished code throughout, not of a warm-up that
+/// happened to end before the runtime's background compiler did. <c>--tiers default</c> takes them
+/// with the runtime's own tiers instead (as a player's game runs), warming up until a whole battle
+/// compiles nothing more.
+/// Either way the figures name the compiler's setting and count the methods compiled while measuring.
+/// </para>
 /// </summary>
 public static class BattleBench
 {
@@ -19,11 +29,79 @@ public static class BattleBench
     public const int WarmupBattles = 40;
     public const int MeasuredFightFrames = 6000;
 
+    private const string TiersOption = "--tiers";
+
     public static int Run(string[] args)
     {
-        RunHeadless(Option(args, "--fight-frames", MeasuredFightFrames), Option(args, "--warmup-battles", WarmupBattles));
+        int child = RunHeadlessChild(args);
+        if (child != 0) return child;
         if (args.Contains("--headless")) return 0;
         return BattleWindowBench.Run(args);
+    }
+
+    /// <summary>The child side: the headless figures under the compiler setting its parent gave it.</summary>
+    public static int ChildMain(string[] args)
+    {
+        RunHeadless(Option(args, "--fight-frames", MeasuredFightFrames), Option(args, "--warmup-battles", WarmupBattles), CompilerSetting());
+        return 0;
+    }
+
+    // Runs the headless figures in a fresh process and passes its figures on.
+    private static int RunHeadlessChild(string[] args)
+    {
+        bool defaultTiers = TiersValue(args) == "default";
+        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(BattleBench).Assembly.Location);
+        psi.ArgumentList.Add("battle-child");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var knob in new[] { "TieredCompilation", "ReadyToRun", "TieredPGO", "TC_QuickJitForLoops", "OSR_HitLimit" })
+        {
+            psi.Environment.Remove("COMPlus_" + knob);
+            psi.Environment.Remove("DOTNET_" + knob);
+        }
+        if (!defaultTiers)
+        {
+            psi.Environment["DOTNET_TieredCompilation"] = "0";
+            psi.Environment["DOTNET_ReadyToRun"] = "0";
+        }
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null) Console.WriteLine(line);
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine($"the headless battle figures failed (exit {p.ExitCode})");
+        return p.ExitCode;
+    }
+
+    private static string? TiersValue(string[] args)
+    {
+        int at = Array.IndexOf(args, TiersOption);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static string? Knob(string name) =>
+        (Environment.GetEnvironmentVariable("DOTNET_" + name) ?? Environment.GetEnvironmentVariable("COMPlus_" + name))?.Trim();
+
+    /// <summary>How this process compiles: fully optimised from the first call, or through the runtime's tiers.</summary>
+    private static bool TieredCompilationOn()
+    {
+        string? env = Knob("TieredCompilation");
+        if (env != null) return env != "0";
+        return !AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out bool on) || on;
+    }
+
+    private static string CompilerSetting()
+    {
+        if (TieredCompilationOn()) return "the runtime's tiers (tiered compilation on), warmed up until a whole battle compiled nothing";
+        return Knob("ReadyToRun") == "0"
+            ? "every method, the runtime's own included, fully optimised from its first call (tiered compilation and precompiled code off)"
+            : "this game's methods fully optimised from their first call (tiered compilation off), the runtime's own as precompiled";
     }
 
     private static int Option(string[] args, string name, int fallback)
@@ -32,7 +110,7 @@ public static class BattleBench
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n > 0 ? n : fallback;
     }
 
-    public static void RunHeadless(int measured = MeasuredFightFrames, int warmupBattles = WarmupBattles)
+    public static void RunHeadless(int measured, int warmupBattles, string compiler)
     {
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("battle");
@@ -41,6 +119,20 @@ public static class BattleBench
 
         var warm = Stopwatch.StartNew();
         while (battle.Battles < warmupBattles && warm.Elapsed.TotalSeconds < 120) Step(battle);
+        // Under tiers, methods called often enough are compiled again in the background: the warm-up
+        // goes on until a battle goes by in which nothing more was compiled.
+        if (TieredCompilationOn())
+        {
+            long compiled;
+            do
+            {
+                compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                Thread.Sleep(200);
+                int end = battle.Battles + 1;
+                while (battle.Battles < end && warm.Elapsed.TotalSeconds < 300) Step(battle);
+            }
+            while (System.Runtime.JitInfo.GetCompiledMethodCount() != compiled && warm.Elapsed.TotalSeconds < 300);
+        }
         int warmBattles = battle.Battles;
 
         long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
@@ -71,7 +163,8 @@ public static class BattleBench
         double simulated = fightFrames * (double)FrameMeasure.Step;
 
         Figures.Note("battle_scene", $"map {FullBoard.Map} level {FullBoard.Level}, 15 units against the level's 9 with the zombie boss; up to {battle.MostObjects} objects and {battle.MostZombies} zombies out at once, headless");
-        Figures.Note("battle_warmup", $"{warmBattles} battles in {warm.Elapsed.TotalSeconds:0.0} s; then {battle.Battles - warmBattles} battles measured ({fightFrames} fighting frames of {frames}), {jitted} methods compiled while measuring; battles last {battle.BattleSeconds / Math.Max(1, battle.Battles):0.0} s on average");
+        Figures.Note("battle_compiler", $"{compiler}; {jitted} methods compiled while measuring");
+        Figures.Note("battle_warmup", $"{warmBattles} battles in {warm.Elapsed.TotalSeconds:0.0} s; then {battle.Battles - warmBattles} battles measured ({fightFrames} fighting frames of {frames}); battles last {battle.BattleSeconds / Math.Max(1, battle.Battles):0.0} s on average");
         Figures.PrintBytes("battle_frame_allocated", bytes, fightFrames);
         Figures.Print("battle_frame_time", ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, fightFrames), "us/frame");
         Figures.Print("battle_frame_time_max", worstFrame * 1e6 / Stopwatch.Frequency, "us");

@@ -14,12 +14,15 @@
 //       a bare raylib window's first frame (medians and pair-by-pair ratios)
 //   dotnet $B home       the same home scene headless, after the compiler has settled: exact bytes per
 //                        frame over 3000 frames, time per frame
-//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B battle [--headless] [--measure FRAMES] [--fight-frames N] [--warmup-battles N]
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B battle [--headless] [--measure FRAMES] [--fight-frames N] [--warmup-battles N] [--tiers full|default]
 //       the busiest battle of the tables (15 units against level 30's nine with the zombie boss), fought
-//       over and over: headless bytes per fighting frame and battle speed, then (without --headless)
-//       its window frame time p50/p99 beside an empty frame of the same window, split into update, draw
-//       submission and present, with the processor time of the frames (steadier than wall time on a
-//       busy machine); --frame-log FILE writes every measured frame
+//       over and over: headless bytes per fighting frame and battle speed (in a child process, every
+//       method, the runtime's own included, fully optimised from its first call; --tiers default: the
+//       runtime's tiers as a player's game runs, warmed until nothing more compiles; the compiler
+//       setting is printed with the figures), then (without --headless) its window frame time p50/p99
+//       beside an empty frame of the same window, split into update, draw submission and present, with
+//       the processor time of the frames (steadier than wall time on a busy machine); --frame-log FILE
+//       writes every measured frame
 //   xvfb-run ... dotnet $B reload [--headless]
 //       results of short battles rebuilt one after the other: the longest frame around a rebuild, headless
 //       and in a window, beside the typical frame
@@ -58,6 +61,8 @@ public static class Program
                 return HomeWindowBench.Run(rest);
             case "battle":
                 return BattleBench.Run(rest);
+            case "battle-child":
+                return BattleBench.ChildMain(rest);
             case "reload":
                 return ReloadBench.Run(rest);
             case "battle-look":

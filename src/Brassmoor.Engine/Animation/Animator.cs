@@ -27,6 +27,11 @@ public sealed class Animator : Component
         public readonly Vector3 RestPosition = transform.LocalPosition;
         public readonly Quaternion RestRotation = transform.LocalRotation;
 
+        // Where a part that no channel names is put: its rest pose plus no offset and no turn,
+        // worked out once instead of every tick.
+        public readonly Vector3 StillPosition = transform.LocalPosition + Vector3.Zero;
+        public readonly Quaternion StillRotation = Quaternion.Concatenate(transform.LocalRotation, Quaternion.Identity);
+
         // For each pose applied so far, the channels that name this part (found once per pose).
         private readonly List<(Pose Pose, int Count, int[] Channels)> _channels = new(4);
 
@@ -278,6 +283,8 @@ public sealed class Animator : Component
         // Each part learns which channels of each clip move it now, not when the clip first plays.
         for (int i = 0; i < _parts.Count; i++)
             for (int k = 0; k < _stateOrder.Count; k++) _parts[i].ChannelsIn(_stateOrder[k].Clip.Pose);
+        // So is the room for the channels of the largest pose: a first blow mid-fight allocates nothing.
+        for (int k = 0; k < _stateOrder.Count; k++) _sheet.Reserve(_stateOrder[k].Clip.Pose.Channels.Count);
     }
 
     private void BindUnder(Transform t)
@@ -303,16 +310,24 @@ public sealed class Animator : Component
     private void ApplyPose()
     {
         var pose = _current?.Clip.Pose;
-        float u = NormalizedTime;
+        if (pose != null) _sheet.Begin(pose, NormalizedTime);
         for (int i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
+            var channels = pose != null ? p.ChannelsIn(pose) : [];
+            if (channels.Length == 0)
+            {
+                SetPart(p, p.StillPosition, p.StillRotation);
+                continue;
+            }
             var offset = Vector3.Zero;
             var turn = Quaternion.Identity;
-            pose?.Accumulate(p.ChannelsIn(pose), u, ref offset, ref turn);
+            _sheet.Accumulate(channels, ref offset, ref turn);
             SetPart(p, p.RestPosition + offset, Quaternion.Concatenate(p.RestRotation, turn));
         }
     }
+
+    private readonly PoseSheet _sheet = new();
 
     private static void SetPart(Part p, Vector3 position, Quaternion rotation)
     {

@@ -51,19 +51,6 @@ public sealed class Pose
         return found;
     }
 
-    /// <summary>Adds this pose's offset and turn for one part at <paramref name="u"/> through the pass, from the channels that name it (<see cref="ChannelsNaming"/>).</summary>
-    internal void Accumulate(int[] channels, float u, ref Vector3 offset, ref Quaternion turn)
-    {
-        for (int k = 0; k < channels.Length; k++)
-        {
-            var c = Channels[channels[k]];
-            float v = c.Evaluate(u);
-            if (c.Motion == PoseMotion.Move) offset += c.Axis * v;
-            else if (c.Axis.LengthSquared() > 0)
-                turn = Quaternion.Concatenate(turn, Quaternion.CreateFromAxisAngle(Vector3.Normalize(c.Axis), v * MathX.Deg2Rad));
-        }
-    }
-
     // ---- the motions of the game's vehicles ----
 
     public static Pose Still => new();

@@ -143,19 +143,24 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set => SetLocalPosition(value);
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -182,14 +187,30 @@ public sealed class Transform
         get
         {
             if (Parent == null) return LocalMatrix;
-            long v = Version;
-            if (_worldStamp != v)
-            {
-                _world = LocalMatrix * Parent.LocalToWorldMatrix;
-                _worldStamp = v;
-            }
-            return _world;
+            if (_worldStamp == Version) return _world;
+            return WorldNow(out _);
         }
+    }
+
+    // The world matrix and its version, brought up to date from the root down in one walk: each
+    // level's version is the newer of its own stamp and its parent's, so no level walks its chain
+    // again to learn its own.
+    private ref readonly Matrix4x4 WorldNow(out long version)
+    {
+        if (Parent == null)
+        {
+            version = _stamp;
+            if (_localStamp != _stamp) _ = LocalMatrix;
+            return ref _local;
+        }
+        ref readonly var parentWorld = ref Parent.WorldNow(out long parentVersion);
+        version = _stamp > parentVersion ? _stamp : parentVersion;
+        if (_worldStamp != version)
+        {
+            _world = LocalMatrix * parentWorld;
+            _worldStamp = version;
+        }
+        return ref _world;
     }
 
     public Matrix4x4 WorldToLocalMatrix
@@ -209,11 +230,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set
-        {
-            _localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
-            Touch();
-        }
+        set => SetLocalPosition(Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix));
     }
 
     public Quaternion Rotation
@@ -221,19 +238,28 @@ public sealed class Transform
         get
         {
             if (Parent == null) return _localRotation;
-            long v = Version;
-            if (_rotationStamp != v)
-            {
-                _rotation = Quaternion.Concatenate(_localRotation, Parent.Rotation);
-                _rotationStamp = v;
-            }
-            return _rotation;
+            if (_rotationStamp == Version) return _rotation;
+            return WorldRotation(out _);
         }
-        set
+        set => SetLocalRotation(Quaternion.Normalize(Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation))));
+    }
+
+    // As the world matrix: brought up to date from the root down in one walk.
+    private ref readonly Quaternion WorldRotation(out long version)
+    {
+        if (Parent == null)
         {
-            _localRotation = Quaternion.Normalize(Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)));
-            Touch();
+            version = _stamp;
+            return ref _localRotation;
         }
+        ref readonly var parentRotation = ref Parent.WorldRotation(out long parentVersion);
+        version = _stamp > parentVersion ? _stamp : parentVersion;
+        if (_rotationStamp != version)
+        {
+            _rotation = Quaternion.Concatenate(_localRotation, parentRotation);
+            _rotationStamp = version;
+        }
+        return ref _rotation;
     }
 
     public Vector3 EulerAngles
@@ -275,4 +301,30 @@ public sealed class Transform
     public void LookAt(Transform target) => LookAt(target.Position);
 
     private void Touch() => _stamp = Interlocked.Increment(ref _lastStamp);
+
+    // Setting a value a transform already holds changes nothing, so it takes no new stamp: a unit
+    // turned to the heading it already has, every frame it stands and fights, leaves the world
+    // values of everything below it (its parts, its colliders, its effects) as they were worked out.
+    // The values are compared bit for bit, so a change of zero's sign or a NaN still counts.
+    private void SetLocalPosition(Vector3 value)
+    {
+        if (Same(_localPosition, value)) return;
+        _localPosition = value;
+        Touch();
+    }
+
+    private void SetLocalRotation(Quaternion value)
+    {
+        if (Same(_localRotation, value)) return;
+        _localRotation = value;
+        Touch();
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }

@@ -69,14 +69,30 @@ internal sealed class UpdateRoster
         return lo;
     }
 
+    /// <summary>
+    /// How far this frame's walk has gone: a behaviour that woke before this had its turn in it (had it
+    /// been listed). Nothing before the walk, everything after it.
+    /// </summary>
+    public long Reached { get; private set; } = long.MaxValue;
+
+    /// <summary>A new frame: its walk has not begun.</summary>
+    public void NewFrame() => Reached = long.MinValue;
+
     /// <summary>Calls every listed behaviour that woke before <paramref name="wokeBefore"/> and has started.</summary>
     public void Walk(bool late, long wokeBefore)
+    {
+        try { WalkList(late, wokeBefore); }
+        finally { Reached = long.MaxValue; }
+    }
+
+    private void WalkList(bool late, long wokeBefore)
     {
         int i = 0;
         while (i < _count)
         {
             var b = _items[i];
             if (b.WakeOrder >= wokeBefore) return;
+            Reached = b.WakeOrder;
             if (b.Started && b.EnabledCalled && !b.Destroyed)
             {
                 try

@@ -16,6 +16,7 @@ public static class World
     internal static void EndBuild() => S.EndBuild();
     internal static bool IsBuilding => S.IsBuilding;
     internal static void OnBehaviourEnabledChanged(Behaviour b) => S.OnBehaviourEnabledChanged(b);
+    internal static bool UpdateTurnPassed(Behaviour b) => S.UpdateTurnPassed(b);
     internal static void OnUpdatesPausedChanged(Behaviour b) => S.OnUpdatesPausedChanged(b);
     internal static void OnHierarchyActiveChanged(GameObject root, bool active) => S.OnHierarchyActiveChanged(root, active);
     internal static GameObject Instantiate(Prefab template, Vector3? position, Quaternion? rotation, Transform? parent) => S.Instantiate(template, position, rotation, parent);

@@ -41,10 +41,12 @@ public sealed class WorldSystem
     public void Step(float realDelta)
     {
         Time.Advance(realDelta);
+        _updates.NewFrame();
         Guard(EventSystem.Dispatch, "pointer events");
         Guard(Physics.Step, "physics");
         RunPendingStarts();
         RunUpdates(late: false);
+        ParticleSystem.CatchUpLongOutOfUpdate();
         Routines.Tick();
         Guard(Tweens.Tick, "tweens");
         Guard(Animators.Tick, "animators");
@@ -167,6 +169,9 @@ public sealed class WorldSystem
         if (b.IsActiveAndEnabled && !b.EnabledCalled) Enable(b);
         else if (!b.IsActiveAndEnabled && b.EnabledCalled) Disable(b, stopRoutines: false);
     }
+
+    /// <summary>Whether <paramref name="b"/>'s turn in this frame's update walk has come (had it been listed).</summary>
+    internal bool UpdateTurnPassed(Behaviour b) => _updates.Reached > b.WakeOrder;
 
     internal void OnUpdatesPausedChanged(Behaviour b)
     {

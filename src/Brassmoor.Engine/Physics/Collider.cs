@@ -35,7 +35,21 @@ public abstract class Collider : Component
     public Vector3 Center { get; set; }
 
     /// <summary>The nearest body on this object or above it.</summary>
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            // The search of GetComponentInParent, spelt out for the one sealed type: the physics asks
+            // it of every collider every step, and a generic type test costs a lookup each time.
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var list = t.GameObject.Components;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is Rigidbody body && !body.Destroyed) return body;
+            }
+            return null;
+        }
+    }
 
     /// <summary>The world box around the shape.</summary>
     public Bounds Bounds => ComputeShape().Bounds;

@@ -260,7 +260,12 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _sortedCount; i++)
         {
             var c = _sorted[i];
-            if (c.Registered && c.Enabled) _sorted[n++] = c;
+            // Stores into the array are checked by the runtime: a place whose collider stays put is left alone.
+            if (c.Registered && c.Enabled)
+            {
+                if (n != i) _sorted[n] = c;
+                n++;
+            }
             else c.InSweep = false;
         }
         for (int i = n; i < _sortedCount; i++) _sorted[i] = null!;
@@ -297,7 +302,7 @@ public sealed partial class PhysicsSystem
                 _sweepHigh[j + 1] = _sweepHigh[j];
                 j--;
             }
-            _sorted[j + 1] = c;
+            if (j + 1 != i) _sorted[j + 1] = c;
             _sweepLow[j + 1] = lo;
             _sweepHigh[j + 1] = hi;
         }

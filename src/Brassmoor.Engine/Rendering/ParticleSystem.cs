@@ -222,6 +222,8 @@ public sealed class ParticleSystem : Behaviour
     {
         Stop(clear: true);
         GiveBackFrameRecords();
+        // Nothing is left to work out; switched off, its frames do not run.
+        StayInUpdate();
     }
 
     /// <summary>Clears the living particles and starts a fresh cycle.</summary>
@@ -237,6 +239,7 @@ public sealed class ParticleSystem : Behaviour
     public void Play()
     {
         CatchUp();
+        StayInUpdate();
         UpdatesPaused = false;
         if (_playing && _emitting) return;
         _playing = true;
@@ -267,6 +270,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count <= 0) return;
         CatchUp();
+        StayInUpdate();
         UpdatesPaused = false;
         bool world = SimulationSpace == ParticleSpace.World;
         Matrix4x4 toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
@@ -305,9 +309,85 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         if (_pendingCount == MostPendingFrames) CatchUp();
+        Note(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        // Frames that need nothing of the emitter need not be noted one by one: their steps are the
+        // game's own, kept once for all (see Time.StepOf), so the system leaves the update and takes
+        // them from there when it is looked at.
+        if (!usesPlace) LeaveUpdate();
+    }
+
+    // Notes one frame run but not yet worked out, the emitter where it was last seen.
+    private void Note(float step)
+    {
+        if (_pendingCount == MostPendingFrames) WorkOut();
         if (_pendingCount == _pendingSteps.Length) TakeFrameRecords();
         _pendingPlaces[_pendingCount] = _placeCount - 1;
-        _pendingSteps[_pendingCount++] = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        _pendingSteps[_pendingCount++] = step;
+    }
+
+    // ---- out of the update
+
+    // While out of the update: the first frame not yet noted (-1: in it, or paused with nothing to do).
+    // Its place in the list of systems out of the update, which are made to catch up before the
+    // game's kept steps run out.
+    private int _outFrom = -1;
+    private int _outAt = -1;
+    private List<ParticleSystem>? _outList;
+
+    private static readonly ContextLocal<List<ParticleSystem>> OutOfUpdate = new(static () => new List<ParticleSystem>(256));
+
+    /// <summary>Systems out of the update for this many frames catch up (long before their steps are no longer kept).</summary>
+    public const int MostFramesOutOfUpdate = 240;
+
+    private void LeaveUpdate()
+    {
+        _outFrom = Time.FrameCount + 1;
+        if (_outAt < 0)
+        {
+            // The list of this system's own game, kept: it may be let go while another game runs.
+            var list = _outList ??= OutOfUpdate.Value;
+            _outAt = list.Count;
+            list.Add(this);
+        }
+        UpdatesPaused = true;
+    }
+
+    // Back in the update (or paused with nothing to do): its frames are noted by its own update again.
+    private void StayInUpdate()
+    {
+        _outFrom = -1;
+        if (_outAt < 0) return;
+        var list = _outList!;
+        var last = list[^1];
+        list[_outAt] = last;
+        last._outAt = _outAt;
+        list.RemoveAt(list.Count - 1);
+        _outAt = -1;
+    }
+
+    // The frames run since the system left the update: every one up to the last, and this one too
+    // once its turn in this frame's update would have come.
+    private int FramesRunTo() => World.UpdateTurnPassed(this) ? Time.FrameCount : Time.FrameCount - 1;
+
+    private void NoteFramesOutOfUpdate()
+    {
+        int to = FramesRunTo();
+        for (int f = _outFrom; f <= to; f++) Note(Time.StepOf(f, UseUnscaledTime));
+        _outFrom = to + 1;
+    }
+
+    /// <summary>Once a frame, after the update: systems out of it for long catch up while their frames' steps are kept.</summary>
+    internal static void CatchUpLongOutOfUpdate()
+    {
+        // Asked for every frame so the list is made in the game's first frame, not by an effect mid-fight.
+        var list = OutOfUpdate.Value;
+        if (Time.FrameCount % 64 != 0) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            var ps = list[i];
+            if (Time.FrameCount - ps._outFrom >= MostFramesOutOfUpdate - 64) ps.CatchUp();
+        }
     }
 
     // The records of frames not yet worked out come at their full size from those of destroyed
@@ -370,6 +450,19 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Works out the frames run since the particles were last looked at, one step per frame, each where the emitter stood then.</summary>
     internal void CatchUp()
     {
+        if (_outFrom >= 0)
+        {
+            NoteFramesOutOfUpdate();
+            WorkOut();
+            // Nothing alive and nothing to emit: it waits, paused, until it is played or emits again.
+            if (!_playing && _count == 0) StayInUpdate();
+            return;
+        }
+        WorkOut();
+    }
+
+    private void WorkOut()
+    {
         int n = _pendingCount;
         if (n == 0) return;
         var steps = _pendingSteps;
@@ -381,13 +474,20 @@ public sealed class ParticleSystem : Behaviour
             if (SimulationSpace == ParticleSpace.World) Step(steps[i], place.Matrix, place.Rotation, Matrix4x4.Identity);
             else Step(steps[i], Matrix4x4.Identity, Quaternion.Identity, place.Matrix);
         }
-        Discard();
+        DropPending();
         RefreshLooks();
     }
 
-    // Cleared particles were never looked at: their frames need not be worked out. The emitter's
-    // last place holds for the frames to come while it does not move.
+    // Cleared particles were never looked at: their frames need not be worked out, nor those run
+    // out of the update so far.
     private void Discard()
+    {
+        DropPending();
+        if (_outFrom >= 0) _outFrom = FramesRunTo() + 1;
+    }
+
+    // The emitter's last place holds for the frames to come while it does not move.
+    private void DropPending()
     {
         _pendingCount = 0;
         if (_placeCount > 1)
@@ -400,6 +500,12 @@ public sealed class ParticleSystem : Behaviour
     private void Set<T>(ref T field, T value)
     {
         CatchUp();
+        // The new settings may need the emitter's place frame by frame: the update notes frames again.
+        if (_outFrom >= 0)
+        {
+            StayInUpdate();
+            UpdatesPaused = false;
+        }
         field = value;
         // The space or the pull may read another side of the emitter's place.
         _seenVersion = long.MinValue;
@@ -603,6 +709,7 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
         ParticleBufferPool.Give(_particles);
         _particles = [];
+        StayInUpdate();
         GiveBackFrameRecords();
     }
 }

@@ -27,4 +27,6 @@ public static class Time
     public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     internal static void Advance(float realDelta) => S.Advance(realDelta);
+
+    internal static float StepOf(int frame, bool unscaled) => S.StepOf(frame, unscaled);
 }

@@ -104,8 +104,7 @@ public partial class WarriorEntity
             readyToAttack = false;
         }
 
-        if (_direction != Vector3.Zero)
-            TurnRender(MathX.FromEulerDegrees(0f, MathX.YawOf(_direction), 0f));
+        if (_direction != Vector3.Zero) TurnRender(MathX.YawOf(_direction));
     }
 
     /// <summary>A closing unit comes this far inside its range on its last step.</summary>
@@ -138,11 +137,42 @@ public partial class WarriorEntity
         _renderManager.SetAnim(GameConstants.ANIM_ULTIMATE);
     }
 
+    // The heading last given to the model, what the model then held and the turn of what carries it:
+    // a unit standing at its target turns to the same heading frame after frame, and while the model
+    // still holds that turn under a carrier turned as before, turning it again would store what it
+    // holds (the unit being pushed about moves it, but does not turn it).
+    private int _turnedYawBits;
+    private Transform? _turnedModel;
+    private Quaternion _turnedLocal, _turnedCarrier;
+
     private void TurnRender(Quaternion rotation)
     {
         var model = _renderManager?.GetRender();
-        if (model != null) model.Transform.Rotation = rotation;
+        if (model == null) return;
+        model.Transform.Rotation = rotation;
+        _turnedModel = null;
     }
+
+    private void TurnRender(float yaw)
+    {
+        var model = _renderManager?.GetRender();
+        if (model == null) return;
+        var t = model.Transform;
+        int bits = BitConverter.SingleToInt32Bits(yaw);
+        var carrier = t.Parent?.Rotation ?? Quaternion.Identity;
+        if (bits == _turnedYawBits && t == _turnedModel && SameBits(t.LocalRotation, _turnedLocal) && SameBits(carrier, _turnedCarrier)) return;
+        t.Rotation = MathX.FromEulerDegrees(0f, yaw, 0f);
+        _turnedYawBits = bits;
+        _turnedModel = t;
+        _turnedLocal = t.LocalRotation;
+        _turnedCarrier = carrier;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public void FindEnemy()
     {

@@ -139,6 +139,58 @@ public sealed class PoseTests : FreshWorld
         Assert.True(MathX.Angle(Quaternion.Identity, spare.LocalRotation) > 80f);
     }
 
+    // A channel several parts share (every wheel) is worked out once a frame for all of them: each
+    // part still gets, frame after frame, exactly what working it out on its own gives.
+    [Theory]
+    [InlineData("move")]
+    [InlineData("attack")]
+    public void Parts_sharing_channels_get_each_frame_what_they_would_on_their_own(string state)
+    {
+        var extra = new GameObject("WheelBack", _model.Transform).Transform;
+        _animator.Rebind();
+        _animator.Play(state, 0, 0.1f);
+        var pose = _animator.GetClip(state)!.Pose;
+        var seen = new HashSet<Quaternion>();
+        foreach (var part in new[] { _wheelLeft, _wheelRight, extra, _body })
+            part.LocalRotation = part.LocalRotation; // settle what the setter stores
+        var rests = new[] { _wheelLeft, _wheelRight, extra, _body }.ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation));
+        for (int frame = 0; frame < 6; frame++)
+        {
+            Frames(1);
+            float u = _animator.NormalizedTime;
+            foreach (var (part, rest) in rests)
+            {
+                var offset = Vector3.Zero;
+                var turn = Quaternion.Identity;
+                foreach (var c in pose.Channels)
+                {
+                    if (!c.Matches(part.Name)) continue;
+                    float v = c.Evaluate(u);
+                    if (c.Motion == PoseMotion.Move) offset += c.Axis * v;
+                    else turn = Quaternion.Concatenate(turn, Quaternion.CreateFromAxisAngle(Vector3.Normalize(c.Axis), v * MathX.Deg2Rad));
+                }
+                Assert.Equal(rest.LocalPosition + offset, part.LocalPosition);
+                Assert.Equal(Quaternion.Normalize(Quaternion.Concatenate(rest.LocalRotation, turn)), part.LocalRotation);
+            }
+            seen.Add(state == "move" ? _wheelRight.LocalRotation : _body.LocalRotation);
+        }
+        Assert.Equal(6, seen.Count); // the moving part moved on every frame
+    }
+
+    // Units are made afresh for every battle: the first blow of a model, mid-fight, must not allocate.
+    [Fact]
+    public void The_first_play_of_each_clip_after_binding_allocates_nothing()
+    {
+        Frames(2);
+        foreach (var state in new[] { "attack", "shoot", "move", "ultimate", "victory" })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _animator.Play(state, 0, 0.3f);
+            Frames(2);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     [Theory]
     [InlineData("Wheel*", "Wheel", true)]
     [InlineData("Wheel*", "WheelFrontLeft", true)]

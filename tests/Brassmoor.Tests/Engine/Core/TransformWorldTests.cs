@@ -81,4 +81,51 @@ public sealed class TransformWorldTests : IDisposable
         Assert.Equal(version, _middle.Version);
         Assert.Equal(world, _middle.LocalToWorldMatrix);
     }
+
+    public static TheoryData<string> Resets => ["local position", "local rotation", "local scale", "world position", "world rotation"];
+
+    // Setting what a transform already holds (a standing unit turned to its heading every frame)
+    // keeps the stamp, so nothing below it is worked out again; any real change, even of a zero's
+    // sign or the last bit, still reaches the values below.
+    [Theory]
+    [MemberData(nameof(Resets))]
+    public void Setting_the_values_a_transform_holds_keeps_its_version_and_a_real_change_does_not(string setter)
+    {
+        _middle.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f);
+        void Set(Transform t, bool nudge)
+        {
+            float Bump(float f) => nudge ? MathF.BitIncrement(f) : f;
+            switch (setter)
+            {
+                case "local position": var p = t.LocalPosition; t.LocalPosition = new Vector3(Bump(p.X), p.Y, p.Z); break;
+                case "local rotation": var q = t.LocalRotation; t.LocalRotation = nudge ? Quaternion.CreateFromYawPitchRoll(-0.69f, 0f, 0.2f) : q; break;
+                case "local scale": var s = t.LocalScale; t.LocalScale = new Vector3(s.X, Bump(s.Y), s.Z); break;
+                // The same world value given again (a unit turned to the heading it was given last frame).
+                case "world position": t.Position = new Vector3(2f, 1.5f, nudge ? 4.01f : 4f); break;
+                case "world rotation": t.Rotation = Quaternion.CreateFromYawPitchRoll(nudge ? 0.75f : 0.7f, 0f, 0f); break;
+            }
+        }
+        // The first setting of a world value stores it; giving it again stores what is held.
+        Set(_leaf, nudge: false);
+        long settled = _leaf.Version, middle = _middle.Version;
+        Set(_leaf, nudge: false);
+        Set(_leaf, nudge: false);
+        Assert.Equal(settled, _leaf.Version);
+
+        Set(_leaf, nudge: true);
+        Assert.NotEqual(settled, _leaf.Version);
+        Assert.Equal(middle, _middle.Version);
+        Assert.Equal(FromScratch(_leaf), _leaf.LocalToWorldMatrix);
+        Assert.Equal(RotationFromScratch(_leaf), _leaf.Rotation);
+    }
+
+    [Fact]
+    public void A_zero_of_the_other_sign_is_a_change()
+    {
+        _leaf.LocalPosition = new Vector3(0f, 1f, 2f);
+        long version = _leaf.Version;
+        _leaf.LocalPosition = new Vector3(-0f, 1f, 2f);
+        Assert.NotEqual(version, _leaf.Version);
+        Assert.True(float.IsNegative(_leaf.LocalPosition.X));
+    }
 }

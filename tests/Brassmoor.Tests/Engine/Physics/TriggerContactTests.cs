@@ -172,6 +172,13 @@ public sealed class TriggerContactTests : FreshWorld
         Assert.Null(hitBox.AttachedRigidbody);
         render.Transform.SetParent(entity.Transform, false);
         Assert.Same(body, hitBox.AttachedRigidbody);
+
+        // The nearest body on the way up holds it; once that one is destroyed, the next above it.
+        var own = render.AddComponent<Rigidbody>();
+        Assert.Same(own, hitBox.AttachedRigidbody);
+        GameObject.Destroy(own);
+        Frames(1);
+        Assert.Same(body, hitBox.AttachedRigidbody);
     }
 
     [Fact]

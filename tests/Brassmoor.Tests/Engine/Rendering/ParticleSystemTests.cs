@@ -385,3 +385,93 @@ public class ParticleBufferHandOnTests : RenderingTestBase
         Assert.All(b.Particles.ToArray(), p => Assert.True(p.Age > 0f));
     }
 }
+
+/// <summary>
+/// A system whose frames need nothing of its emitter (local particles with no pull) leaves the update
+/// and takes the frames' steps from the game when it is looked at. Beside a like system that stays in
+/// the update (world particles at a still emitter at the origin, which need the emitter to be born),
+/// it holds the very same particles whenever it is looked at: by a behaviour whose turn comes before
+/// or after its own, every frame or seldom (past the frames the game keeps steps for), at changing
+/// frame times and time scales, played again after a stop.
+/// </summary>
+public class ParticleFramesOutOfUpdateTests : RenderingTestBase
+{
+    private sealed class Reader : Behaviour
+    {
+        public ParticleSystem? Out, In;
+        public int Every = 1, Frame, Compared;
+        public readonly List<string> Differences = new();
+
+        protected internal override void Update()
+        {
+            if (++Frame % Every != 0) return;
+            Compared++;
+            var a = Out!.Particles.ToArray();
+            var b = In!.Particles.ToArray();
+            if (a.Length != b.Length) Differences.Add($"frame {Frame}: {a.Length} particles against {b.Length}");
+            else
+                for (int i = 0; i < a.Length; i++)
+                    if (a[i].Position != b[i].Position || a[i].Velocity != b[i].Velocity || a[i].Age != b[i].Age || a[i].Size != b[i].Size || a[i].Color != b[i].Color)
+                        Differences.Add($"frame {Frame}: particle {i} differs");
+            if (Out.IsEmitting != In.IsEmitting || Out.CycleTime != In.CycleTime) Differences.Add($"frame {Frame}: cycle differs");
+        }
+    }
+
+    private static ParticleSystem Like(ParticleSpace space, bool unscaled)
+    {
+        var go = new GameObject("Fx " + space);
+        World.BeginBuild();
+        var ps = go.AddComponent<ParticleSystem>();
+        // Nothing random shows: a straight cone, fixed sizes, speeds and lives.
+        ps.ConeAngle = 0f;
+        ps.StartSpeed = 1.5f;
+        ps.StartLifetime = 0.7f;
+        ps.StartSize = 0.4f;
+        ps.RateOverTime = 30f;
+        ps.Duration = 0.5f;
+        ps.Bursts.Add(new ParticleBurst(0.1f, 3));
+        ps.SizeOverLife = FloatCurve.Linear(1f, 0.2f);
+        ps.ColorOverLife = ColorGradient.FadeOut(Color.White);
+        ps.Drag = 0.8f;
+        ps.SimulationSpace = space;
+        ps.UseUnscaledTime = unscaled;
+        World.EndBuild();
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 7, false)]
+    [InlineData(false, 7, true)]
+    [InlineData(true, 1200, false)]
+    [InlineData(false, 1200, true)]
+    public void A_system_out_of_the_update_holds_what_one_in_it_holds(bool readerFirst, int readEvery, bool unscaled)
+    {
+        Reader? reader = readerFirst ? new GameObject("reader").AddComponent<Reader>() : null;
+        var outside = Like(ParticleSpace.Local, unscaled);
+        var inside = Like(ParticleSpace.World, unscaled);
+        reader ??= new GameObject("reader").AddComponent<Reader>();
+        reader.Out = outside;
+        reader.In = inside;
+        reader.Every = readEvery;
+
+        bool wasOut = false;
+        for (int frame = 0; frame < 1300; frame++)
+        {
+            if (frame == 200) Time.TimeScale = 0.5f;
+            if (frame == 400) Time.TimeScale = 1.7f;
+            if (frame == 500) { outside.Stop(); inside.Stop(); }
+            if (frame == 560) { outside.Play(); inside.Play(); }
+            World.Step(1f / 60f + (frame % 5) * 0.002f);
+            // Asked without looking at the particles (which would make it catch up).
+            if (frame == 100) wasOut = outside.UpdatesPaused && !inside.UpdatesPaused;
+        }
+        Time.TimeScale = 1f;
+
+        Assert.True(wasOut, "the local system left the update while emitting, the world one stayed");
+        Assert.Equal(1300 / readEvery, reader.Compared);
+        Assert.Empty(reader.Differences);
+        Assert.NotEmpty(outside.Particles.ToArray());
+    }
+}
