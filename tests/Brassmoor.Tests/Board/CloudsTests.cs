@@ -150,6 +150,18 @@ public sealed class CloudsTests : IDisposable
     }
 
     [Fact]
+    public void Three_minutes_of_sky_after_the_first_cloud_allocate_nothing()
+    {
+        HomeClouds.Build();
+        _game.Seconds(1.1f);
+        // Every frame of the stretch counts, not the quietest of several: a cloud built now and then,
+        // or the layer's list of clouds growing, is exactly what must not happen.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Seconds(180f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_layer_without_templates_makes_no_clouds()
     {
         var layer = new GameObject("Clouds");

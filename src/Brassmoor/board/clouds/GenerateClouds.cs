@@ -66,9 +66,14 @@ public sealed class GenerateClouds : Behaviour
         }
     }
 
+    // With the clouds go the places for them under the layer and their pictures on the graphics card
+    // (a shape first seen later would otherwise be sent then).
     private void ReserveClouds()
     {
+        if (clouds.Length == 0) return;
         foreach (var template in clouds) Pool.Reserve(template, ReservePerTemplate);
+        Transform.ReserveChildren(clouds.Length * ReservePerTemplate);
+        foreach (var sprite in CloudSprites.All) GpuTextures.UploadNow(sprite.Texture);
     }
 
     /// <summary>One new cloud under the layer (nothing when there are no templates).</summary>
