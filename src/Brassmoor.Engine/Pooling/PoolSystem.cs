@@ -51,6 +51,33 @@ public sealed partial class PoolSystem
     }
 
     /// <summary>
+    /// Makes instances of <paramref name="template"/> until the pool holds <paramref name="count"/> of
+    /// them, in use or parked, so the spawns that follow reuse them instead of building new ones while
+    /// the game runs. Each new one wakes as a spawned one would (its Awake and OnEnable run), then parks
+    /// (its OnDisable runs) at the root. Answers how many were made.
+    /// </summary>
+    public int Reserve(Prefab template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        int have = 0;
+        for (int i = 0; i < Instances.Count; i++)
+        {
+            var obj = Instances[i];
+            if (!IsGone(obj) && Entries.TryGetValue(obj, out var e) && e.Template == template) have++;
+        }
+        int made = 0;
+        for (; have < count; have++, made++)
+        {
+            var obj = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+            var entry = new PoolEntry(template);
+            Entries[obj] = entry;
+            Instances.Add(obj);
+            Park(obj, entry);
+        }
+        return made;
+    }
+
+    /// <summary>
     /// Returns an instance now (delay 0) or after <paramref name="delay"/> scaled seconds, at the end of
     /// that frame. An object the pool did not make is destroyed instead; returning twice is harmless
     /// (of two pending delays the sooner wins).

@@ -125,6 +125,43 @@ public sealed class CloudsTests : IDisposable
     }
 
     [Fact]
+    public void The_sky_holds_its_clouds_from_the_first_one_on_and_builds_none_after()
+    {
+        var layer = HomeClouds.Build();
+        var templates = layer.GetComponent<GenerateClouds>()!.clouds;
+        _game.Seconds(1.1f);
+        Assert.Single(Clouds(layer));
+        int held = Pool.Count;
+        int parked = 0;
+        foreach (var t in templates) parked += Pool.InactiveCount(t);
+        Assert.Equal(held - 1, parked);
+        Assert.Equal(templates.Length * GenerateClouds.ReservePerTemplate, held);
+
+        // Ten minutes of sky: clouds come and go, the slowest crossing about three minutes, and every
+        // one is a reserved cloud back from the pool.
+        int most = 0;
+        for (int s = 0; s < 600; s++)
+        {
+            _game.Seconds(1f);
+            most = Math.Max(most, Clouds(layer).Count);
+            Assert.Equal(held, Pool.Count);
+        }
+        Assert.InRange(most, 10, held);
+    }
+
+    [Fact]
+    public void Three_minutes_of_sky_after_the_first_cloud_allocate_nothing()
+    {
+        HomeClouds.Build();
+        _game.Seconds(1.1f);
+        // Every frame of the stretch counts, not the quietest of several: a cloud built now and then,
+        // or the layer's list of clouds growing, is exactly what must not happen.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Seconds(180f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_layer_without_templates_makes_no_clouds()
     {
         var layer = new GameObject("Clouds");

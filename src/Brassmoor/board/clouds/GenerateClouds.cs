@@ -18,6 +18,14 @@ public sealed class GenerateClouds : Behaviour
     public const float MinSpeed = 0.01f;
     public const float MaxSpeed = 0.1f;
 
+    /// <summary>
+    /// Clouds of each template the pool holds from the first cloud on. The slowest cloud takes about
+    /// three minutes to cross (ln 6 / <see cref="MinSpeed"/> seconds), one comes every two seconds on
+    /// average: some 23 drift at once, seldom more than 36 in an hour, and seldom more than 20 of one
+    /// template. Made up front, the sky builds nothing more while the home screen shows.
+    /// </summary>
+    public const int ReservePerTemplate = 20;
+
     /// <summary>The cloud templates a new cloud is copied from.</summary>
     public Prefab[] clouds = [];
 
@@ -50,11 +58,22 @@ public sealed class GenerateClouds : Behaviour
     private IEnumerator Spawning()
     {
         yield return First;
+        ReserveClouds();
         while (true)
         {
             Spawn();
             yield return Gaps[Rand.Range(0, MaxGapSeconds + 1)];
         }
+    }
+
+    // With the clouds go the places for them under the layer and their pictures on the graphics card
+    // (a shape first seen later would otherwise be sent then).
+    private void ReserveClouds()
+    {
+        if (clouds.Length == 0) return;
+        foreach (var template in clouds) Pool.Reserve(template, ReservePerTemplate);
+        Transform.ReserveChildren(clouds.Length * ReservePerTemplate);
+        foreach (var sprite in CloudSprites.All) GpuTextures.UploadNow(sprite.Texture);
     }
 
     /// <summary>One new cloud under the layer (nothing when there are no templates).</summary>

@@ -243,4 +243,53 @@ public sealed class PoolTests : FreshWorld
         Assert.Equal(8, Pool.Count);
         Assert.Equal(8, Pool.InactiveCount(Spark));
     }
+
+    [Theory]
+    // already in use, already parked, wanted: made
+    [InlineData(0, 0, 3, 3)]
+    [InlineData(2, 0, 3, 1)]
+    [InlineData(1, 1, 3, 1)]
+    [InlineData(2, 2, 3, 0)]
+    [InlineData(0, 0, 0, 0)]
+    public void A_reserve_tops_the_template_up_to_the_count_in_use_or_parked(int inUse, int parked, int wanted, int made)
+    {
+        var spawned = new List<GameObject>();
+        for (int i = 0; i < inUse + parked; i++) spawned.Add(Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        for (int i = inUse; i < spawned.Count; i++) Pool.Despawn(spawned[i]);
+        // Another template's instances are not counted toward this one's.
+        Pool.Spawn(Spark, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal(made, Pool.Reserve(Shell, wanted));
+        Assert.Equal(Math.Max(wanted, inUse + parked) - inUse, Pool.InactiveCount(Shell));
+        Assert.Equal(0, Pool.Reserve(Shell, wanted));
+    }
+
+    [Fact]
+    public void Reserved_instances_wait_switched_off_at_the_root_and_the_spawns_that_follow_reuse_them()
+    {
+        var parent = new GameObject("Holder");
+        Pool.Reserve(Shell, 2);
+        var roots = new List<GameObject>();
+        World.GetRoots(roots);
+        var waiting = roots.FindAll(r => r.Name.StartsWith("Shell", StringComparison.Ordinal));
+        Assert.Equal(2, waiting.Count);
+        foreach (var w in waiting)
+        {
+            Assert.False(w.ActiveSelf);
+            var probe = ProbeOf(w);
+            Assert.Equal((1, 1, 1), (probe.Awakes, probe.Enables, probe.Disables));
+        }
+        int count = Pool.Count;
+
+        var a = Pool.Spawn(Shell, new Vector3(3, 0, 0), Quaternion.Identity, parent.Transform);
+        var b = Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity, parent.Transform);
+        Assert.Contains(a, waiting);
+        Assert.Contains(b, waiting);
+        Assert.NotSame(a, b);
+        Assert.Same(parent.Transform, a.Transform.Parent);
+        Assert.True(a.ActiveInHierarchy);
+        Assert.Equal(new Vector3(3, 0, 0), ProbeOf(a).PositionAtEnable);
+        Assert.Equal((1, 2), (ProbeOf(a).Awakes, ProbeOf(a).Enables));
+        Assert.Equal(count, Pool.Count);
+    }
 }
