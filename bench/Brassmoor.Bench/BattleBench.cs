@@ -42,7 +42,7 @@ public static class BattleBench
     /// <summary>The child side: the headless figures under the compiler setting its parent gave it.</summary>
     public static int ChildMain(string[] args)
     {
-        RunHeadless(Option(args, "--fight-frames", MeasuredFightFrames), Option(args, "--warmup-battles", WarmupBattles), CompilerSetting());
+        RunHeadless(BenchArgs.Int(args, "--fight-frames", MeasuredFightFrames), BenchArgs.Int(args, "--warmup-battles", WarmupBattles), CompilerSetting());
         return 0;
     }
 
@@ -79,11 +79,7 @@ public static class BattleBench
         return p.ExitCode;
     }
 
-    private static string? TiersValue(string[] args)
-    {
-        int at = Array.IndexOf(args, TiersOption);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-    }
+    private static string? TiersValue(string[] args) => BenchArgs.Text(args, TiersOption);
 
     private static string? Knob(string name) =>
         (Environment.GetEnvironmentVariable("DOTNET_" + name) ?? Environment.GetEnvironmentVariable("COMPlus_" + name))?.Trim();
@@ -102,12 +98,6 @@ public static class BattleBench
         return Knob("ReadyToRun") == "0"
             ? "every method, the runtime's own included, fully optimised from its first call (tiered compilation and precompiled code off)"
             : "this game's methods fully optimised from their first call (tiered compilation off), the runtime's own as precompiled";
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n > 0 ? n : fallback;
     }
 
     public static void RunHeadless(int measured, int warmupBattles, string compiler)

@@ -17,14 +17,11 @@ public static class BattleWindowBench
 
     public static int Run(string[] args)
     {
-        int measured = DefaultMeasuredFrames;
-        int at = Array.IndexOf(args, "--measure");
-        if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n >= 100) measured = n;
+        int measured = BenchArgs.Int(args, "--measure", DefaultMeasuredFrames, least: 100);
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("battle-window");
         var probe = new GameObject("Bench Probe").AddComponent<Probe>();
-        at = Array.IndexOf(args, "--frame-log");
-        probe.Init(measured, at >= 0 && at + 1 < args.Length ? args[at + 1] : null);
+        probe.Init(measured, BenchArgs.Text(args, "--frame-log"));
         var options = WindowOptions.FromArgs(args);
         options.VSync = false;
         options.Frames = 200_000; // a bound in case the battle never starts

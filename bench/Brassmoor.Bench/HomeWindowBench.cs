@@ -18,9 +18,7 @@ public static class HomeWindowBench
 
     public static int Run(string[] args)
     {
-        int measured = DefaultMeasuredFrames;
-        int at = Array.IndexOf(args, "--measure");
-        if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n >= 100) measured = n;
+        int measured = BenchArgs.Int(args, "--measure", DefaultMeasuredFrames, least: 100);
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("home-window");
         var probe = new GameObject("Bench Probe").AddComponent<Probe>();
@@ -48,8 +46,7 @@ public static class HomeWindowBench
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("home-look");
         var layer = new GameObject("Board Layer").AddComponent<Layer>();
-        int at = Array.IndexOf(args, "--still-after");
-        if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int still)) layer.StillAfter = still;
+        layer.StillAfter = BenchArgs.Int(args, "--still-after", layer.StillAfter, least: int.MinValue);
         return WindowHost.Run(WindowOptions.FromArgs(args));
     }
 

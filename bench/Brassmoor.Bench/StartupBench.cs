@@ -17,9 +17,7 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
-        int runs = DefaultRuns;
-        int at = Array.IndexOf(args, "--runs");
-        if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) && n > 0) runs = n;
+        int runs = BenchArgs.Int(args, "--runs", DefaultRuns);
         var loading = new List<double>();
         var home = new List<double>();
         var bare = new List<double>();

@@ -304,7 +304,7 @@ public sealed class ParticleSystem : Behaviour
             if (version != _seenVersion)
             {
                 _seenVersion = version;
-                if (_placeCount == _places.Length) TakeFrameRecords();
+                if (_records == null) TakeFrameRecords();
                 _places[_placeCount++] = SeePlace();
             }
         }
@@ -320,7 +320,7 @@ public sealed class ParticleSystem : Behaviour
     private void Note(float step)
     {
         if (_pendingCount == MostPendingFrames) WorkOut();
-        if (_pendingCount == _pendingSteps.Length) TakeFrameRecords();
+        if (_records == null) TakeFrameRecords();
         _pendingPlaces[_pendingCount] = _placeCount - 1;
         _pendingSteps[_pendingCount++] = step;
     }
@@ -405,19 +405,11 @@ public sealed class ParticleSystem : Behaviour
     private static readonly ContextLocal<Stack<FrameRecords>> KeptRecords = new(static () => new Stack<FrameRecords>());
     private FrameRecords? _records;
 
+    // Full size, they never run out: a system works its frames out before it has noted more.
     private void TakeFrameRecords()
     {
-        if (_records != null)
-        {
-            // Full-size records never run out; this is only a guard.
-            Array.Resize(ref _places, _places.Length * 2);
-            return;
-        }
         var kept = KeptRecords.Value;
         _records = kept.Count > 0 ? kept.Pop() : new FrameRecords();
-        Array.Copy(_places, _records.At, _placeCount);
-        Array.Copy(_pendingSteps, _records.Steps, _pendingCount);
-        Array.Copy(_pendingPlaces, _records.Places, _pendingCount);
         _places = _records.At;
         _pendingSteps = _records.Steps;
         _pendingPlaces = _records.Places;
