@@ -47,6 +47,12 @@ public abstract class Behaviour : Component
 
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+
+    /// <summary>
+    /// Called by the pool on an instance it makes ahead of need, before putting it away: what the
+    /// behaviour would otherwise build on its first use is built now, while nothing is going on.
+    /// </summary>
+    protected internal virtual void OnReserved() { }
     protected internal virtual void LateUpdate() { }
 
     // App events, delivered to every live behaviour.

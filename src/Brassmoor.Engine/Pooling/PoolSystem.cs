@@ -12,10 +12,14 @@ public sealed partial class PoolSystem
 
     private readonly Dictionary<GameObject, PoolEntry> Entries = new(256);
     private readonly List<GameObject> Instances = new(256);
-    private readonly Dictionary<Prefab, List<GameObject>> ParkedByTemplate = new();
+    private readonly Dictionary<Prefab, TemplateStock> StockByTemplate = new();
+    // The same stocks in the order their templates were first seen, walked by index so a template
+    // first seen while the pool tops up (an instance's Awake spawning another) cannot upset the walk.
+    private readonly List<TemplateStock> Stocks = new();
     // Delayed returns with what the pool knows of each, so the frame's check needs no lookups.
     private readonly List<(GameObject Obj, PoolEntry Entry)> Returning = new(64);
     private long _destroyedSeen = -1;
+    private readonly List<Behaviour> _reserving = new();
 
     /// <summary>
     /// A parked instance of <paramref name="template"/> placed and reactivated, or a new one. The
@@ -24,29 +28,31 @@ public sealed partial class PoolSystem
     public GameObject Spawn(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (ParkedByTemplate.TryGetValue(template, out var parked))
+        var stock = StockOf(template);
+        var parked = stock.Parked;
+        while (parked.Count > 0)
         {
-            while (parked.Count > 0)
-            {
-                var obj = parked[^1];
-                parked.RemoveAt(parked.Count - 1);
-                if (!Entries.TryGetValue(obj, out var entry) || !entry.Parked) continue;
-                entry.Parked = false;
-                if (IsGone(obj)) continue;
-                // Someone switched it back on by hand: it is in use, not waiting.
-                if (obj.ActiveSelf) continue;
-                entry.Due = double.NaN;
-                var t = obj.Transform;
-                t.SetParent(parent, false);
-                t.Position = position;
-                t.Rotation = rotation;
-                obj.SetActive(true);
-                return obj;
-            }
+            var obj = parked[^1];
+            parked.RemoveAt(parked.Count - 1);
+            if (!Entries.TryGetValue(obj, out var entry) || !entry.Parked) continue;
+            Unpark(entry, stock);
+            if (IsGone(obj)) continue;
+            // Someone switched it back on by hand: it is in use, not waiting.
+            if (obj.ActiveSelf) continue;
+            entry.Due = double.NaN;
+            var t = obj.Transform;
+            t.SetParent(parent, false);
+            t.Position = position;
+            t.Rotation = rotation;
+            obj.SetActive(true);
+            stock.NoteOut();
+            return obj;
         }
         var made = GameObject.Instantiate(template, position, rotation, parent);
         Entries[made] = new PoolEntry(template);
         Instances.Add(made);
+        stock.Live++;
+        stock.NoteOut();
         return made;
     }
 
@@ -59,6 +65,8 @@ public sealed partial class PoolSystem
     public int Reserve(Prefab template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
+        var stock = StockOf(template);
+        // Counted one by one, so an instance going at the end of this frame is not counted as kept.
         int have = 0;
         for (int i = 0; i < Instances.Count; i++)
         {
@@ -66,16 +74,39 @@ public sealed partial class PoolSystem
             if (!IsGone(obj) && Entries.TryGetValue(obj, out var e) && e.Template == template) have++;
         }
         int made = 0;
-        for (; have < count; have++, made++)
+        for (; have < count; have++, made++) MakeParked(stock);
+        return made;
+    }
+
+    /// <summary>
+    /// Tops every template the pool has spawned up to the most of its instances ever in use at once,
+    /// plus <paramref name="headroom"/> of that share (rounded up), making at most
+    /// <paramref name="budget"/> instances in this call; call again on later frames until it answers
+    /// 0. A game calls it while nothing is going on (before a battle), so a fight that uses a few more
+    /// of a kind than any before still finds them waiting. The particle systems' records of frames
+    /// not yet worked out are topped up the same way, to the most systems ever busy at once.
+    /// </summary>
+    public int ReserveForPeaks(float headroom, int budget)
+    {
+        // Instances destroyed since the pool last looked are not counted as kept.
+        ForgetDestroyed();
+        int made = ParticleSystem.ReserveFrameRecords(headroom, budget);
+        for (int i = 0; i < Stocks.Count && made < budget; i++)
         {
-            var obj = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
-            var entry = new PoolEntry(template);
-            Entries[obj] = entry;
-            Instances.Add(obj);
-            Park(obj, entry);
+            var stock = Stocks[i];
+            int want = stock.MostOut + (int)MathF.Ceiling(stock.MostOut * Math.Max(0f, headroom));
+            while (stock.Live < want && made < budget)
+            {
+                MakeParked(stock);
+                made++;
+            }
         }
         return made;
     }
+
+    /// <summary>The most instances of <paramref name="template"/> in use at once so far.</summary>
+    public int MostInUse(Prefab template) =>
+        template != null && StockByTemplate.TryGetValue(template, out var stock) ? stock.MostOut : 0;
 
     /// <summary>
     /// Returns an instance now (delay 0) or after <paramref name="delay"/> scaled seconds, at the end of
@@ -94,8 +125,9 @@ public sealed partial class PoolSystem
         {
             if (!instance.ActiveSelf) return;
             // Switched back on by hand while parked: it is in use after all.
-            entry.Parked = false;
-            if (ParkedByTemplate.TryGetValue(entry.Template, out var parked)) parked.Remove(instance);
+            var stock = StockOf(entry.Template);
+            Unpark(entry, stock);
+            stock.Parked.Remove(instance);
         }
         if (delay > 0f)
         {
@@ -118,7 +150,8 @@ public sealed partial class PoolSystem
     /// <summary>Parked instances of <paramref name="template"/> ready for reuse.</summary>
     public int InactiveCount(Prefab template)
     {
-        if (template == null || !ParkedByTemplate.TryGetValue(template, out var parked)) return 0;
+        if (template == null || !StockByTemplate.TryGetValue(template, out var stock)) return 0;
+        var parked = stock.Parked;
         int n = 0;
         for (int i = 0; i < parked.Count; i++)
             if (!IsGone(parked[i]) && Entries.TryGetValue(parked[i], out var e) && e.Parked) n++;
@@ -162,17 +195,44 @@ public sealed partial class PoolSystem
 
     private void Park(GameObject obj, PoolEntry entry)
     {
+        var stock = StockOf(entry.Template);
+        if (!entry.Parked) stock.ParkedCount++;
         entry.Parked = true;
         entry.Due = double.NaN;
         obj.SetActive(false);
         // Local values are kept so the next spawn under a parent of another scale starts from the template's scale.
         if (!IsGone(obj)) obj.Transform.SetParent(null, false);
-        if (!ParkedByTemplate.TryGetValue(entry.Template, out var parked))
+        stock.Parked.Add(obj);
+    }
+
+    private static void Unpark(PoolEntry entry, TemplateStock stock)
+    {
+        entry.Parked = false;
+        stock.ParkedCount--;
+    }
+
+    private void MakeParked(TemplateStock stock)
+    {
+        var obj = GameObject.Instantiate(stock.Template, Vector3.Zero, Quaternion.Identity, null);
+        var entry = new PoolEntry(stock.Template);
+        Entries[obj] = entry;
+        Instances.Add(obj);
+        stock.Live++;
+        obj.GetComponentsInChildren(_reserving, includeInactive: true);
+        for (int i = 0; i < _reserving.Count; i++) _reserving[i].OnReserved();
+        _reserving.Clear();
+        Park(obj, entry);
+    }
+
+    private TemplateStock StockOf(Prefab template)
+    {
+        if (!StockByTemplate.TryGetValue(template, out var stock))
         {
-            parked = new List<GameObject>(16);
-            ParkedByTemplate[entry.Template] = parked;
+            stock = new TemplateStock(template);
+            StockByTemplate[template] = stock;
+            Stocks.Add(stock);
         }
-        parked.Add(obj);
+        return stock;
     }
 
     private void ForgetDestroyed()
@@ -190,11 +250,36 @@ public sealed partial class PoolSystem
             Instances.RemoveAt(last);
             if (!Entries.Remove(obj, out var entry)) continue;
             entry.Forgotten = true;
-            if (entry.Parked && ParkedByTemplate.TryGetValue(entry.Template, out var parked))
-                parked.Remove(obj);
+            var stock = StockOf(entry.Template);
+            stock.Live--;
+            if (entry.Parked)
+            {
+                Unpark(entry, stock);
+                stock.Parked.Remove(obj);
+            }
         }
     }
 
     /// <summary>Destroyed, or going at the end of this frame: never handed out again.</summary>
     private bool IsGone(GameObject obj) => obj.Destroyed || obj.DestroyQueued;
+
+    /// <summary>What the pool holds of one template: its parked instances and how many it has made and has out.</summary>
+    private sealed class TemplateStock(Prefab template)
+    {
+        public readonly Prefab Template = template;
+
+        /// <summary>Parked instances, newest last; may hold stale ones (taken by hand, destroyed), skipped on spawn.</summary>
+        public readonly List<GameObject> Parked = new(16);
+
+        /// <summary>Live instances made, in use or parked.</summary>
+        public int Live;
+
+        /// <summary>Instances parked and waiting (the entries marked parked, not the list's length).</summary>
+        public int ParkedCount;
+
+        /// <summary>The most instances in use at once so far.</summary>
+        public int MostOut;
+
+        public void NoteOut() => MostOut = Math.Max(MostOut, Live - ParkedCount);
+    }
 }

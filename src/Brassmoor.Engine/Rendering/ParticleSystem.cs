@@ -402,14 +402,42 @@ public sealed class ParticleSystem : Behaviour
         public readonly Place[] At = new Place[MostPendingFrames + 2];
     }
 
-    private static readonly ContextLocal<Stack<FrameRecords>> KeptRecords = new(static () => new Stack<FrameRecords>());
+    // The records not in use, and how many systems hold records now and at most so far.
+    private sealed class RecordStock
+    {
+        public readonly Stack<FrameRecords> Kept = new();
+        public int Out, MostOut;
+    }
+
+    private static readonly ContextLocal<RecordStock> KeptRecords = new(static () => new RecordStock());
     private FrameRecords? _records;
+
+    /// <summary>
+    /// Tops the kept frame records up to the most systems ever busy at once plus
+    /// <paramref name="headroom"/> of that share (rounded up), at most <paramref name="budget"/> of
+    /// them in this call; answers how many were made. Called with the pool's own top-up (see
+    /// <see cref="PoolSystem.ReserveForPeaks"/>), while nothing is going on.
+    /// </summary>
+    internal static int ReserveFrameRecords(float headroom, int budget)
+    {
+        var stock = KeptRecords.Value;
+        int want = stock.MostOut + (int)MathF.Ceiling(stock.MostOut * Math.Max(0f, headroom));
+        int made = 0;
+        while (stock.Kept.Count + stock.Out < want && made < budget)
+        {
+            stock.Kept.Push(new FrameRecords());
+            made++;
+        }
+        return made;
+    }
 
     // Full size, they never run out: a system works its frames out before it has noted more.
     private void TakeFrameRecords()
     {
-        var kept = KeptRecords.Value;
+        var stock = KeptRecords.Value;
+        var kept = stock.Kept;
         _records = kept.Count > 0 ? kept.Pop() : new FrameRecords();
+        stock.MostOut = Math.Max(stock.MostOut, ++stock.Out);
         _places = _records.At;
         _pendingSteps = _records.Steps;
         _pendingPlaces = _records.Places;
@@ -420,7 +448,9 @@ public sealed class ParticleSystem : Behaviour
     private void GiveBackFrameRecords()
     {
         if (_records == null) return;
-        KeptRecords.Value.Push(_records);
+        var stock = KeptRecords.Value;
+        stock.Kept.Push(_records);
+        stock.Out--;
         _records = null;
         _places = [];
         _pendingSteps = [];
@@ -693,6 +723,12 @@ public sealed class ParticleSystem : Behaviour
             q.Size = sizeCurve == null ? q.StartSize : q.StartSize * sizeCurve.Evaluate(t);
             q.Color = colorCurve == null ? q.StartColor : q.StartColor * colorCurve.Evaluate(t);
         }
+    }
+
+    // Made ahead by the pool: the buffer is taken now rather than on the first emission in a fight.
+    protected internal override void OnReserved()
+    {
+        if (_particles.Length < _capacity) Grow();
     }
 
     protected internal override void OnDestroy()

@@ -91,6 +91,7 @@ public sealed partial class CombatManager
         BattleCamera()?.SetUpCombat();
         CombatSeams.EnableBtn.Invoke(false);
         CombatSeams.ShowCountDown.Invoke(true);
+        StartCoroutine(ReadyPools());
 
         yield return new WaitForSeconds(CountDownSeconds);
 
@@ -101,6 +102,23 @@ public sealed partial class CombatManager
         _fighting = true;
         GameStatics.IsCombat = true;
     }
+
+    /// <summary>
+    /// While the count-down runs, the pool tops up every kind of shot and effect to half as many again
+    /// as were ever out at once, a few a frame, so the fight takes them from the pool instead of
+    /// building them mid-battle. What a fight spawns varies from battle to battle; the margin covers a
+    /// busier one than any before.
+    /// </summary>
+    private static IEnumerator ReadyPools()
+    {
+        while (!GameStatics.IsCombat && Pool.ReserveForPeaks(PoolHeadroom, PoolReservePerFrame) > 0) yield return null;
+    }
+
+    /// <summary>The share above the most ever out at once that the count-down keeps ready of each kind.</summary>
+    public const float PoolHeadroom = 0.5f;
+
+    // Few enough a frame that the count-down never stutters (a shot or an effect is a handful of objects).
+    private const int PoolReservePerFrame = 8;
 
     /// <summary>A hit landed on one of the two sides: the fight is not stuck.</summary>
     public void NoteHit() => TimeSinceLastHit = 0f;

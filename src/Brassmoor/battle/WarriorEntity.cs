@@ -159,14 +159,28 @@ public partial class WarriorEntity : Behaviour
         InitHealth();
     }
 
-    // The virtual slot is bound, so a subclass's attack runs on the clip's blow.
+    // The virtual slot is bound, so a subclass's attack runs on the clip's blow. The three calls are
+    // made once per unit: registering them again (a unit readied ahead, then started) costs nothing.
     private void RegisterEvents()
     {
         var render = _renderManager;
         if (render == null) return;
-        render.TriggerAnimEvent(GameConstants.START_ATTACK_KEY, OnAttack);
-        render.TriggerAnimEvent(GameConstants.CAST_SKILL_KEY, OnCastSkill);
-        render.TriggerAnimEvent(GameConstants.END_CAST_SKILL_KEY, OnEndCastSkill);
+        render.TriggerAnimEvent(GameConstants.START_ATTACK_KEY, _onAttack ??= OnAttack);
+        render.TriggerAnimEvent(GameConstants.CAST_SKILL_KEY, _onCastSkill ??= OnCastSkill);
+        render.TriggerAnimEvent(GameConstants.END_CAST_SKILL_KEY, _onEndCastSkill ??= OnEndCastSkill);
+    }
+
+    private Action? _onAttack, _onCastSkill, _onEndCastSkill;
+
+    /// <summary>
+    /// A unit built ahead and kept switched off (a zombie waiting for the boss's throw) does now what
+    /// its first frame on the field would otherwise do and allocate for: its clip events are
+    /// registered and its animator finds the parts it moves.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        RegisterEvents();
+        _renderManager?._animator?.Rebind();
     }
 
     /// <summary>Health filled up from the unit's row, the bar drawn and hidden.</summary>

@@ -10,10 +10,9 @@ namespace Brassmoor.Tests.Battle;
 /// and blast, hit effects, the boss's waves of zombies thrown and landing, units smoking when badly
 /// hurt. The board is laid again between battles as a result does, so every battle has new units.
 /// A window is two seconds of fighting in which the boss starts a wave; the frame whose blow ends a
-/// battle is no part of the fight. The battles before them are the warm-up, and the least window
-/// must allocate nothing at all: how many of each zombie the boss throws, and so how many of their
-/// shots fly at once, is drawn anew each battle, and a pool reaching a new high now and then makes
-/// a unit or an effect, which a window of its own may hold.
+/// battle is no part of the fight. The battles before them are the warm-up, after which no window
+/// may allocate at all: how many of each zombie the boss throws, and so how many of their shots fly
+/// at once, is drawn anew each battle, and the pools are filled before each fight for any draw.
 /// </summary>
 public sealed class BattleFrameAllocationTests
 {
@@ -32,11 +31,14 @@ public sealed class BattleFrameAllocationTests
         using var f = new BattleFixture(map: Map, level: Level);
         for (int i = 0; i < WarmUpBattles; i++) Fight(f);
 
+        // The harness keeps every log line (the boss logs each mark a hit passes): room for them is
+        // made here, so the list growing is not counted against the game.
+        f.Game.ReserveLogLines(100_000);
         var windows = new List<long>();
         for (int i = 0; i < MeasuredBattles; i++) windows.AddRange(Fight(f));
 
         Assert.True(windows.Count >= MeasuredBattles * 2, $"only {windows.Count} windows held a wave");
-        Assert.Equal(0, windows.Min());
+        Assert.All(windows, bytes => Assert.Equal(0, bytes));
     }
 
     // The bytes of each whole window of the battle's fight in which a wave started.

@@ -13,8 +13,10 @@ namespace Brassmoor.Tests.Battle;
 /// <summary>
 /// Battles one after another in one game, as a long session plays them: the start button pressed,
 /// the battle fought to its end, any popup closed, coins spent on units between battles. No frame may
-/// throw, and once the first ten battles have filled the pools and caches, neither the managed memory
-/// nor the number of live scene objects may keep growing. The soak plays the last level of the last
+/// throw, and once the first twenty battles have filled the pools and caches, neither the managed
+/// memory nor the number of live scene objects may keep growing. (Before each fight the pools are
+/// topped up to half as much again as the most ever out at once, so the battles after the first ten,
+/// which buy nothing more, still raise them a few times.) The soak plays the last level of the last
 /// map, which a victory replays, so every battle meets the same content and any growth is a leak
 /// (a new map's tables, models and pools are more objects, not a leak). The suite plays a few dozen;
 /// BRASSMOOR_SOAK_BATTLES=1000 plays the long soak and prints its figures, and
@@ -24,8 +26,11 @@ public sealed class SoakTests(ITestOutputHelper output)
 {
     public const int WarmUpBattles = 10;
 
+    // The figures the later battles are held to are taken here.
+    public const int SettledBattles = 20;
+
     private static int Battles =>
-        int.TryParse(Environment.GetEnvironmentVariable("BRASSMOOR_SOAK_BATTLES"), out int n) && n > WarmUpBattles ? n : 30;
+        int.TryParse(Environment.GetEnvironmentVariable("BRASSMOOR_SOAK_BATTLES"), out int n) && n > SettledBattles ? n : 40;
 
     [Fact]
     public void Battle_after_battle_throws_nothing_and_memory_and_objects_stay_flat()
@@ -55,11 +60,11 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.True(PlayToRest(game), $"battle {b} did not come back to the board (popups: {string.Join(", ", Popups.Stacks.Select(p => p.GetType().Name))}, contact {GameStatics.IsCanContactHero}, animating {GameStatics.IsAnimating}, combat {GameStatics.IsCombat}):\n{Tail(game)}");
             if (d.currentLevelMap + 1000 * d.CurentMap != level) wins++;
 
-            if (b == WarmUpBattles || (b > WarmUpBattles && (b % 10 == 0 || b == battles)))
+            if (b == SettledBattles || (b > SettledBattles && (b % 10 == 0 || b == battles)))
             {
                 long memory = GC.GetTotalMemory(forceFullCollection: true);
                 int objects = World.ObjectCount;
-                if (b == WarmUpBattles)
+                if (b == SettledBattles)
                 {
                     memoryAtWarmUp = memory;
                     objectsAtWarmUp = objects;
@@ -69,7 +74,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                     peakMemoryAfter = Math.Max(peakMemoryAfter, memory);
                     peakObjectsAfter = Math.Max(peakObjectsAfter, objects);
                 }
-                if (b == WarmUpBattles || b % (battles > 100 ? 50 : 10) == 0 || b == battles)
+                if (b == SettledBattles || b % (battles > 100 ? 50 : 10) == 0 || b == battles)
                     output.WriteLine($"battle {b}: {memory / 1024} KB managed, {objects} objects, map {d.CurentMap} level {d.currentLevelMap}, {wins} won, {clock.Elapsed.TotalSeconds:0} s");
             }
         }

@@ -199,6 +199,25 @@ public sealed class ZombieBossTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Before_the_fight_the_pool_holds_every_waves_zombies_of_each_kind_and_the_throws_take_them_from_there()
+    {
+        int all = ZombieBossTemplate.SpawnAmount.Sum();
+        // Laid and counted down: each kind as many times as all waves throw, whatever the draws.
+        foreach (int kind in WarriorIds.ZombieIds) Assert.Equal(all, ZombiePool.KeptOf(1, kind));
+
+        for (int wave = 0; wave < ZombieBossEntity.WaveMarks.Length; wave++)
+        {
+            int hp = _boss.GetHp();
+            int mark = (int)(Max * ZombieBossEntity.WaveMarks[wave]);
+            _boss.OnDamage(Math.Max(1, hp - mark + 1), 0);
+            WaitOutWave();
+        }
+        Assert.Equal(all, _boss.myWarriors.Count);
+        Assert.Equal(2 * all, WarriorIds.ZombieIds.Sum(kind => ZombiePool.KeptOf(1, kind)));
+        Assert.All(_boss.myWarriors, z => Assert.True(z.GameObject.ActiveInHierarchy && z.GetHp() > 0));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -116,6 +116,9 @@ public sealed class GameHarness : IDisposable
 
     private void OnLogLine(LogLevel level, string text) => _log.Add((level, text));
 
+    /// <summary>Makes room for <paramref name="more"/> log lines, so a test counting the game's allocations does not count the harness's list growing.</summary>
+    public void ReserveLogLines(int more) => _log.EnsureCapacity(_log.Count + more);
+
     public void Dispose()
     {
         DataGameSave.WaitForWrites(TimeSpan.FromSeconds(10));

@@ -78,6 +78,35 @@ public sealed class ZombieBossEntity : WarriorEntity
         spawn.ReserveChildren(spawn.ChildCount + zombies);
         _wave ??= new ZombieWave(this);
         _waveHandle ??= new RoutineHandle();
+        StartCoroutine(ReadyZombies(zombies));
+    }
+
+    /// <summary>
+    /// Before the battle, one a frame, the pool is filled with as many zombies of each kind as this
+    /// boss throws in all its waves: each throw draws its kind at random, so however the draws fall no
+    /// throw has to build a zombie (a whole unit with its model) in the middle of the fight. Stops
+    /// when the fight begins; the throws build whatever is still missing.
+    /// </summary>
+    private IEnumerator ReadyZombies(int perKind)
+    {
+        int map = DataGameSave.data.CurentMap;
+        while (!GameStatics.IsCombat)
+        {
+            int id = 0, fewest = perKind;
+            foreach (int kind in WarriorIds.ZombieIds)
+            {
+                int kept = ZombiePool.KeptOf(map, kind);
+                if (kept < fewest) (id, fewest) = (kind, kept);
+            }
+            if (id == 0) yield break;
+            var zombie = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, id, map, isEnemy: false);
+            if (zombie == null) yield break;
+            // Its first throw then finds its numbers, clip events and animated parts in place.
+            zombie.Init(GameConstants.ENEMY_TYPE, id);
+            zombie.PrepareAhead();
+            ZombiePool.Give(zombie, map);
+            yield return null;
+        }
     }
 
     /// <summary>The boss stands where it was put and never seeks a target.</summary>

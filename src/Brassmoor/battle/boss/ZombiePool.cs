@@ -44,6 +44,16 @@ public static class ZombiePool
         if (!kept.Contains(zombie)) kept.Push(zombie);
     }
 
+    /// <summary>Zombies of <paramref name="id"/> kept for <paramref name="map"/> and ready to be thrown.</summary>
+    public static int KeptOf(int map, int id)
+    {
+        if (!S.Value.ById.TryGetValue((map, id), out var kept)) return 0;
+        int n = 0;
+        foreach (var zombie in kept)
+            if (zombie.Exists() && !zombie.GameObject.ActiveSelf) n++;
+        return n;
+    }
+
     /// <summary>Zombies kept now (for tests and diagnostics).</summary>
     public static int Count
     {

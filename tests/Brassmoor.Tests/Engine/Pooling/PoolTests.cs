@@ -292,4 +292,98 @@ public sealed class PoolTests : FreshWorld
         Assert.Equal((1, 2), (ProbeOf(a).Awakes, ProbeOf(a).Enables));
         Assert.Equal(count, Pool.Count);
     }
+
+    private sealed class Ticker : Behaviour
+    {
+        protected internal override void Update() { }
+    }
+
+    private static readonly Prefab Flash = new("Test/Flash", () =>
+    {
+        var root = new GameObject("Flash");
+        var sparks = new GameObject("Sparks", root.Transform).AddComponent<ParticleSystem>();
+        sparks.MaxParticles = 40;
+        sparks.Looping = true;
+        sparks.RateOverTime = 600f;
+        sparks.StartLifetime = 5f;
+        return root;
+    });
+
+    [Theory]
+    // most out at once, headroom, budget per call: made by the first call, live after all calls
+    [InlineData(4, 0.5f, 100, 2, 6)]
+    [InlineData(4, 0f, 100, 0, 4)]
+    [InlineData(3, 0.5f, 100, 2, 5)]
+    [InlineData(10, 0.5f, 2, 2, 15)]
+    [InlineData(1, 0.5f, 100, 1, 2)]
+    public void A_top_up_for_peaks_reaches_the_most_ever_out_plus_headroom_a_budget_at_a_time(int most, float headroom, int budget, int firstCall, int live)
+    {
+        var out_ = new List<GameObject>();
+        for (int i = 0; i < most; i++) out_.Add(Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        foreach (var o in out_) Pool.Despawn(o);
+        // Fewer out later does not lower the peak.
+        Pool.Despawn(Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(most, Pool.MostInUse(Shell));
+
+        Assert.Equal(firstCall, Pool.ReserveForPeaks(headroom, budget));
+        int calls = 1;
+        while (Pool.ReserveForPeaks(headroom, budget) > 0) Assert.True(++calls < 50, "the top-up never ended");
+        Assert.Equal(live, Pool.InactiveCount(Shell));
+        Assert.Equal(live, Pool.Count);
+        // Reserved instances are not in use: the peak stays where the game put it.
+        Assert.Equal(most, Pool.MostInUse(Shell));
+    }
+
+    [Fact]
+    public void A_top_up_for_peaks_replaces_destroyed_instances_and_spawning_within_the_reserve_builds_nothing()
+    {
+        var out_ = new List<GameObject>();
+        for (int i = 0; i < 4; i++) out_.Add(Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity));
+        GameObject.Destroy(out_[0]);
+        GameObject.Destroy(out_[1]);
+        Frames(1);
+        foreach (var o in out_.Skip(2)) Pool.Despawn(o);
+        Assert.Equal(2, Pool.Count);
+
+        Assert.Equal(4, Pool.ReserveForPeaks(0.5f, 100));
+        Assert.Equal(6, Pool.Count);
+        var made = Pool.Count;
+        for (int i = 0; i < 6; i++) Pool.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(made, Pool.Count);
+    }
+
+    [Fact]
+    public void Instances_reserved_for_peaks_come_with_their_particle_buffers_so_a_first_play_allocates_nothing()
+    {
+        // Two flashes played and looked at (their particles worked out), then put away.
+        var first = Pool.Spawn(Flash, Vector3.Zero, Quaternion.Identity);
+        var second = Pool.Spawn(Flash, Vector3.Zero, Quaternion.Identity);
+        Frames(3);
+        Assert.True(first.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        Assert.True(second.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        Pool.Despawn(first);
+        Pool.Despawn(second);
+        Frames(1);
+        while (Pool.ReserveForPeaks(0.5f, 100) > 0) { }
+        Assert.Equal(3, Pool.InactiveCount(Flash));
+
+        // The world's list of what to update has had room for more before: only the flashes are counted.
+        var tickers = new List<GameObject>();
+        for (int i = 0; i < 8; i++) tickers.Add(new GameObject("Ticker"));
+        foreach (var t in tickers) t.AddComponent<Ticker>();
+        Frames(1);
+        foreach (var t in tickers) GameObject.Destroy(t);
+        Frames(2);
+
+        // All three out and playing, the reserved one among them, their frames worked out.
+        var systems = new ParticleSystem[3];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) systems[i] = Pool.Spawn(Flash, Vector3.Zero, Quaternion.Identity).GetComponentInChildren<ParticleSystem>()!;
+        Frames(5);
+        int alive = 0;
+        foreach (var ps in systems) alive += ps.ParticleCount > 0 ? 1 : 0;
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, alive);
+        Assert.Equal(0, spent);
+    }
 }
