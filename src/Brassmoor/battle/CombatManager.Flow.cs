@@ -104,13 +104,21 @@ public sealed partial class CombatManager
     }
 
     /// <summary>
-    /// While the count-down runs, the pool tops up every kind of shot and effect to half as many again
-    /// as were ever out at once, a few a frame, so the fight takes them from the pool instead of
-    /// building them mid-battle. What a fight spawns varies from battle to battle; the margin covers a
+    /// While the count-down runs, the pool takes in a few of every skill the armies can launch (one
+    /// kind a frame), then tops up every kind of shot and effect to half as many again as were ever
+    /// out at once, a few a frame, so the fight takes them from the pool instead of building them
+    /// mid-battle. What a fight spawns varies from battle to battle; the margin covers a
     /// busier one than any before.
     /// </summary>
-    private static IEnumerator ReadyPools()
+    private IEnumerator ReadyPools()
     {
+        var skills = SkillManager.Instance;
+        if (skills != null)
+        {
+            skills.NoteArmy(playerWarriors);
+            skills.NoteArmy(enemyWarriors);
+            while (!GameStatics.IsCombat && skills.ReserveNoted()) yield return null;
+        }
         while (!GameStatics.IsCombat && Pool.ReserveForPeaks(PoolHeadroom, PoolReservePerFrame) > 0) yield return null;
     }
 

@@ -1,3 +1,4 @@
+using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
@@ -72,7 +73,59 @@ public sealed class SkillManager : Singleton<SkillManager>
         listSkill.Clear();
     }
 
-    private Prefab? FindTemplate(int map, string id)
+    // Launches each unit may make of each of its skills before the first comes back: a unit's shots
+    // and blasts last a few of its attack beats at most.
+    private const int ReservePerUnit = 3;
+
+    private readonly Dictionary<Prefab, int> _wanted = new();
+    private readonly List<Prefab> _wantedOrder = new();
+    private int _reserveNext;
+
+    /// <summary>
+    /// Notes what the units of a battle about to start can launch (their attack, their ultimate, the
+    /// area blast of a multi-target attack) so that <see cref="ReserveNoted"/> puts instances of each
+    /// in the pool before the fight: an ultimate that comes only in a long fight, or a unit new to the
+    /// board, would otherwise build its first shot mid-battle.
+    /// </summary>
+    public void NoteArmy(List<WarriorEntity> army)
+    {
+        int map = DataGameSave.data.CurentMap;
+        foreach (var unit in army)
+        {
+            if (unit == null || !unit.Exists()) continue;
+            Want(FindTemplate(map, unit.SkillId, warn: false), 1);
+            Want(FindTemplate(map, unit.UltimateSkillId, warn: false), 1);
+            Want(FindTemplate(map, unit.AreaSkillId, warn: false), 1);
+            // The boss's zombies join the fight later: as many of each kind as it may throw.
+            if (unit is ZombieBossEntity boss)
+                foreach (int kind in WarriorIds.ZombieIds)
+                    Want(FindTemplate(map, kind.ToString(System.Globalization.CultureInfo.InvariantCulture), warn: false), boss.ZombiesInAllWaves);
+        }
+    }
+
+    private void Want(Prefab? template, int units)
+    {
+        if (template == null) return;
+        if (!_wanted.TryGetValue(template, out int n)) _wantedOrder.Add(template);
+        _wanted[template] = n + units * ReservePerUnit;
+    }
+
+    /// <summary>Reserves the noted skills, one kind a call; answers false when all are in the pool (and forgets them).</summary>
+    public bool ReserveNoted()
+    {
+        if (_reserveNext < _wantedOrder.Count)
+        {
+            var template = _wantedOrder[_reserveNext++];
+            Pool.Reserve(template, _wanted[template]);
+            return true;
+        }
+        _wanted.Clear();
+        _wantedOrder.Clear();
+        _reserveNext = 0;
+        return false;
+    }
+
+    private Prefab? FindTemplate(int map, string id, bool warn = true)
     {
         if (!_templates.TryGetValue(map, out var byId))
         {
@@ -82,6 +135,8 @@ public sealed class SkillManager : Singleton<SkillManager>
         if (byId.TryGetValue(id, out var cached)) return cached;
         var path = SkillPath(map, id);
         var template = Resources.Load<Prefab>(path);
+        // Looking ahead for what a unit might launch finds nothing for most blast ids: only a launch warns.
+        if (!warn && template == null) return null;
         if (template == null) Log.Warn($"no skill template \"{path}\"");
         byId[id] = template;
         return template;

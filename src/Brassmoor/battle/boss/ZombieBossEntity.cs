@@ -71,8 +71,7 @@ public sealed class ZombieBossEntity : WarriorEntity
         InitHealth();
         // Made before the battle, with room for every zombie of every wave: the waves then start,
         // throw and keep their zombies without allocating.
-        int zombies = 0;
-        for (int wave = 0; wave < WaveMarks.Length; wave++) zombies += WaveSize(wave);
+        int zombies = ZombiesInAllWaves;
         myWarriors = new List<WarriorEntity>(zombies);
         var spawn = zombieSpawnPosition ?? Transform;
         spawn.ReserveChildren(spawn.ChildCount + zombies);
@@ -191,6 +190,17 @@ public sealed class ZombieBossEntity : WarriorEntity
             if (zombie != null && zombie.Exists()) ZombiePool.Give(zombie, _zombieMap);
         }
         myWarriors.Clear();
+    }
+
+    /// <summary>How many zombies all five waves throw.</summary>
+    public int ZombiesInAllWaves
+    {
+        get
+        {
+            int zombies = 0;
+            for (int wave = 0; wave < WaveMarks.Length; wave++) zombies += WaveSize(wave);
+            return zombies;
+        }
     }
 
     /// <summary>How many zombies wave <paramref name="wave"/> throws (none past the last entry).</summary>

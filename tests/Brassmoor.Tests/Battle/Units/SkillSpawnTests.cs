@@ -57,6 +57,37 @@ public sealed class SkillSpawnTests
     }
 
     [Fact]
+    public void Before_a_fight_every_skill_an_army_can_launch_waits_in_the_pool_and_the_first_launch_builds_nothing()
+    {
+        using var f = new UnitFixture();
+        var row = f.Row(5, GameConstants.PLAYER_TYPE);
+        var attack = f.SkillTemplate("5");
+        var ultimate = f.SkillTemplate(row.ultimateID.ToString());
+        var army = new List<WarriorEntity>
+        {
+            f.Unit(GameConstants.PLAYER_TYPE, 5, Vector3.Zero, firePoint: true),
+            f.Unit(GameConstants.PLAYER_TYPE, 5, new Vector3(2f, 0f, 0f), firePoint: true),
+        };
+        f.Settle();
+
+        // Looking for an area blast the unit may not have warns of nothing.
+        f.Skills.NoteArmy(army);
+        int kinds = 0;
+        while (f.Skills.ReserveNoted()) Assert.True(++kinds <= 3, "one kind a call: attack, ultimate, blast");
+        Assert.True(Pool.InactiveCount(attack) >= 2);
+        Assert.True(Pool.InactiveCount(ultimate) >= 2);
+        Assert.DoesNotContain(f.Game.LogLines, l => l.Text.Contains("no skill template"));
+
+        int pooled = Pool.Count;
+        army[0].OnCastSkill();
+        army[1].OnCastSkill();
+        Assert.Equal(2, f.Skills.listSkill.Count);
+        Assert.Equal(pooled, Pool.Count);
+        // Once reserved the notes are gone: the next battle notes its own army.
+        Assert.False(f.Skills.ReserveNoted());
+    }
+
+    [Fact]
     public void Without_a_template_no_skill_comes_and_an_attack_does_nothing_but_restart_its_countdown()
     {
         using var f = new UnitFixture(map: 3);
