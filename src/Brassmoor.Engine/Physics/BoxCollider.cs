@@ -6,7 +6,17 @@ namespace Brassmoor.Engine;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Invalidate();
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     internal override Shape ComputeShape()
     {

@@ -32,7 +32,17 @@ public abstract class Collider : Component
     /// <summary>Reports contacts but neither crowds nor rests on the ground.</summary>
     public bool IsTrigger { get; set; }
 
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Invalidate();
+        }
+    }
+
+    private Vector3 _center;
 
     /// <summary>The nearest body on this object or above it.</summary>
     public Rigidbody? AttachedRigidbody
@@ -68,8 +78,19 @@ public abstract class Collider : Component
     internal Shape CachedShape;
     internal Rigidbody? CachedBody => _cachedBody;
 
-    internal void RefreshCache()
+    // What the cache was worked out from: the transform's version (its chain included) and the
+    // physics' count of bodies coming and going. A collider on a unit standing still keeps its shape.
+    private long _cacheVersion = -1, _cacheBodies = -1;
+
+    /// <summary>The cached shape and body are worked out again at the next step (the size changed, the shape was shifted).</summary>
+    internal void Invalidate() => _cacheVersion = -1;
+
+    internal void RefreshCache(long bodies)
     {
+        long version = Transform.Version;
+        if (version == _cacheVersion && bodies == _cacheBodies) return;
+        _cacheVersion = version;
+        _cacheBodies = bodies;
         _cachedBody = AttachedRigidbody;
         CachedShape = ComputeShape();
     }

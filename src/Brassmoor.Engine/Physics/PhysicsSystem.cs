@@ -34,6 +34,8 @@ public sealed partial class PhysicsSystem
 
     private readonly List<Collider> Colliders = new(256);
     private readonly List<Rigidbody> Bodies = new(128);
+    // Bodies registered or let go so far: a collider's nearest body is looked up again after a change.
+    private long _bodyChanges;
     private float _accumulator;
 
     internal int ColliderCount => Colliders.Count;
@@ -45,6 +47,7 @@ public sealed partial class PhysicsSystem
     {
         if (c.Registered) return;
         c.Registered = true;
+        c.Invalidate();
         Colliders.Add(c);
     }
 
@@ -60,6 +63,7 @@ public sealed partial class PhysicsSystem
     {
         if (b.Registered) return;
         b.Registered = true;
+        _bodyChanges++;
         Bodies.Add(b);
     }
 
@@ -67,6 +71,7 @@ public sealed partial class PhysicsSystem
     {
         if (!b.Registered) return;
         b.Registered = false;
+        _bodyChanges++;
         Bodies.Remove(b);
     }
 
@@ -116,7 +121,10 @@ public sealed partial class PhysicsSystem
             var b = Bodies[i];
             if (b.IsKinematic) continue;
             var before = Frozen(b.Velocity, b.Constraints);
-            var after = b.UseGravity ? Frozen(before + g * dt, b.Constraints) : before;
+            // A body resting on the ground is not pulled into it only to be lifted back out by the
+            // same amount: it stays put, and so do the world values of everything on it.
+            bool resting = b.IsGrounded && before.Y == 0f && !b.FallThroughGround;
+            var after = b.UseGravity && !resting ? Frozen(before + g * dt, b.Constraints) : before;
             b.Velocity = after;
             var move = (before + after) * (0.5f * dt);
             if (move != Vector3.Zero) b.Transform.Position += move;
@@ -133,7 +141,8 @@ public sealed partial class PhysicsSystem
 
     private void RefreshColliders()
     {
-        for (int i = 0; i < Colliders.Count; i++) Colliders[i].RefreshCache();
+        long bodies = _bodyChanges;
+        for (int i = 0; i < Colliders.Count; i++) Colliders[i].RefreshCache(bodies);
     }
 
     private void HoldOnGround(float dt)
@@ -200,7 +209,12 @@ public sealed partial class PhysicsSystem
         {
             var c = Colliders[i];
             var b = c.CachedBody;
-            if (b != null && b.Push != Vector3.Zero) c.CachedShape.Translate(b.Push);
+            if (b != null && b.Push != Vector3.Zero)
+            {
+                c.CachedShape.Translate(b.Push);
+                // Shifted, not worked out: the next step works it out from the transform, as ever.
+                c.Invalidate();
+            }
         }
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].Push = Vector3.Zero;
     }

@@ -3,7 +3,17 @@ namespace Brassmoor.Engine;
 /// <summary>A ball; a scaled transform grows it by its largest axis scale so it stays round.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            Invalidate();
+        }
+    }
+
+    private float _radius = 0.5f;
 
     internal override Shape ComputeShape()
     {

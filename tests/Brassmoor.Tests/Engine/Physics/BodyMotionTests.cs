@@ -51,6 +51,32 @@ public sealed class BodyMotionTests : FreshWorld
     }
 
     [Fact]
+    public void A_body_at_rest_stays_put_bit_for_bit_until_the_ground_drops_away_or_it_is_lifted()
+    {
+        var body = Body(new Vector3(1, 3, 2));
+        Seconds(2);
+        Assert.True(body.IsGrounded);
+        long version = body.Transform.Version;
+        var at = body.Transform.Position;
+        Seconds(2);
+        // Not pulled down and lifted back a little every step: nothing on it needs working out again.
+        Assert.Equal(version, body.Transform.Version);
+        Assert.Equal(at, body.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        Physics.GroundHeight = -5f;
+        Seconds(3);
+        Assert.Equal(-4.5f, body.Transform.Position.Y, 3);
+        Assert.True(body.IsGrounded);
+
+        body.Transform.Position += new Vector3(0, 2, 0);
+        Frames(2);
+        Assert.False(body.IsGrounded);
+        Seconds(2);
+        Assert.Equal(-4.5f, body.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void The_lowest_point_of_the_body_rests_on_the_ground_even_on_a_child_collider()
     {
         var obj = new GameObject("unit");

@@ -68,6 +68,32 @@ public sealed class TriggerContactTests : FreshWorld
         Assert.Empty(logB.Entered);
     }
 
+    [Theory]
+    [InlineData("size")]
+    [InlineData("centre")]
+    [InlineData("body")]
+    public void A_still_collider_reaches_a_trigger_once_its_size_centre_or_body_changes(string change)
+    {
+        // Nothing moves: the post's shape is kept from step to step until something it depends on changes.
+        var blow = Blow(new Vector3(2f, 5, 0));
+        var post = new GameObject("post");
+        post.Transform.Position = new Vector3(0, 5, 0);
+        var box = post.AddComponent<BoxCollider>();
+        if (change != "body") post.AddComponent<Rigidbody>().IsKinematic = true;
+        else box.Size = new Vector3(4f);
+        Frames(5);
+        Assert.Empty(blow.Log.Entered);
+
+        switch (change)
+        {
+            case "size": box.Size = new Vector3(4f); break;
+            case "centre": box.Center = new Vector3(1.6f, 0, 0); break;
+            case "body": post.AddComponent<Rigidbody>().IsKinematic = true; break;
+        }
+        Frames(5);
+        Assert.Equal([box], blow.Log.Entered);
+    }
+
     [Fact]
     public void A_trigger_with_a_body_reports_a_collider_that_has_none()
     {
