@@ -52,6 +52,7 @@ public sealed partial class PoolSystem
         Entries[made] = new PoolEntry(template);
         Instances.Add(made);
         stock.Live++;
+        stock.KeepRoom();
         stock.NoteOut();
         return made;
     }
@@ -218,6 +219,7 @@ public sealed partial class PoolSystem
         Entries[obj] = entry;
         Instances.Add(obj);
         stock.Live++;
+        stock.KeepRoom();
         obj.GetComponentsInChildren(_reserving, includeInactive: true);
         for (int i = 0; i < _reserving.Count; i++) _reserving[i].OnReserved();
         _reserving.Clear();
@@ -281,5 +283,8 @@ public sealed partial class PoolSystem
         public int MostOut;
 
         public void NoteOut() => MostOut = Math.Max(MostOut, Live - ParkedCount);
+
+        // Room to park every instance made, taken when one is made: putting them away never grows the list.
+        public void KeepRoom() => Parked.EnsureCapacity(Live);
     }
 }

@@ -34,6 +34,12 @@ public sealed class ParticleSystem : Behaviour
     private int _placeCount;
     private long _seenVersion = long.MinValue;
 
+    // Seconds noted since the cycle began, the longest frame among them, and whether particles were
+    // emitted by hand since (their lives then start at any moment, not within the cycle).
+    private float _noted;
+    private float _longestStep;
+    private bool _emittedByHand;
+
     /// <summary>The emitter's matrix to the world (world-space particles) or from it (local ones pulled by gravity), and its rotation.</summary>
     private struct Place
     {
@@ -247,6 +253,9 @@ public sealed class ParticleSystem : Behaviour
         _cycleTime = 0f;
         _cycleFresh = true;
         _emitCarry = 0f;
+        _noted = 0f;
+        _longestStep = 0f;
+        _emittedByHand = false;
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -270,6 +279,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count <= 0) return;
         CatchUp();
+        _emittedByHand = true;
         StayInUpdate();
         UpdatesPaused = false;
         bool world = SimulationSpace == ParticleSpace.World;
@@ -293,6 +303,11 @@ public sealed class ParticleSystem : Behaviour
         {
             UpdatesPaused = true;
             GiveBackFrameRecords();
+            return;
+        }
+        if (Spent())
+        {
+            RestSpent();
             return;
         }
         // Particles in the world's space need the emitter's place only to be born; local ones only
@@ -319,6 +334,8 @@ public sealed class ParticleSystem : Behaviour
     // Notes one frame run but not yet worked out, the emitter where it was last seen.
     private void Note(float step)
     {
+        _noted += step;
+        if (step > _longestStep) _longestStep = step;
         if (_pendingCount == MostPendingFrames) WorkOut();
         if (_records == null) TakeFrameRecords();
         _pendingPlaces[_pendingCount] = _placeCount - 1;
@@ -475,12 +492,56 @@ public sealed class ParticleSystem : Behaviour
         if (_outFrom >= 0)
         {
             NoteFramesOutOfUpdate();
+            if (Spent())
+            {
+                RestSpent();
+                return;
+            }
             WorkOut();
             // Nothing alive and nothing to emit: it waits, paused, until it is played or emits again.
             if (!_playing && _count == 0) StayInUpdate();
             return;
         }
         WorkOut();
+    }
+
+    /// <summary>
+    /// A system playing a single cycle (no loop, nothing emitted by hand) holds nothing and can make
+    /// nothing once the last moment of the cycle a particle can be born at and the longest life of a
+    /// particle have passed, with a frame or two to spare: whether or not anyone worked its frames
+    /// out, they can only end there.
+    /// </summary>
+    private bool Spent() =>
+        _playing && !_looping && !_emittedByHand &&
+        _noted > LastBirth() + MathF.Max(_startLifetime.Min, _startLifetime.Max) + 2f * _longestStep + 0.01f;
+
+    // The latest moment of the cycle a particle can be born: its end while it emits over time, else its last burst.
+    private float LastBirth()
+    {
+        float duration = MathF.Max(_duration, 1e-4f);
+        if (_rateOverTime > 0f) return duration;
+        float last = 0f;
+        var bursts = Bursts;
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var b = bursts[i];
+            if (b.Count <= 0) continue;
+            last = MathF.Max(last, b.Time + (Math.Max(1, b.Cycles) - 1) * MathF.Max(0f, b.Interval));
+        }
+        return MathF.Min(last, duration);
+    }
+
+    // Ends a spent cycle without working out its frames (no one looked at them: an effect that played
+    // unseen costs nothing more), and rests until played again.
+    private void RestSpent()
+    {
+        Discard();
+        _count = 0;
+        _playing = false;
+        _emitting = false;
+        StayInUpdate();
+        UpdatesPaused = true;
+        GiveBackFrameRecords();
     }
 
     private void WorkOut()
@@ -538,6 +599,7 @@ public sealed class ParticleSystem : Behaviour
     public void Simulate(float dt)
     {
         CatchUp();
+        _noted += MathF.Max(0f, dt);
         bool world = SimulationSpace == ParticleSpace.World;
         var toLocal = !world && GravityModifier != 0f ? Transform.WorldToLocalMatrix : Matrix4x4.Identity;
         Step(dt, world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity, world ? Transform.Rotation : Quaternion.Identity, toLocal);

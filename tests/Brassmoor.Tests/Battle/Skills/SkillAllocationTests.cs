@@ -47,6 +47,9 @@ public sealed class SkillAllocationTests
             Look();
         }
 
+        // As the count-down before a battle does: the pools are topped up for a busier stretch than any so far.
+        while (Pool.ReserveForPeaks(CombatManager.PoolHeadroom, 64) > 0) { }
+
         // Long enough for blasts that come and go within one frame to pile up, were they kept anywhere.
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Frames(1800);

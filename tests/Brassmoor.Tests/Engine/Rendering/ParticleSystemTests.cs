@@ -326,6 +326,59 @@ public class ParticleSystemTests : RenderingTestBase
     }
 }
 
+/// <summary>A one-shot burst nobody looks at rests once its particles can only all be dead.</summary>
+public class SpentBurstTests : RenderingTestBase
+{
+    private static ParticleSystem Burst(bool looping, float rate = 0f)
+    {
+        var go = new GameObject("Burst");
+        World.BeginBuild();
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = looping;
+        ps.Duration = 1f;
+        ps.RateOverTime = rate;
+        ps.StartLifetime = new FloatRange(0.2f, 0.4f);
+        ps.Bursts.Add(new ParticleBurst(0.1f, 12));
+        // Born in the world's space: while it may emit, its update notes where it stands each frame.
+        ps.SimulationSpace = ParticleSpace.World;
+        World.EndBuild();
+        return ps;
+    }
+
+    [Theory]
+    // looping, emits over time, emitted by hand: frames until it rests unseen (-1: it never does)
+    [InlineData(false, false, false, 35)]
+    [InlineData(true, false, false, -1)]
+    [InlineData(false, true, false, -1)]
+    [InlineData(false, false, true, -1)]
+    public void An_unseen_one_shot_burst_rests_after_its_last_birth_and_longest_life_and_reads_as_the_seen_one(bool looping, bool overTime, bool byHand, int restsBy)
+    {
+        var seen = Burst(looping, overTime ? 20f : 0f);
+        var unseen = Burst(looping, overTime ? 20f : 0f);
+        if (byHand) unseen.Emit(3);
+        int rested = -1;
+        for (int frame = 1; frame <= 50; frame++)
+        {
+            HeadlessHost.Advance(1);
+            _ = seen.ParticleCount;
+            if (rested < 0 && unseen.UpdatesPaused && unseen.PendingFrames == 0) rested = frame;
+        }
+        if (restsBy < 0) Assert.Equal(-1, rested);
+        else Assert.InRange(rested, 1, restsBy);
+
+        if (!looping && !overTime && !byHand)
+        {
+            // Past the burst's last particle: what a reader sees is what working every frame out gives.
+            Assert.Equal((0, false, false), (seen.ParticleCount, seen.IsPlaying, seen.IsAlive));
+            Assert.Equal((0, false, false), (unseen.ParticleCount, unseen.IsPlaying, unseen.IsAlive));
+            // And played again, it bursts again.
+            unseen.Play();
+            HeadlessHost.Advance(10);
+            Assert.Equal(12, unseen.ParticleCount);
+        }
+    }
+}
+
 /// <summary>A destroyed system's buffer goes on to the next system of its size that starts emitting.</summary>
 public class ParticleBufferHandOnTests : RenderingTestBase
 {
