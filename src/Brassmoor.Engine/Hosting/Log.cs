@@ -27,20 +27,27 @@ public sealed class LogSink
         Line?.Invoke(level, message);
     }
 
-    // "[tag] message" put together in a borrowed buffer: games log on timers (ad retries, revenue
-    // lines) and a new string per line would be garbage in an otherwise quiet frame.
+    // "[tag] message" put together in a kept buffer: games log on timers (ad retries, revenue lines,
+    // a boss's waves) and a new string per line would be garbage in an otherwise quiet frame. The
+    // buffer is the process's own, not the shared array pool's, which hands back new arrays once it
+    // has trimmed what sat unused for a while.
+    private static readonly object ConsoleLine = new();
+    private static char[] _line = new char[256];
+
     private static void WriteConsole(string tag, string message)
     {
         int length = tag.Length + message.Length + 3;
-        var buffer = System.Buffers.ArrayPool<char>.Shared.Rent(length);
-        var line = buffer.AsSpan(0, length);
-        line[0] = '[';
-        tag.CopyTo(line[1..]);
-        line[tag.Length + 1] = ']';
-        line[tag.Length + 2] = ' ';
-        message.CopyTo(line[(tag.Length + 3)..]);
-        Console.Error.WriteLine(line);
-        System.Buffers.ArrayPool<char>.Shared.Return(buffer);
+        lock (ConsoleLine)
+        {
+            if (_line.Length < length) _line = new char[Math.Max(length, _line.Length * 2)];
+            var line = _line.AsSpan(0, length);
+            line[0] = '[';
+            tag.CopyTo(line[1..]);
+            line[tag.Length + 1] = ']';
+            line[tag.Length + 2] = ' ';
+            message.CopyTo(line[(tag.Length + 3)..]);
+            Console.Error.WriteLine(line);
+        }
     }
 }
 

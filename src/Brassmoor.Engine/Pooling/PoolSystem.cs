@@ -54,6 +54,8 @@ public sealed partial class PoolSystem
         stock.Live++;
         stock.KeepRoom();
         stock.NoteOut();
+        // Built now anyway: what it would build on a later use is built with it.
+        ReadyAhead(made);
         return made;
     }
 
@@ -220,10 +222,15 @@ public sealed partial class PoolSystem
         Instances.Add(obj);
         stock.Live++;
         stock.KeepRoom();
+        ReadyAhead(obj);
+        Park(obj, entry);
+    }
+
+    private void ReadyAhead(GameObject obj)
+    {
         obj.GetComponentsInChildren(_reserving, includeInactive: true);
         for (int i = 0; i < _reserving.Count; i++) _reserving[i].OnReserved();
         _reserving.Clear();
-        Park(obj, entry);
     }
 
     private TemplateStock StockOf(Prefab template)

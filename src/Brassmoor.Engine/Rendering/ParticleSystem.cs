@@ -788,7 +788,14 @@ public sealed class ParticleSystem : Behaviour
     }
 
     // Made ahead by the pool: the buffer is taken now rather than on the first emission in a fight.
-    protected internal override void OnReserved()
+    protected internal override void OnReserved() => ReserveBuffer();
+
+    /// <summary>
+    /// Takes the particle buffer now (one a destroyed system left, when one of its size is kept) rather
+    /// than at the first emission: a unit's smoke, which plays only once the unit is badly hurt, is
+    /// readied before the battle so its first puff mid-fight allocates nothing.
+    /// </summary>
+    public void ReserveBuffer()
     {
         if (_particles.Length < _capacity) Grow();
     }

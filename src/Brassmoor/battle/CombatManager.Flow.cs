@@ -63,6 +63,7 @@ public sealed partial class CombatManager
                 var unit = slot.ItemIfAlive?.myEntity;
                 if (unit == null || !unit.Exists()) continue;
                 playerWarriors.Add(unit);
+                ReadyForBattle(unit);
                 totalPlayerHealth += config?.GetWarriorConfig(unit.MyID, GameConstants.PLAYER_TYPE)?.health ?? 0;
                 totalPlayerDamage += config?.GetSkillConfig(unit.MyID, GameConstants.PLAYER_TYPE)?.damage ?? 0;
             }
@@ -71,6 +72,7 @@ public sealed partial class CombatManager
                 var unit = slot?.ItemIfAlive?.myEntity;
                 if (unit == null || !unit.Exists()) continue;
                 enemyWarriors.Add(unit);
+                ReadyForBattle(unit);
                 totalEnemyHealth += config?.GetWarriorConfig(unit.MyID, GameConstants.ENEMY_TYPE)?.health ?? 0;
             }
         }
@@ -79,6 +81,9 @@ public sealed partial class CombatManager
         if (IECountDown != null) StopCoroutine(IECountDown);
         IECountDown = StartCoroutine(CountDown());
     }
+
+    // What a unit builds on its first use in a fight is built as the battle starts (its smoke).
+    private static void ReadyForBattle(WarriorEntity unit) => unit.GetRender()?.GetParticle()?.ReserveBuffer();
 
     private IEnumerator CountDown()
     {

@@ -175,12 +175,13 @@ public partial class WarriorEntity : Behaviour
     /// <summary>
     /// A unit built ahead and kept switched off (a zombie waiting for the boss's throw) does now what
     /// its first frame on the field would otherwise do and allocate for: its clip events are
-    /// registered and its animator finds the parts it moves.
+    /// registered, its animator finds the parts it moves and its smoke takes its particle buffer.
     /// </summary>
     public void PrepareAhead()
     {
         RegisterEvents();
         _renderManager?._animator?.Rebind();
+        _renderManager?.GetParticle()?.ReserveBuffer();
     }
 
     /// <summary>Health filled up from the unit's row, the bar drawn and hidden.</summary>

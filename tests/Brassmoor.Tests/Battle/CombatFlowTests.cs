@@ -44,6 +44,22 @@ public sealed class CombatFlowTests
     }
 
     [Fact]
+    public void A_battle_readies_each_units_smoke_so_its_first_puff_when_badly_hurt_allocates_nothing()
+    {
+        using var f = new BattleFixture();
+        f.Lay((12, 3), (13, 4));
+        f.Combat.Combat();
+        var units = f.Combat.playerWarriors.Concat(f.Combat.enemyWarriors).ToList();
+        Assert.NotEmpty(units);
+        foreach (var unit in units)
+        {
+            var smoke = unit.GetRender()!.GetParticle()!;
+            Assert.Equal(0, smoke.ParticleCount);
+            Assert.Equal(smoke.MaxParticles, smoke.Buffer.Length);
+        }
+    }
+
+    [Fact]
     public void Of_two_equally_near_units_the_one_in_the_lower_slot_is_the_target_whichever_was_placed_first()
     {
         using var f = new BattleFixture();
