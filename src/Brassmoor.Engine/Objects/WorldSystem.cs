@@ -22,7 +22,9 @@ public sealed class WorldSystem
     private readonly List<List<Component>> Scratch = [new(64)];
     private int _activationDepth;
     private int _buildDepth;
-    private bool _objectsDirty, _behavioursDirty;
+    // Destroyed objects and behaviours still in their lists: every walk of them skips the destroyed,
+    // so the lists are swept only once the dead make up a good share of them, not after every death.
+    private int _deadObjects, _deadBehaviours;
 
     /// <summary>The scene new objects belong to (the one being built or the loaded one).</summary>
     internal Scene? ActiveSceneForNewObjects => SceneManager.ActiveScene;
@@ -34,7 +36,7 @@ public sealed class WorldSystem
     internal long DestroyedObjects { get; private set; }
 
     /// <summary>Number of live objects (for diagnostics and tests).</summary>
-    public int ObjectCount => Objects.Count;
+    public int ObjectCount => Objects.Count - _deadObjects;
 
     // ------------------------------------------------------------------ the frame
 
@@ -203,9 +205,14 @@ public sealed class WorldSystem
 
     private void CollectComponents(Transform t, List<Component> into, bool activeOnly)
     {
-        if (activeOnly && !t.GameObject.ActiveSelf) return;
-        into.AddRange(t.GameObject.Components);
-        for (int i = 0; i < t.ChildList.Count; i++) CollectComponents(t.ChildList[i], into, activeOnly);
+        var obj = t.GameObject;
+        if (activeOnly && !obj.ActiveSelf) return;
+        // One by one: an object holds a few components, and a range copy through the list's
+        // interfaces costs more than the copying (pooled effects are switched on and off all fight).
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectComponents(children[i], into, activeOnly);
     }
 
     // ------------------------------------------------------------------ create and destroy
@@ -260,7 +267,7 @@ public sealed class WorldSystem
         foreach (var c in obj.Components) DestroyComponentNow(c, alreadyDisabled: true);
         obj.Destroyed = true;
         DestroyedObjects++;
-        _objectsDirty = true;
+        _deadObjects++;
     }
 
     private void DestroyComponentNow(Component c, bool alreadyDisabled)
@@ -274,8 +281,11 @@ public sealed class WorldSystem
             catch (Exception e) { Log.Exception(e, $"OnDestroy of {c}"); }
         }
         c.Destroyed = true;
-        if (c is Behaviour gone) Unlist(gone);
-        _behavioursDirty |= c is Behaviour;
+        if (c is Behaviour gone)
+        {
+            Unlist(gone);
+            _deadBehaviours++;
+        }
     }
 
     private void Unlist(Behaviour b)
@@ -307,18 +317,17 @@ public sealed class WorldSystem
         Compact();
     }
 
-    private void Compact()
+    private void Compact(bool now = false)
     {
-        if (_objectsDirty)
+        if (_deadObjects > 0 && (now || _deadObjects > Objects.Count / 8))
         {
-            _objectsDirty = false;
             Objects.RemoveAll(static o => o.Destroyed);
-            _behavioursDirty = true;
+            _deadObjects = 0;
         }
-        if (_behavioursDirty)
+        if (_deadBehaviours > 0 && (now || _deadBehaviours > Behaviours.Count / 8))
         {
-            _behavioursDirty = false;
             Behaviours.RemoveAll(static b => b.Destroyed);
+            _deadBehaviours = 0;
         }
     }
 
@@ -337,7 +346,7 @@ public sealed class WorldSystem
         foreach (var r in roots) DestroyImmediate(r);
         DestroyQueue.Clear();
         DelayedDestroy.RemoveAll(static d => d.Obj.Destroyed);
-        Compact();
+        Compact(now: true);
     }
 
     // ------------------------------------------------------------------ queries

@@ -511,9 +511,13 @@ public sealed class ParticleSystem : Behaviour
     /// particle have passed, with a frame or two to spare: whether or not anyone worked its frames
     /// out, they can only end there.
     /// </summary>
-    private bool Spent() =>
-        _playing && !_looping && !_emittedByHand &&
-        _noted > LastBirth() + MathF.Max(_startLifetime.Min, _startLifetime.Max) + 2f * _longestStep + 0.01f;
+    private bool Spent()
+    {
+        if (!_playing || _looping || _emittedByHand) return false;
+        float life = MathF.Max(_startLifetime.Min, _startLifetime.Max) + 2f * _longestStep + 0.01f;
+        // The cycle's last birth is at 0 or later: no need to find it while the noted time is shorter than a life.
+        return _noted > life && _noted > LastBirth() + life;
+    }
 
     // The latest moment of the cycle a particle can be born: its end while it emits over time, else its last burst.
     private float LastBirth()

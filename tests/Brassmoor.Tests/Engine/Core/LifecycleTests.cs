@@ -212,4 +212,33 @@ public sealed class LifecycleTests : IDisposable
         string call = on ? "OnEnable" : "OnDisable";
         Assert.Equal(new[] { "holder0", "part0", "holder1", "part1" }.Select(l => l + "." + call).Order(), Calls.Where(c => !c.EndsWith("Awake", StringComparison.Ordinal)).Order());
     }
+
+    [Theory]
+    // objects made, destroyed a frame: a few at a time leave the lists unswept, many at once sweep them
+    [InlineData(200, 3)]
+    [InlineData(200, 150)]
+    public void Destroyed_objects_leave_the_count_roots_and_searches_at_once_however_the_lists_are_swept(int made, int destroyedPerFrame)
+    {
+        int before = World.ObjectCount;
+        var objects = new List<GameObject>();
+        for (int i = 0; i < made; i++) objects.Add(new GameObject("Crate"));
+        HeadlessHost.Advance(1);
+        Assert.Equal(before + made, World.ObjectCount);
+
+        int gone = 0;
+        while (gone + destroyedPerFrame <= made)
+        {
+            for (int i = 0; i < destroyedPerFrame; i++) GameObject.Destroy(objects[gone++]);
+            HeadlessHost.Advance(1);
+            Assert.Equal(before + made - gone, World.ObjectCount);
+            var roots = new List<GameObject>();
+            World.GetRoots(roots);
+            Assert.Equal(made - gone, roots.Count(r => r.Name == "Crate"));
+            Assert.All(objects.Take(gone), o => Assert.True(o.Destroyed));
+        }
+        for (int i = gone; i < made; i++) GameObject.Destroy(objects[i]);
+        HeadlessHost.Advance(1);
+        Assert.Null(GameObject.Find("Crate"));
+        Assert.Equal(before, World.ObjectCount);
+    }
 }
