@@ -27,7 +27,7 @@ public static class BattleBench
     // how many of their shots fly at once, is drawn anew every battle, and the sky's slow clouds take
     // minutes to cross. Each new high makes a unit or an effect; after these battles they are rare.
     public const int WarmupBattles = 40;
-    public const int MeasuredFightFrames = 6000;
+    public const int MeasuredFightFrames = 30000;
 
     private const string TiersOption = "--tiers";
 

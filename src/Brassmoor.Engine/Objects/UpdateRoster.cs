@@ -20,6 +20,8 @@ internal sealed class UpdateRoster
 
     private readonly string _method;
     private Behaviour[] _items = new Behaviour[256];
+    // The wake order of each listed behaviour beside it, so finding a place reads one array.
+    private long[] _orders = new long[256];
     private int _count;
 
     public UpdateRoster(string method) => _method = method;
@@ -41,9 +43,15 @@ internal sealed class UpdateRoster
     {
         int at = Find(b.WakeOrder);
         if (at < _count && _items[at] == b) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+            Array.Resize(ref _orders, _count * 2);
+        }
         Array.Copy(_items, at, _items, at + 1, _count - at);
+        Array.Copy(_orders, at, _orders, at + 1, _count - at);
         _items[at] = b;
+        _orders[at] = b.WakeOrder;
         _count++;
     }
 
@@ -53,17 +61,19 @@ internal sealed class UpdateRoster
         if (at >= _count || _items[at] != b) return;
         _count--;
         Array.Copy(_items, at + 1, _items, at, _count - at);
+        Array.Copy(_orders, at + 1, _orders, at, _count - at);
         _items[_count] = null!;
     }
 
     // The first place whose behaviour woke at or after `order`.
     private int Find(long order)
     {
+        var orders = _orders;
         int lo = 0, hi = _count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (_items[mid].WakeOrder < order) lo = mid + 1;
+            if (orders[mid] < order) lo = mid + 1;
             else hi = mid;
         }
         return lo;
