@@ -30,6 +30,7 @@ public static class BattleBench
     public const int MeasuredFightFrames = 30000;
 
     private const string TiersOption = "--tiers";
+    private const int MostMeasuringSeconds = 120;
 
     public static int Run(string[] args)
     {
@@ -129,7 +130,10 @@ public static class BattleBench
         long bytes = 0, ticks = 0;
         int fightFrames = 0, frames = 0;
         long worstFrame = 0;
-        while (fightFrames < measured)
+        // A battle that stalls (a popup that stops the game's time with nobody to answer it) ends the
+        // measuring with what it has, and says so, rather than holding the bench for ever.
+        var measuring = Stopwatch.StartNew();
+        while (fightFrames < measured && measuring.Elapsed.TotalSeconds < MostMeasuringSeconds)
         {
             bool fighting = battle.Fighting;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -152,6 +156,8 @@ public static class BattleBench
         double wall = ticks / (double)Stopwatch.Frequency;
         double simulated = fightFrames * (double)FrameMeasure.Step;
 
+        if (fightFrames < measured)
+            Figures.Note("battle_stalled", $"only {fightFrames} fighting frames in {MostMeasuringSeconds} s: the game stood still (time scale {Time.TimeScale}, popups {string.Join(", ", Brassmoor.UI.Popups.Stacks.Select(p => p.GetType().Name))})");
         Figures.Note("battle_scene", $"map {FullBoard.Map} level {FullBoard.Level}, 15 units against the level's 9 with the zombie boss; up to {battle.MostObjects} objects and {battle.MostZombies} zombies out at once, headless");
         Figures.Note("battle_compiler", $"{compiler}; {jitted} methods compiled while measuring");
         Figures.Note("battle_warmup", $"{warmBattles} battles in {warm.Elapsed.TotalSeconds:0.0} s; then {battle.Battles - warmBattles} battles measured ({fightFrames} fighting frames of {frames}); battles last {battle.BattleSeconds / Math.Max(1, battle.Battles):0.0} s on average");

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Brassmoor.Battle;
 using Brassmoor.Core;
 using Brassmoor.Engine;
-using Brassmoor.UI;
 
 namespace Brassmoor.Bench;
 
@@ -99,8 +98,7 @@ public static class ReloadBench
             if (combat == null || Done) return;
             bool resultPending = combat.ResultRoutine != null && combat.ResultRoutine.IsRunning;
             // The result waits in its popup (the battle stands still behind it) until the player answers.
-            bool popup = Popups.Stacks.Count > 0;
-            if (popup) Answer();
+            bool popup = _answer.Tick();
             bool busy = GameStatics.IsCombat || resultPending || popup || (combat.IECountDown != null && combat.IECountDown.IsRunning);
             _sinceRebuild += Time.DeltaTime;
             if (busy)
@@ -144,25 +142,7 @@ public static class ReloadBench
             combat.Combat();
         }
 
-        private float _popupFor;
-
-        // After a moment, the result's plain way out (its decline; its claim plays a video), or the top
-        // popup's first control, clicked where it stands as a player would.
-        private void Answer()
-        {
-            _popupFor += Time.UnscaledDeltaTime;
-            if (_popupFor < AnswerAfter) return;
-            _popupFor = 0f;
-            var controls = new List<UiControl>();
-            UiDump.Collect(controls);
-            var top = Popups.Stacks[^1];
-            var button = controls.FirstOrDefault(c => c.Interactable && c.Name == DeclineControl);
-            if (button.Object == null) button = controls.FirstOrDefault(c => c.Interactable && c.Object.Transform.IsChildOf(top.Transform));
-            if (button.Object != null) EventSystem.InjectClick(new Vector2(button.Visible.X + button.Visible.Width / 2, button.Visible.Y + button.Visible.Height / 2));
-        }
-
-        private const float AnswerAfter = 0.5f;
-        private const string DeclineControl = "TxtNothanks";
+        private readonly PopupAnswer _answer = new();
 
         // The frames from the fight's end through the second after the rebuild count as the reload's.
         public void Note(double ms)

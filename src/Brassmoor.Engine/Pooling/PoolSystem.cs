@@ -19,7 +19,8 @@ public sealed partial class PoolSystem
     // Delayed returns with what the pool knows of each, so the frame's check needs no lookups.
     private readonly List<(GameObject Obj, PoolEntry Entry)> Returning = new(64);
     private long _destroyedSeen = -1;
-    private readonly List<Behaviour> _reserving = new();
+    private readonly List<List<Behaviour>> _reserving = new();
+    private int _readyDepth;
 
     /// <summary>
     /// A parked instance of <paramref name="template"/> placed and reactivated, or a new one. The
@@ -226,11 +227,21 @@ public sealed partial class PoolSystem
         Park(obj, entry);
     }
 
+    // An instance readied may reserve others in turn (a shot the impact it shows): each depth has its own list.
     private void ReadyAhead(GameObject obj)
     {
-        obj.GetComponentsInChildren(_reserving, includeInactive: true);
-        for (int i = 0; i < _reserving.Count; i++) _reserving[i].OnReserved();
-        _reserving.Clear();
+        if (_readyDepth == _reserving.Count) _reserving.Add(new List<Behaviour>());
+        var list = _reserving[_readyDepth++];
+        try
+        {
+            obj.GetComponentsInChildren(list, includeInactive: true);
+            for (int i = 0; i < list.Count; i++) list[i].OnReserved();
+        }
+        finally
+        {
+            list.Clear();
+            _readyDepth--;
+        }
     }
 
     private TemplateStock StockOf(Prefab template)

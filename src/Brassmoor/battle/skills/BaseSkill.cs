@@ -89,6 +89,18 @@ public class BaseSkill : Behaviour
         Retire();
     }
 
+    /// <summary>Impacts of a skill's own kind kept in the pool with each shot made ahead of a battle.</summary>
+    public const int ImpactsReady = 3;
+
+    // Made ahead by the pool: the impact this shot shows on a hit waits there too, so a shot never
+    // seen before (an ultimate that comes only in a long fight) builds nothing when it first lands.
+    protected override void OnReserved()
+    {
+        if (impactEffect == null) return;
+        var template = Resources.Load<Prefab>(impactEffect);
+        if (template != null) Pool.Reserve(template, ImpactsReady);
+    }
+
     /// <summary>The hit's explosion where the skill stands, for 2 s (and the template's own impact, if any).</summary>
     public virtual void OnBulletExplosion(int id)
     {

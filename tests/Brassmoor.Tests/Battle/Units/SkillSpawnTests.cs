@@ -88,6 +88,21 @@ public sealed class SkillSpawnTests
     }
 
     [Fact]
+    public void A_shot_made_ahead_brings_the_impact_it_shows_on_a_hit_into_the_pool()
+    {
+        using var f = new UnitFixture();
+        // The assassin's ultimate of map 1 (unit 10's): a shot that comes only in a long fight.
+        var shot = Resources.Load<Prefab>(SkillManager.SkillPath(1, "2010"))!;
+        var impact = Resources.Load<Prefab>(Brassmoor.Templates.SkillEffects.ImpactHeavyPath)!;
+        Assert.Equal(0, Pool.InactiveCount(impact));
+
+        Pool.Reserve(shot, 1);
+
+        Assert.Equal(1, Pool.InactiveCount(shot));
+        Assert.Equal(BaseSkill.ImpactsReady, Pool.InactiveCount(impact));
+    }
+
+    [Fact]
     public void Without_a_template_no_skill_comes_and_an_attack_does_nothing_but_restart_its_countdown()
     {
         using var f = new UnitFixture(map: 3);

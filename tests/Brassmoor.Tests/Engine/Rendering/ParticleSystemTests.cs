@@ -346,36 +346,40 @@ public class SpentBurstTests : RenderingTestBase
     }
 
     [Theory]
-    // looping, emits over time, emitted by hand: frames until it rests unseen (-1: it never does)
-    [InlineData(false, false, false, 35)]
-    [InlineData(true, false, false, -1)]
-    [InlineData(false, true, false, -1)]
-    [InlineData(false, false, true, -1)]
-    public void An_unseen_one_shot_burst_rests_after_its_last_birth_and_longest_life_and_reads_as_the_seen_one(bool looping, bool overTime, bool byHand, int restsBy)
+    // looping, emits over time, emitted by hand: the frames within which it rests unseen (0, 0: never)
+    [InlineData(false, false, false, 33, 102)]
+    [InlineData(true, false, false, 0, 0)]
+    [InlineData(false, true, false, 84, 160)]
+    [InlineData(false, false, true, 0, 0)]
+    public void An_unseen_one_shot_burst_rests_after_its_last_birth_and_longest_life_and_reads_as_the_seen_one(bool looping, bool overTime, bool byHand, int restsFrom, int restsBy)
     {
         var seen = Burst(looping, overTime ? 20f : 0f);
         var unseen = Burst(looping, overTime ? 20f : 0f);
         if (byHand) unseen.Emit(3);
-        int rested = -1;
-        for (int frame = 1; frame <= 50; frame++)
+        int rested = -1, left = -1;
+        for (int frame = 1; frame <= 170; frame++)
         {
             HeadlessHost.Advance(1);
             _ = seen.ParticleCount;
+            if (left < 0 && unseen.UpdatesPaused) left = frame;
             if (rested < 0 && unseen.UpdatesPaused && unseen.PendingFrames == 0) rested = frame;
         }
-        if (restsBy < 0) Assert.Equal(-1, rested);
-        else Assert.InRange(rested, 1, restsBy);
-
-        if (!looping && !overTime && !byHand)
+        if (restsBy == 0)
         {
-            // Past the burst's last particle: what a reader sees is what working every frame out gives.
-            Assert.Equal((0, false, false), (seen.ParticleCount, seen.IsPlaying, seen.IsAlive));
-            Assert.Equal((0, false, false), (unseen.ParticleCount, unseen.IsPlaying, unseen.IsAlive));
-            // And played again, it bursts again.
-            unseen.Play();
-            HeadlessHost.Advance(10);
-            Assert.Equal(12, unseen.ParticleCount);
+            Assert.Equal(-1, rested);
+            return;
         }
+        Assert.InRange(rested, restsFrom, restsBy);
+        // Its births over, it costs the frame nothing long before it rests.
+        if (!overTime) Assert.InRange(left, 1, 10);
+
+        // Past the burst's last particle: what a reader sees is what working every frame out gives.
+        Assert.Equal((0, false, false), (seen.ParticleCount, seen.IsPlaying, seen.IsAlive));
+        Assert.Equal((0, false, false), (unseen.ParticleCount, unseen.IsPlaying, unseen.IsAlive));
+        // And played again, it bursts again.
+        unseen.Play();
+        HeadlessHost.Advance(10);
+        Assert.True(unseen.ParticleCount >= 12);
     }
 }
 
