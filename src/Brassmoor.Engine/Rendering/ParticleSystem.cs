@@ -310,9 +310,9 @@ public sealed class ParticleSystem : Behaviour
             RestSpent();
             return;
         }
-        // Particles in the world's space need the emitter's place only to be born (so not once the
-        // cycle's last birth has passed); local ones only to know which way is down.
-        bool usesPlace = SimulationSpace == ParticleSpace.World ? _emitting && !BirthsOver() : GravityModifier != 0f;
+        // Particles in the world's space need the emitter's place only to be born; local ones only
+        // to know which way is down.
+        bool usesPlace = SimulationSpace == ParticleSpace.World ? _emitting : GravityModifier != 0f;
         if (usesPlace)
         {
             long version = Transform.Version;
@@ -404,7 +404,6 @@ public sealed class ParticleSystem : Behaviour
             if (i >= list.Count) continue;
             var ps = list[i];
             if (Time.FrameCount - ps._outFrom >= MostFramesOutOfUpdate - 64) ps.CatchUp();
-            else ps.RestIfSpent();
         }
     }
 
@@ -520,9 +519,6 @@ public sealed class ParticleSystem : Behaviour
         return _noted > life && _noted > LastBirth() + life;
     }
 
-    // A single cycle noted past its last birth (and a frame to spare) makes no more particles.
-    private bool BirthsOver() => !_looping && _noted > LastBirth() + _longestStep + 0.01f;
-
     // The latest moment of the cycle a particle can be born: its end while it emits over time, else its last burst.
     private float LastBirth()
     {
@@ -537,15 +533,6 @@ public sealed class ParticleSystem : Behaviour
             last = MathF.Max(last, b.Time + (Math.Max(1, b.Cycles) - 1) * MathF.Max(0f, b.Interval));
         }
         return MathF.Min(last, duration);
-    }
-
-    // Out of the update since its births ended: once it is spent it rests (and hands its records on)
-    // without waiting to be looked at.
-    private void RestIfSpent()
-    {
-        if (!_playing || _looping || _emittedByHand) return;
-        NoteFramesOutOfUpdate();
-        if (Spent()) RestSpent();
     }
 
     // Ends a spent cycle without working out its frames (no one looked at them: an effect that played

@@ -347,7 +347,7 @@ public class SpentBurstTests : RenderingTestBase
 
     [Theory]
     // looping, emits over time, emitted by hand: the frames within which it rests unseen (0, 0: never)
-    [InlineData(false, false, false, 33, 102)]
+    [InlineData(false, false, false, 33, 36)]
     [InlineData(true, false, false, 0, 0)]
     [InlineData(false, true, false, 84, 160)]
     [InlineData(false, false, true, 0, 0)]
@@ -356,12 +356,11 @@ public class SpentBurstTests : RenderingTestBase
         var seen = Burst(looping, overTime ? 20f : 0f);
         var unseen = Burst(looping, overTime ? 20f : 0f);
         if (byHand) unseen.Emit(3);
-        int rested = -1, left = -1;
+        int rested = -1;
         for (int frame = 1; frame <= 170; frame++)
         {
             HeadlessHost.Advance(1);
             _ = seen.ParticleCount;
-            if (left < 0 && unseen.UpdatesPaused) left = frame;
             if (rested < 0 && unseen.UpdatesPaused && unseen.PendingFrames == 0) rested = frame;
         }
         if (restsBy == 0)
@@ -370,8 +369,6 @@ public class SpentBurstTests : RenderingTestBase
             return;
         }
         Assert.InRange(rested, restsFrom, restsBy);
-        // Its births over, it costs the frame nothing long before it rests.
-        if (!overTime) Assert.InRange(left, 1, 10);
 
         // Past the burst's last particle: what a reader sees is what working every frame out gives.
         Assert.Equal((0, false, false), (seen.ParticleCount, seen.IsPlaying, seen.IsAlive));
