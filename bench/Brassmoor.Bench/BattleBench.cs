@@ -128,6 +128,7 @@ public static class BattleBench
 
         long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
         long bytes = 0, ticks = 0;
+        double cpuMs = 0;
         int fightFrames = 0, frames = 0;
         long worstFrame = 0;
         // A battle that stalls (a popup that stops the game's time with nobody to answer it) ends the
@@ -136,11 +137,13 @@ public static class BattleBench
         while (fightFrames < measured && measuring.Elapsed.TotalSeconds < MostMeasuringSeconds)
         {
             bool fighting = battle.Fighting;
+            double c0 = CpuClock.ThreadMs;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             World.Step(FrameMeasure.Step);
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
+            double c1 = CpuClock.ThreadMs;
             frames++;
             // The frame whose blow ends the battle is its end (the celebration, the result on its way), not the fight.
             if (fighting && battle.Fighting && GameStatics.IsCombat)
@@ -148,6 +151,7 @@ public static class BattleBench
                 fightFrames++;
                 bytes += b1 - b0;
                 ticks += t1 - t0;
+                cpuMs += c1 - c0;
                 worstFrame = Math.Max(worstFrame, t1 - t0);
             }
             battle.AfterFrame(Time.DeltaTime);
@@ -165,6 +169,9 @@ public static class BattleBench
         Figures.Print("battle_frame_time", ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, fightFrames), "us/frame");
         Figures.Print("battle_frame_time_max", worstFrame * 1e6 / Stopwatch.Frequency, "us");
         Figures.Print("battle_speed", simulated / Math.Max(1e-9, wall), "simulated s/s");
+        // The same on the game thread's own processor time: what the frames cost when the machine is
+        // shared (a virtual machine's host busy elsewhere stretches wall time, not this).
+        Figures.Print("battle_speed_cpu", simulated / Math.Max(1e-9, cpuMs / 1000.0), "simulated s per processor s");
     }
 
     private static void Step(BusiestBattle battle)
