@@ -120,6 +120,7 @@ public sealed partial class CombatManager
         var skills = SkillManager.Instance;
         if (skills != null)
         {
+            skills.ForgetNotes();
             skills.NoteArmy(playerWarriors);
             skills.NoteArmy(enemyWarriors);
             while (!GameStatics.IsCombat && skills.ReserveNoted()) yield return null;

@@ -119,10 +119,16 @@ public sealed class SkillManager : Singleton<SkillManager>
             Pool.Reserve(template, _wanted[template]);
             return true;
         }
+        ForgetNotes();
+        return false;
+    }
+
+    /// <summary>Drops what was noted and not reserved yet (a battle that began before its count-down ended).</summary>
+    public void ForgetNotes()
+    {
         _wanted.Clear();
         _wantedOrder.Clear();
         _reserveNext = 0;
-        return false;
     }
 
     private Prefab? FindTemplate(int map, string id, bool warn = true)
