@@ -1,9 +1,10 @@
 namespace Brassmoor.Engine;
 
 /// <summary>What the pool knows of one instance it made.</summary>
-internal sealed class PoolEntry(Prefab template)
+internal sealed class PoolEntry(PoolSystem.TemplateStock stock)
 {
-    public Prefab Template { get; } = template;
+    /// <summary>What the pool holds of its template (the template is <c>Stock.Template</c>).</summary>
+    public PoolSystem.TemplateStock Stock { get; } = stock;
 
     /// <summary>Deactivated and waiting for the next spawn of its template.</summary>
     public bool Parked;

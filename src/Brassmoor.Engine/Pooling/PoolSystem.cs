@@ -49,14 +49,8 @@ public sealed partial class PoolSystem
             stock.NoteOut();
             return obj;
         }
-        var made = GameObject.Instantiate(template, position, rotation, parent);
-        Entries[made] = new PoolEntry(template);
-        Instances.Add(made);
-        stock.Live++;
-        stock.KeepRoom();
+        var (made, _) = Make(stock, position, rotation, parent);
         stock.NoteOut();
-        // Built now anyway: what it would build on a later use is built with it.
-        ReadyAhead(made);
         return made;
     }
 
@@ -75,7 +69,7 @@ public sealed partial class PoolSystem
         for (int i = 0; i < Instances.Count; i++)
         {
             var obj = Instances[i];
-            if (!IsGone(obj) && Entries.TryGetValue(obj, out var e) && e.Template == template) have++;
+            if (!IsGone(obj) && Entries.TryGetValue(obj, out var e) && e.Stock == stock) have++;
         }
         int made = 0;
         for (; have < count; have++, made++) MakeParked(stock);
@@ -129,7 +123,7 @@ public sealed partial class PoolSystem
         {
             if (!instance.ActiveSelf) return;
             // Switched back on by hand while parked: it is in use after all.
-            var stock = StockOf(entry.Template);
+            var stock = entry.Stock;
             Unpark(entry, stock);
             stock.Parked.Remove(instance);
         }
@@ -199,7 +193,7 @@ public sealed partial class PoolSystem
 
     private void Park(GameObject obj, PoolEntry entry)
     {
-        var stock = StockOf(entry.Template);
+        var stock = entry.Stock;
         if (!entry.Parked) stock.ParkedCount++;
         entry.Parked = true;
         entry.Due = double.NaN;
@@ -217,14 +211,22 @@ public sealed partial class PoolSystem
 
     private void MakeParked(TemplateStock stock)
     {
-        var obj = GameObject.Instantiate(stock.Template, Vector3.Zero, Quaternion.Identity, null);
-        var entry = new PoolEntry(stock.Template);
+        var (obj, entry) = Make(stock, Vector3.Zero, Quaternion.Identity, null);
+        Park(obj, entry);
+    }
+
+    // A new instance of the stock's template, known to the pool; what it would build on a later use
+    // is built with it.
+    private (GameObject Obj, PoolEntry Entry) Make(TemplateStock stock, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var obj = GameObject.Instantiate(stock.Template, position, rotation, parent);
+        var entry = new PoolEntry(stock);
         Entries[obj] = entry;
         Instances.Add(obj);
         stock.Live++;
         stock.KeepRoom();
         ReadyAhead(obj);
-        Park(obj, entry);
+        return (obj, entry);
     }
 
     // An instance readied may reserve others in turn (a shot the impact it shows): each depth has its own list.
@@ -270,7 +272,7 @@ public sealed partial class PoolSystem
             Instances.RemoveAt(last);
             if (!Entries.Remove(obj, out var entry)) continue;
             entry.Forgotten = true;
-            var stock = StockOf(entry.Template);
+            var stock = entry.Stock;
             stock.Live--;
             if (entry.Parked)
             {
@@ -284,7 +286,7 @@ public sealed partial class PoolSystem
     private bool IsGone(GameObject obj) => obj.Destroyed || obj.DestroyQueued;
 
     /// <summary>What the pool holds of one template: its parked instances and how many it has made and has out.</summary>
-    private sealed class TemplateStock(Prefab template)
+    internal sealed class TemplateStock(Prefab template)
     {
         public readonly Prefab Template = template;
 
