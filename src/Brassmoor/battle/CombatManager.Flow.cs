@@ -41,9 +41,15 @@ public sealed partial class CombatManager
     /// <summary>The result routine of the battle that ended last.</summary>
     public RoutineHandle? ResultRoutine { get; private set; }
 
-    /// <summary>Starts a battle with the units on the board against the level's army.</summary>
+    /// <summary>
+    /// Starts a battle with the units on the board against the level's army. Every way into a battle
+    /// (the start control and its key, the new spell once taken) comes here, so the rules of a start
+    /// live here: a unit in the player's hand goes back to its slot first, since carried into the
+    /// fight it would hang at the carrying height and its hold would block every spell.
+    /// </summary>
     public void Combat()
     {
+        SlotManager.Instance?.LetGoHeld();
         totalEnemyHealth = 0f;
         totalEnemyTakeDamage = 0f;
         totalPlayerHealth = 0;

@@ -43,6 +43,54 @@ public sealed class SlotManager : Singleton<SlotManager>
     }
 
     /// <summary>
+    /// The board's units are away in a battle: from the battle's start until the board is rebuilt.
+    /// Meanwhile the slots no longer say what the board holds (a fallen unit's slot is empty, its
+    /// entry stays for the rebuild); the board list does.
+    /// </summary>
+    public bool IsInBattle
+    {
+        get
+        {
+            foreach (var slot in playerSlot)
+                if (slot != null && slot.IsInCombat) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The empty entry of the board list a new unit takes while the board is away in a battle:
+    /// <paramref name="preferred"/> when it is still empty, otherwise the one <see cref="CheckEmpty"/>
+    /// would give (type 1: the highest, any other type: the lowest); -1 when the list is full.
+    /// </summary>
+    public static int FreeEntry(int type, int preferred)
+    {
+        var list = Board;
+        if (preferred >= 0 && preferred < list.Count && list[preferred] == GameManager.EmptySlot) return preferred;
+        if (type == 1)
+        {
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i] == GameManager.EmptySlot) return i;
+            return -1;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == GameManager.EmptySlot) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// A unit in the player's hand is let go and goes back to its slot, its move not made: a battle
+    /// is starting, which takes the board's units as they stand.
+    /// </summary>
+    public void LetGoHeld()
+    {
+        foreach (var slot in playerSlot)
+        {
+            var item = slot?.ItemIfAlive;
+            if (item != null && item.IsHeld) item.LetGo();
+        }
+    }
+
+    /// <summary>
     /// The save record's board list, one entry per player slot. A list of another length (only a
     /// damaged save holds one) is cut or padded with empty entries, so entry i always means slot i.
     /// </summary>

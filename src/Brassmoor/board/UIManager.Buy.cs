@@ -28,7 +28,7 @@ public sealed partial class UIManager
     /// </summary>
     public void OnBuy(int type)
     {
-        if (GameStatics.IsAnimating || GameStatics.IsCombat) return;
+        if (GameStatics.IsAnimating || GameStatics.IsCombat || SlotManager.Instance is { IsInBattle: true }) return;
         var slot = SlotManager.Instance?.CheckEmpty(type);
         if (slot == null) return;
         PlayClick();
@@ -116,6 +116,12 @@ public sealed partial class UIManager
     {
         if (!Exists()) return;
         AnalyticsManager.Instance?.Tracking(type == MeleeBuy ? AnalyticsManager.BUY_WARRIOR_ADS : AnalyticsManager.BUY_DRAGON_ADS);
+        int id = type + 2 * FreeLevel;
+        if (SlotManager.Instance is { IsInBattle: true })
+        {
+            JoinBoardAfterBattle(slot, type, id);
+            return;
+        }
         // The slot chosen at the press may have been filled while the video played: the unit takes the
         // next free one rather than stand on top of another.
         if (!slot.Exists() || !slot.IsEmpty) slot = SlotManager.Instance?.CheckEmpty(type)!;
@@ -124,8 +130,28 @@ public sealed partial class UIManager
             Log.Warn("a unit for a watched video found the board full; none was placed");
             return;
         }
-        PlaceUnit(slot, type + 2 * FreeLevel);
+        PlaceUnit(slot, id);
         UpdateWatchAdsUI(true);
+    }
+
+    /// <summary>
+    /// The video closed as a battle started (or during one): placed now, the unit would stand outside
+    /// the army, fighting where no enemy can aim at it. It is the player's all the same, so it goes
+    /// into the board list at once, where the save keeps it, and the board's rebuild after the battle
+    /// puts it on its slot. The list, not the slots, says which entry is free: a fallen unit's slot
+    /// is empty, but its entry brings it back.
+    /// </summary>
+    private static void JoinBoardAfterBattle(SlotSelect slot, int type, int id)
+    {
+        int entry = SlotManager.FreeEntry(type, slot.Exists() ? slot.myIndex : -1);
+        if (entry < 0)
+        {
+            Log.Warn($"a unit for a watched video (warrior {id}) found the board list full during a battle; none was placed");
+            return;
+        }
+        SlotManager.Board[entry] = id;
+        PlayerRecords.NoteUnit(id);
+        Log.Info($"a unit for a watched video (warrior {id}) arrived during a battle: it takes slot {entry} once the board is rebuilt");
     }
 
     /// <summary>

@@ -138,22 +138,44 @@ public class WariorSlot : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     /// <summary>The player lets go; <paramref name="overControl"/>: the pointer is over an interface control.</summary>
     public void Release(bool overControl)
     {
-        if (!_held) return;
-        _held = false;
-        if (IsEnemy) return;
-        myEntity!.GetRender()?.SetActiveBox(true);
-        var body = Body;
-        if (body != null) body.Constraints = RigidbodyConstraints.FreezeRotation;
+        if (!EndHold()) return;
         if (!CanContact)
         {
             // The board was closed to touch while the unit was held (a popup came up): it goes home
             // rather than hang in the air with every button of the game blocked.
-            myDestinationSlot?.OnMoveOut();
-            BackToSlot();
-            GameStatics.IsAnimating = false;
+            GoHome();
             return;
         }
         Drop(overControl);
+    }
+
+    /// <summary>
+    /// The hold ends now, before the pointer is let go: the unit goes back to its slot and input is
+    /// free again; the release that follows does nothing.
+    /// </summary>
+    public void LetGo()
+    {
+        if (EndHold()) GoHome();
+    }
+
+    // The unit is out of the hand: its hit box and its body as on the board. False when it was not held.
+    private bool EndHold()
+    {
+        if (!_held) return false;
+        _held = false;
+        if (IsEnemy) return false;
+        myEntity!.GetRender()?.SetActiveBox(true);
+        var body = Body;
+        if (body != null) body.Constraints = RigidbodyConstraints.FreezeRotation;
+        return true;
+    }
+
+    private void GoHome()
+    {
+        myDestinationSlot?.OnMoveOut();
+        myDestinationSlot = null;
+        BackToSlot();
+        GameStatics.IsAnimating = false;
     }
 
     /// <summary>Applies the board's answer to a release; <paramref name="overControl"/>: the pointer is over an interface control.</summary>
