@@ -10,7 +10,8 @@ namespace Brassmoor.Tools.Bot;
 /// <summary>
 /// Plays the levels of one map: sets the board, presses the battle button, casts spells, and takes
 /// the plain way out of every screen that follows ("No, thanks" on the result, the close or "later"
-/// of any other popup). It never presses a control that plays a video.
+/// of any other popup, the close of a house ad wherever one shows). It never presses a control that
+/// plays a video.
 /// </summary>
 public sealed class Player
 {
