@@ -89,6 +89,15 @@ public sealed class Controls
         return _shown.Where(c => c.Interactable && c.Path.Contains(root, StringComparison.Ordinal)).Select(c => c.Name).Distinct();
     }
 
+    /// <summary>Whether anything is shown on the root layer called <paramref name="layer"/>.</summary>
+    public bool ShowsLayer(string layer)
+    {
+        Refresh();
+        foreach (var c in _shown)
+            if (c.Path.Length > layer.Length && c.Path[layer.Length] == '/' && c.Path.StartsWith(layer, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>Whether a shown text under an object whose path holds <paramref name="root"/> reads exactly <paramref name="text"/>.</summary>
     public bool ShowsText(string root, string text)
     {

@@ -1,17 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brassmoor.Platform;
 
 namespace Brassmoor.Tools.Bot;
 
 /// <summary>
 /// The balance bot: plays one map's thirty levels in the real game, headless, and prints how many
-/// battles each level took.
+/// battles each level took. It exits with 0 when every level asked for was won, 3 when one was not
+/// won within the bound (the run ends there), 1 when the game got stuck and 2 on a bad command line.
 /// <code>
 /// dotnet run -c Release --project tools/Brassmoor.Bot -- --map 1 --seed 7 --out /tmp/bot [--tables DIR] [--levels N] [--bound B]
 /// </code>
 /// </summary>
 public static class Program
 {
+    public const int ExitAllWon = 0, ExitStuck = 1, ExitUsage = 2, ExitLevelNotWon = 3;
+
     public static int Main(string[] args)
     {
         BotOptions options;
@@ -20,16 +24,16 @@ public static class Program
         {
             Console.Error.WriteLine("bot: " + e.Message);
             Console.Error.WriteLine(BotOptions.Usage);
-            return 2;
+            return ExitUsage;
         }
         var watch = Stopwatch.StartNew();
         var results = new List<LevelResult>();
-        int battles = 0;
+        BotRun? run = null;
         Exception? failure = null;
         // The game runs on a thread of its own with an engine of its own.
         var thread = new Thread(() =>
         {
-            try { battles = Play(options, r => { results.Add(r); Console.WriteLine($"map {r.Map} level {r.Level} battles {r.Battles}"); }); }
+            try { run = Play(options, r => { results.Add(r); Console.WriteLine($"map {r.Map} level {r.Level} battles {r.Battles}"); }); }
             catch (Exception e) { failure = e; }
         }, 64 * 1024 * 1024);
         thread.Start();
@@ -37,22 +41,24 @@ public static class Program
         if (failure != null)
         {
             Console.Error.WriteLine("bot: " + failure);
-            return 1;
+            return ExitStuck;
         }
         int won = results.Count(r => r.Won);
         Console.WriteLine($"won {won} of {options.Levels}");
         double seconds = watch.Elapsed.TotalSeconds;
+        int battles = run!.Battles;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{battles} battles in {seconds:0.0} s: {battles / seconds:0.0} battles per second"));
+        Console.Error.WriteLine("house ads closed: " + string.Join(", ", Enum.GetValues<HouseAdKind>().Select(k => $"{k} {run.Closed(k)}")));
         if (options.Out != null)
         {
             Directory.CreateDirectory(options.Out);
             CurvePlot.Save(Path.Combine(options.Out, "curve.png"), options.Map, results, options.Bound);
         }
-        return 0;
+        return won == options.Levels ? ExitAllWon : ExitLevelNotWon;
     }
 
-    /// <summary>Plays the levels; answers the battles fought.</summary>
-    public static int Play(BotOptions options, Action<LevelResult> onLevel)
+    /// <summary>Plays the levels; answers the battles fought and the ads closed.</summary>
+    public static BotRun Play(BotOptions options, Action<LevelResult> onLevel)
     {
         using var run = new GameRun(options.Map, options.Seed, options.Tables);
         var player = new Player { Verbose = options.Verbose };
@@ -70,6 +76,6 @@ public static class Program
             onLevel(new LevelResult(options.Map, level, tries, won, won ? player.HealthLeft : 0f));
             if (!won) break;
         }
-        return player.Battles;
+        return new BotRun(player.Battles, new Dictionary<HouseAdKind, int>(player.AdsClosed));
     }
 }

@@ -1,3 +1,4 @@
+using Brassmoor.Platform;
 using Brassmoor.Tools.Bot;
 
 namespace Brassmoor.Tests.Tools;
@@ -12,12 +13,14 @@ public sealed class BalanceBotTests : IDisposable
         if (Directory.Exists(_tables)) Directory.Delete(_tables, recursive: true);
     }
 
-    private static List<LevelResult> Play(BotOptions options)
+    private static List<LevelResult> Play(BotOptions options) => PlayWithAds(options).Levels;
+
+    private static (List<LevelResult> Levels, BotRun Run) PlayWithAds(BotOptions options)
     {
         var results = new List<LevelResult>();
-        int battles = Brassmoor.Tools.Bot.Program.Play(options, results.Add);
-        Assert.Equal(results.Sum(r => r.Battles), battles);
-        return results;
+        var run = Brassmoor.Tools.Bot.Program.Play(options, results.Add);
+        Assert.Equal(results.Sum(r => r.Battles), run.Battles);
+        return (results, run);
     }
 
     [Fact]
@@ -27,6 +30,21 @@ public sealed class BalanceBotTests : IDisposable
 
         Assert.Equal([(1, 1, 1, true), (1, 2, 1, true)], results.Select(r => (r.Map, r.Level, r.Battles, r.Won)));
         Assert.All(results, r => Assert.InRange(r.HealthLeft, 0.01f, 1f));
+    }
+
+    [Fact]
+    public void With_ads_working_the_player_closes_the_interstitials_over_the_result_and_plays_on_past_them()
+    {
+        // The player's defaults: every ad format loads, and an interstitial comes over the result once
+        // level 4 is won, then at most once every 100 seconds of play.
+        var (results, run) = PlayWithAds(new BotOptions { Map = 1, Seed = 3, Levels = 8 });
+
+        Assert.Equal(Enumerable.Range(1, 8), results.Select(r => r.Level));
+        Assert.All(results, r => Assert.True(r.Won, $"level {r.Level} was not won in {r.Battles} battles"));
+        Assert.InRange(run.Closed(HouseAdKind.Interstitial), 1, 4);
+        // The welcome card at launch is closed too; a video is never watched.
+        Assert.Equal(1, run.Closed(HouseAdKind.AppOpen));
+        Assert.Equal(0, run.Closed(HouseAdKind.Rewarded));
     }
 
     [Fact]
