@@ -1,7 +1,12 @@
 using Brassmoor.Ads;
+using Brassmoor.Battle;
+using Brassmoor.Board;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
+using Brassmoor.Templates;
+using Brassmoor.Tests.Support;
+using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Ads;
 
@@ -40,14 +45,103 @@ public sealed class AppOpenAdTests
         f.CloseShowing();
         Assert.Same(held, AppOpenAdManager.Instance.ad);
 
-        // The rating prompt sets the same mark while it is open.
-        AppOpenAdManager.ResumeFromAds = true;
-        f.AwayAndBack();
-        Assert.Null(AdFixture.Showing);
-        AppOpenAdManager.ResumeFromAds = false;
+        // With nothing of the game's own in between, the next return shows it again.
         f.AwayAndBack();
         Assert.Equal(HouseAdKind.AppOpen, AdFixture.Showing?.Kind);
         Assert.False(f.Game.Logged(LogLevel.Info, "Failed to present the ad"));
+    }
+
+    [Fact]
+    public void Back_from_the_rating_request_or_the_store_page_it_opened_no_ad_shows_until_an_announcement_has_been_closed()
+    {
+        var opened = new List<string>();
+        using var f = RatingOnTheNextWin(opened);
+        WinABattle(f);
+        var rating = PopupRating._Instance ?? throw new Xunit.Sdk.XunitException("the win did not ask for a rating");
+        Assert.Equal(1f, rating.Root!.Alpha);
+
+        // The player looks away while the request is on screen.
+        f.AwayAndBack();
+        Assert.Null(AdFixture.Showing);
+
+        // Rates: the store page takes the window, and the player comes back from it.
+        f.Game.Click(rating, PopupRatingTemplate.RateButtonName);
+        f.Game.Seconds(0.6f);
+        Assert.Equal([LinkSettings.StoreUrl], opened);
+        Assert.Equal(0f, rating.Root.Alpha);
+        f.AwayAndBack();
+        Assert.Null(AdFixture.Showing);
+
+        // The next announcement of a new environment, once closed, lets the ad come back.
+        var env = AnnounceTheNextEnvironment(f);
+        f.Game.Click(env, PopupEnvironment.ButtonName);
+        f.Game.Seconds(0.6f);
+        Assert.Equal(0f, env.Root!.Alpha);
+        f.AwayAndBack();
+        Assert.Equal(HouseAdKind.AppOpen, AdFixture.Showing?.Kind);
+    }
+
+    [Theory]
+    [InlineData(PopupRatingTemplate.LaterButtonName)]
+    [InlineData(PopupKit.CloseButtonName)]
+    public void A_rating_request_put_off_lets_the_ad_show_on_the_next_return(string button)
+    {
+        var opened = new List<string>();
+        using var f = RatingOnTheNextWin(opened);
+        WinABattle(f);
+        var rating = PopupRating._Instance ?? throw new Xunit.Sdk.XunitException("the win did not ask for a rating");
+        f.AwayAndBack();
+        Assert.Null(AdFixture.Showing);
+
+        f.Game.Click(rating, button);
+        f.Game.Seconds(0.6f);
+        Assert.Empty(opened);
+        f.AwayAndBack();
+        Assert.Equal(HouseAdKind.AppOpen, AdFixture.Showing?.Kind);
+    }
+
+    /// <summary>The home scene with an app-open ad waiting, on a connected machine whose next win asks for a rating.</summary>
+    private static AdFixture RatingOnTheNextWin(List<string> opened)
+    {
+        var f = new AdFixture(beforeStart: () =>
+        {
+            Application.ForcedReachability = NetworkReachability.ViaLocalAreaNetwork;
+            Application.OpenUrlOverride = url =>
+            {
+                opened.Add(url);
+                return true;
+            };
+            DataHelper.SetInt(RatePromptManager.NUMBER_LEVEL_SHOW_RATING, 1);
+        });
+        Assert.True(AppOpenAdManager.Instance.IsAdAvailable);
+        Assert.Null(AdFixture.Showing);
+        return f;
+    }
+
+    /// <summary>The board's army started with the start control; the enemies fall; the result opens.</summary>
+    private static void WinABattle(AdFixture f)
+    {
+        ScreenDriver.Click(f.Game, "startBtn");
+        f.Game.Seconds(CombatManager.CountDownSeconds + 0.1f);
+        var combat = CombatManager.Instance!;
+        Assert.True(GameStatics.IsCombat);
+        foreach (var enemy in combat.enemyWarriors.ToList()) enemy.OnDamage(enemy.GetHp() + 1000, 0);
+        f.Game.Seconds(CombatManager.ResultDelay + 2f);
+        Assert.False(GameStatics.IsCombat);
+    }
+
+    /// <summary>The level after a tenth one loaded, as closing a result loads it: its new environment is announced.</summary>
+    private static PopupEnvironment AnnounceTheNextEnvironment(AdFixture f)
+    {
+        var data = DataGameSave.data;
+        data.currentLevelMap = 11;
+        data.CurrentEnvironment = 2;
+        data.showNewEnvironment = false;
+        MapManager.Instance!.LoadMap(data.currentLevelMap);
+        f.Game.Seconds(PopupEnvironment.GrowSeconds + 0.5f);
+        var popup = PopupEnvironment._Instance ?? throw new Xunit.Sdk.XunitException("no new environment was announced");
+        Assert.Equal(PopupEnvironment.NewEnvironmentTitle, popup.titleTxt!.Content);
+        return popup;
     }
 
     [Theory]

@@ -5,7 +5,7 @@ namespace Brassmoor.Battle;
 /// <summary>
 /// A damage zone: once a second, starting a second after it appears, every enemy strictly inside
 /// its radius takes the caster's basic damage, until its lifetime is over. The radius is the
-/// caster's ultimate row's.
+/// caster's ultimate row's. The beat is the one every repeating effect keeps (<see cref="TickBeat"/>).
 /// </summary>
 public class DPSSkill : BaseSkill
 {
@@ -26,17 +26,12 @@ public class DPSSkill : BaseSkill
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
-        currentCountTimeDamage -= dt;
-        if (currentCountTimeDamage <= 0f)
+        int ticks = TickBeat.Advance(ref currentCountTimeDamage, ref _currentDuration, Time.DeltaTime, startCountTimeDamage);
+        for (int i = 0; i < ticks; i++)
         {
             HitAround(range, null);
             Look?.Tick();
-            // The overshoot is carried into the next second, so ticks stay a second apart at any speed.
-            currentCountTimeDamage += startCountTimeDamage;
-            if (currentCountTimeDamage <= 0f) currentCountTimeDamage = startCountTimeDamage;
         }
-        _currentDuration -= dt;
-        if (_currentDuration <= 0f) Retire();
+        if (TickBeat.IsOver(_currentDuration)) Retire();
     }
 }

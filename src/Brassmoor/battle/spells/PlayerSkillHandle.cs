@@ -6,9 +6,10 @@ namespace Brassmoor.Battle;
 
 /// <summary>
 /// A spell's circle on the field while it works. It ticks in its first frame and then every
-/// duration / step seconds: the damage spell hurts every enemy strictly inside the circle by a share
-/// of the army's summed damage, the heal spell heals every own unit inside it by a share of that
-/// unit's configured health. After the spell's duration it leaves the battle and goes back to the pool.
+/// duration / step seconds (on the beat of <see cref="TickBeat"/>, so it ticks step times at any speed
+/// and frame length): the damage spell hurts every enemy strictly inside the circle by a share of the
+/// army's summed damage, the heal spell heals every own unit inside it by a share of that unit's
+/// configured health. After the spell's duration it leaves the battle and goes back to the pool.
 /// </summary>
 public sealed class PlayerSkillHandle : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class PlayerSkillHandle : Behaviour
     /// <summary>Seconds to the next tick.</summary>
     public float countTime;
 
+    /// <summary>Seconds the spell still works.</summary>
+    private float _timeLeft;
+
     // Units a tick may kill leave the battle's lists, so each tick walks a copy (kept, so no tick allocates).
     private readonly List<WarriorEntity> _targets = new(32);
     private GameObject? _effect;
@@ -31,6 +35,7 @@ public sealed class PlayerSkillHandle : Behaviour
     {
         myConfig = config;
         countTime = 0f;
+        _timeLeft = config.timeDuration;
         isTrigger = true;
         _effect = EffectManager.Instance?.LoadPlayerSkillEffect(GameConstants.PLAYER_SKILL_EFFECT_PATH + config.id, Transform, config.timeDuration);
         if (_effect != null)
@@ -63,23 +68,26 @@ public sealed class PlayerSkillHandle : Behaviour
     {
         var config = myConfig;
         if (!isTrigger || config == null) return;
-        if (countTime > 0f)
+        Tick(config, TickBeat.Advance(ref countTime, ref _timeLeft, Time.DeltaTime, Interval(config)));
+    }
+
+    // A spell of no steps ticks once, for nothing, and never again.
+    private static float Interval(PlayerSkillConfig config) => config.step > 0 ? config.timeDuration / config.step : 0f;
+
+    private void Tick(PlayerSkillConfig config, int ticks)
+    {
+        for (int i = 0; i < ticks; i++)
         {
-            countTime -= Time.DeltaTime;
-            return;
+            switch (config.type)
+            {
+                case PlayerSkillConfig.DamageType:
+                    TickDamage(config);
+                    break;
+                case PlayerSkillConfig.HealType:
+                    TickHeal(config);
+                    break;
+            }
         }
-        switch (config.type)
-        {
-            case PlayerSkillConfig.DamageType:
-                TickDamage(config);
-                break;
-            case PlayerSkillConfig.HealType:
-                TickHeal(config);
-                break;
-            default:
-                return;
-        }
-        countTime = config.step > 0 ? config.timeDuration / config.step : float.PositiveInfinity;
     }
 
     private void TickDamage(PlayerSkillConfig config)

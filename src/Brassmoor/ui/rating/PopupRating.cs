@@ -1,3 +1,4 @@
+using Brassmoor.Ads;
 using Brassmoor.Core;
 using Brassmoor.Platform;
 using Brassmoor.Services;
@@ -32,8 +33,11 @@ public sealed class PopupRating : Popups
         if (GameStatics.IsAnimating) return;
         Sounds.Instance?.PlayClick();
         DataHelper.SetBool(RatePromptManager.IS_RATED, true);
-        BrowserLink.Follow(this, OSHelper.OpenAppstore());
+        var launch = OSHelper.OpenAppstore();
+        BrowserLink.Follow(this, launch);
         Disappear();
+        // The player leaves for the store page: coming back from it is coming back from the request.
+        if (launch != null) AppOpenAdManager.ResumeFromAds = true;
     }
 
     public override void OnClose()
@@ -44,7 +48,12 @@ public sealed class PopupRating : Popups
         Disappear();
     }
 
-    public override void Disappear() => CloseAnimated();
+    /// <summary>Closed in the game, the request is over: the next return to the window may show an app-open ad.</summary>
+    public override void Disappear()
+    {
+        AppOpenAdManager.ResumeFromAds = false;
+        CloseAnimated();
+    }
 
     public override void Disable()
     {

@@ -1,3 +1,4 @@
+using Brassmoor.Ads;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
@@ -62,6 +63,10 @@ public sealed class RatePromptManager : Singleton<RatePromptManager>
     public static void Rate(bool isWin, int firstValueShowRate, Action? onShowFail)
     {
         int count = DataHelper.GetInt(KEY_RATE_COUNT, 0) + 1;
+        // A return to the window from the request (the store's dialog, the game's popup, the store page
+        // it opens) shows no app-open ad. Every counted win sets the mark, asked or not; closing the
+        // game's popup or the next announcement lets it go.
+        AppOpenAdManager.ResumeFromAds = true;
         bool connected = Application.InternetReachability != NetworkReachability.NotReachable;
         if (DataHelper.GetBool(KEY_FIRST_RATE, false))
         {

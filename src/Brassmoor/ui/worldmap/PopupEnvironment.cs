@@ -1,3 +1,4 @@
+using Brassmoor.Ads;
 using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
@@ -106,7 +107,13 @@ public sealed class PopupEnvironment : Popups
         else Init(1, TypeNewEnvironment);
     }
 
-    public override void Disappear() => CloseAnimated();
+    // The announcement is where a mark left by a rating request is let go (a request that never
+    // showed anything leaves it set), so returns to the window show the app-open ad again.
+    public override void Disappear()
+    {
+        AppOpenAdManager.ResumeFromAds = false;
+        CloseAnimated();
+    }
 
     public override void Disable()
     {

@@ -8,9 +8,13 @@ namespace Brassmoor.Tests.Battle.Skills;
 public sealed class ZoneAndBlowTests
 {
     [Theory]
-    [InlineData(1f)]
-    [InlineData(3f)]
-    public void A_rams_damage_zone_of_three_and_a_half_seconds_ticks_at_one_two_and_three_on_everyone_strictly_inside(float timeScale)
+    [InlineData(1f, 1f / 60f)]
+    [InlineData(3f, 1f / 60f)]
+    [InlineData(2f, 1f / 20f)]
+    [InlineData(3f, 1f / 20f)]
+    [InlineData(2f, 1f / 10f)]
+    [InlineData(3f, 1f / 10f)]
+    public void A_rams_damage_zone_of_three_and_a_half_seconds_ticks_at_one_two_and_three_on_everyone_strictly_inside(float timeScale, float frame)
     {
         using var f = new SkillField();
         var ram = f.Player(5, Vector3.Zero);
@@ -41,7 +45,7 @@ public sealed class ZoneAndBlowTests
                 seen = lost;
             }
             return !zone.GameObject.ActiveSelf;
-        }, 5f / timeScale);
+        }, 5f / timeScale, frame);
 
         Assert.False(zone.GameObject.ActiveSelf);
         Assert.Empty(f.Skills.listSkill);
@@ -49,7 +53,8 @@ public sealed class ZoneAndBlowTests
         Assert.Equal(3 * tick, f.Lost(beside));
         Assert.Equal(0, f.Lost(outside));
         Assert.Equal(3, ticksAt.Count);
-        for (int i = 0; i < 3; i++) Assert.InRange(ticksAt[i], i + 1 - 0.001, i + 1 + 0.05 * timeScale + 0.001);
+        // Each on the first frame that reaches its second.
+        for (int i = 0; i < 3; i++) Assert.InRange(ticksAt[i], i + 1 - 0.001, i + 1 + frame * timeScale + 0.001);
     }
 
     [Fact]

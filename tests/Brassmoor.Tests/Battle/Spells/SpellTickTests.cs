@@ -1,5 +1,7 @@
+using Brassmoor.Battle;
 using Brassmoor.Config;
 using Brassmoor.Core;
+using Brassmoor.Engine;
 
 namespace Brassmoor.Tests.Battle.Spells;
 
@@ -34,6 +36,74 @@ public sealed class SpellTickTests : IDisposable
         Assert.Equal([-123, -123, -123, -123, -123], ticks);
         Assert.Equal(outsideBefore, outside.GetHp());
         Assert.Empty(_f.Combat.playerSkillObjs);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f / 60f)]
+    [InlineData(2f, 1f / 60f)]
+    [InlineData(3f, 1f / 60f)]
+    [InlineData(1f, 1f / 20f)]
+    [InlineData(2f, 1f / 20f)]
+    [InlineData(3f, 1f / 20f)]
+    [InlineData(1f, 1f / 10f)]
+    [InlineData(2f, 1f / 10f)]
+    [InlineData(3f, 1f / 10f)]
+    public void Ember_rain_deals_all_its_ticks_at_any_speed_and_any_frame_length(float timeScale, float frame)
+    {
+        var spell = _f.Config.GetPlayerSkillConfig(1)!;
+        Assert.Equal("Ember Rain", spell.name);
+
+        var (hits, damage, perTick) = DropAndWatch(spell, timeScale, frame);
+
+        Assert.Equal(spell.step, hits);
+        Assert.Equal(spell.step * perTick, damage);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f / 60f)]
+    [InlineData(3f, 1f / 20f)]
+    [InlineData(3f, 1f / 10f)]
+    public void A_spell_that_ticks_faster_than_the_frames_still_deals_every_tick(float timeScale, float frame)
+    {
+        var spell = _f.Config.GetPlayerSkillConfig(1)!;
+        spell.step = 25; // a tick every 0.1 s: up to three in one frame
+
+        var (_, damage, perTick) = DropAndWatch(spell, timeScale, frame);
+
+        Assert.Equal(25 * perTick, damage);
+    }
+
+    /// <summary>
+    /// The damage spell dropped on an enemy at <paramref name="timeScale"/>, then frames of
+    /// <paramref name="frame"/> until it is gone: the frames the enemy lost health in, what it lost,
+    /// and one tick's damage.
+    /// </summary>
+    private (int Hits, int Damage, int PerTick) DropAndWatch(PlayerSkillConfig spell, float timeScale, float frame)
+    {
+        _f.Config.GetSkillConfig(1, GameConstants.PLAYER_TYPE)!.damage = 1000;
+        _f.Config.GetWarriorConfig(1, GameConstants.ENEMY_TYPE)!.health = 100_000;
+        SpellFixture.Data.listPlayerSkills.Add(new PlayerSkill(spell.id, 3));
+        _f.Lay(players: [(2, 1)], enemies: [(12, 1)]);
+        _f.Start();
+        var inside = _f.EnemyOn(12);
+        // Sped up before the aim: the speed comes back when the spell is dropped.
+        Time.TimeScale = timeScale;
+        _f.Cast(0, inside);
+        Assert.Equal(timeScale, Time.TimeScale);
+        var area = Assert.Single(_f.Combat.playerSkillObjs);
+
+        int before = inside.GetHp(), last = before, hits = 0;
+        int frames = (int)MathF.Ceiling((spell.timeDuration + 1f) / (frame * timeScale));
+        for (int i = 0; i < frames && _f.Combat.playerSkillObjs.Count > 0; i++)
+        {
+            HeadlessHost.Advance(1, frame);
+            if (inside.GetHp() != last) hits++;
+            last = inside.GetHp();
+        }
+
+        Assert.Empty(_f.Combat.playerSkillObjs);
+        Assert.False(area.isTrigger);
+        return (hits, before - inside.GetHp(), SpellMath.PerTick(spell.percentDamage, _f.Combat.totalPlayerDamage, spell.step));
     }
 
     [Fact]
