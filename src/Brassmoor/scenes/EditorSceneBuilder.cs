@@ -16,6 +16,15 @@ public static class EditorSceneBuilder
 {
     public static readonly string[] KindNames = ["NORMAL", "BOSS", "BADGE"];
 
+    public const float SlotSize = 180f;
+
+    /// <summary>The picture of a slot's stage: small, since fifteen of them are drawn each frame.</summary>
+    public const float SlotWindow = 132f;
+    public const int SlotPicture = 192;
+
+    /// <summary>Degrees a second a slot's unit turns: slower than a popup's, fifteen at once stay calm.</summary>
+    public const float SlotTurnSpeed = 24f;
+
     public static void Build()
     {
         _ = GameSprites.Sheet;
@@ -52,14 +61,21 @@ public static class EditorSceneBuilder
         {
             int row = i / 5, col = i % 5;
             var face = UiFactory.Image(root, "enemySlot" + i, GameSprites.Get("white"), LevelEditorLook.EmptySlot);
-            face.RectTransform.Place(top, new Vector2(-400f + col * 200f, -360f - row * 200f), new Vector2(180f, 180f));
+            face.RectTransform.Place(top, new Vector2(-400f + col * 200f, -360f - row * 200f), new Vector2(SlotSize, SlotSize));
             var slot = face.GameObject.AddComponent<TestSlot>();
             slot.myIndex = i;
             slot.face = face;
-            var label = EditorWidgets.Label(face.Transform, "inforTxt", "", new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(170f, 60f), 44f);
+            // The unit's stage sits inside the tile, leaving a rim of the tile's kind colour round it.
+            var stage = UnitPopupParts.StageWindow(face.RectTransform, new Vector2(0f, -(SlotSize - SlotWindow - 36f) * 0.5f), SlotWindow, SlotPicture);
+            stage.TurnSpeed = SlotTurnSpeed;
+            slot.stage = stage;
+            slot.centerPostion = stage.Turntable;
+            slot.window = stage.View!.Transform.Parent!.GameObject;
+            slot.window.SetActive(false);
+            var label = EditorWidgets.Label(face.Transform, "inforTxt", "", new Vector2(0.5f), new Vector2(0f, 56f), new Vector2(160f, 50f), 40f);
             slot.label = face.GameObject.AddComponent<TestTextInfor>();
             slot.label.inforTxt = label;
-            slot.nameTxt = EditorWidgets.Label(face.Transform, "nameTxt", "", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(170f, 50f), 26f);
+            slot.nameTxt = EditorWidgets.Label(face.Transform, "nameTxt", "", new Vector2(0.5f), new Vector2(0f, -62f), new Vector2(150f, 36f), 24f);
             var button = face.GameObject.AddComponent<Button>();
             button.OnClick.AddListener(() => m.OnSlot(slot));
             m.enemySlot[i] = slot;
@@ -130,7 +146,7 @@ public static class EditorSceneBuilder
         var entry = face.GameObject.AddComponent<TestItemSelect>();
         entry.ID = id;
         entry.slotImg = face;
-        entry.levelTxt = EditorWidgets.Label(face.Transform, "levelTxt", LevelSums.LevelOf(id).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 60f), 40f);
+        entry.levelTxt = EditorWidgets.Label(face.Transform, "levelTxt", CollectionStats.Stars(id).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 60f), 40f);
         var mark = UiFactory.Image(face.Transform, "selectFrame", GameSprites.Get("white"), new Color(1f, 0.85f, 0.2f, 1f));
         mark.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(70f, 10f));
         entry.selectFrame = mark.GameObject;

@@ -4,12 +4,20 @@ using Brassmoor.UI;
 
 namespace Brassmoor.Templates;
 
-/// <summary>The stat editor: tabs, arrows, the level, ten labelled fields and the two bars.</summary>
+/// <summary>
+/// The stat editor: tabs, the unit's show window between the two arrows, its stars, ten labelled
+/// fields and the two bars.
+/// </summary>
 public static class PopupTestCollectionTemplate
 {
+    public static readonly Vector2 PanelSize = new(980f, 1740f);
+    public const float WindowSize = 380f;
+    public const float WindowTop = 270f;
+    public const float RowSpacing = 76f;
+
     public static GameObject Build()
     {
-        var frame = PopupKit.Frame(nameof(PopupTestCollection), new Vector2(980f, 1560f));
+        var frame = PopupKit.Frame(nameof(PopupTestCollection), PanelSize);
         var popup = PopupKit.Attach<PopupTestCollection>(frame);
         var panel = frame.PanelRect;
         PopupKit.Title(panel, "UNIT STATS");
@@ -22,10 +30,16 @@ public static class PopupTestCollectionTemplate
             var b = EditorWidgets.Button(panel.Transform, tabs[i].Item1, PopupKit.Blue, tabs[i].Item2, top, new Vector2(-300f + 300f * i, -190f), new Vector2(270f, 100f), tabs[i].Item3);
             popup.imgTabs[i] = b.GameObject.GetComponent<Image>()!;
         }
-        EditorWidgets.Button(panel.Transform, "BtnL", PopupKit.Orange, "<", top, new Vector2(-380f, -310f), new Vector2(120f, 100f), () => popup.OnClick(true));
-        EditorWidgets.Button(panel.Transform, "BtnR", PopupKit.Orange, ">", top, new Vector2(380f, -310f), new Vector2(120f, 100f), () => popup.OnClick(false));
-        popup.idTxt = Ink(panel, "idTxt", "", new Vector2(-120f, -310f), 220f);
-        popup.starTxt = Ink(panel, "starTxt", "", new Vector2(120f, -310f), 260f);
+        var stage = UnitPopupParts.StageWindow(panel, new Vector2(0f, -WindowTop), WindowSize);
+        popup.warriorStage = stage;
+        popup.ParentWarrior = stage.Turntable;
+        float windowBottom = WindowTop + WindowSize + 36f;
+        float arrowY = -(WindowTop + windowBottom) * 0.5f;
+        EditorWidgets.Button(panel.Transform, "BtnL", PopupKit.Orange, "<", top, new Vector2(-350f, arrowY), new Vector2(120f, 100f), () => popup.OnClick(true));
+        EditorWidgets.Button(panel.Transform, "BtnR", PopupKit.Orange, ">", top, new Vector2(350f, arrowY), new Vector2(120f, 100f), () => popup.OnClick(false));
+        popup.idTxt = Ink(panel, "idTxt", "", new Vector2(350f, -WindowTop - 40f), 200f);
+        popup.starImgs = UnitPopupParts.Stars(panel, windowBottom + 20f).Stars;
+        float firstRow = windowBottom + 20f + UnitPopupParts.StarSize + 70f;
 
         var rows = new (string Label, string Name, InputContentType Type, Action End)[]
         {
@@ -43,14 +57,15 @@ public static class PopupTestCollectionTemplate
         var fields = new InputField[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -410f - i * 88f;
+            float y = -firstRow - i * RowSpacing;
             Ink(panel, rows[i].Name + "Label", rows[i].Label, new Vector2(-220f, y), 360f);
-            fields[i] = EditorWidgets.Field(panel.Transform, rows[i].Name, top, new Vector2(200f, y), new Vector2(420f, 74f), rows[i].Type, rows[i].End);
+            fields[i] = EditorWidgets.Field(panel.Transform, rows[i].Name, top, new Vector2(200f, y), new Vector2(420f, 66f), rows[i].Type, rows[i].End);
         }
         (popup.nameTxt, popup.healTxt, popup.moveSpeedTxt, popup.attackSpeedTxt, popup.rangeTxt) = (fields[0], fields[1], fields[2], fields[3], fields[4]);
         (popup.golePerSeconsTxt, popup.skillTypeTxt, popup.skillDamgeTxt, popup.skillRangeTxt, popup.skillElementTxt) = (fields[5], fields[6], fields[7], fields[8], fields[9]);
-        popup.healthSlider = Bar(panel, "healthSlider", "Health", new Vector2(0f, -1310f), LevelEditorLook.Melee);
-        popup.damageSlider = Bar(panel, "damageSlider", "Damage", new Vector2(0f, -1400f), LevelEditorLook.Ranged);
+        float bars = firstRow + rows.Length * RowSpacing + 20f;
+        popup.healthSlider = Bar(panel, "healthSlider", "Health", new Vector2(0f, -bars), LevelEditorLook.Melee);
+        popup.damageSlider = Bar(panel, "damageSlider", "Damage", new Vector2(0f, -bars - 80f), LevelEditorLook.Ranged);
         return frame.Root;
     }
 
