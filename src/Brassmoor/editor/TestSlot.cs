@@ -12,11 +12,8 @@ public sealed class TestSlot : Behaviour
 {
     public int myIndex;
 
-    /// <summary>The tile that takes the taps: faint while empty, the unit kind's colour round a unit.</summary>
-    public Image? face;
-
-    /// <summary>The framed window of <see cref="stage"/>, shown while a unit stands here.</summary>
-    public GameObject? window;
+    /// <summary>The frame of <see cref="stage"/>'s window, shown while a unit stands here, in the colour of its kind.</summary>
+    public Image? window;
     public UnitStage? stage;
 
     /// <summary>Where the unit's model stands: the turntable of <see cref="stage"/>.</summary>
@@ -33,11 +30,14 @@ public sealed class TestSlot : Behaviour
     {
         Id = id;
         // The window first: the stage frames the model only while it is shown.
-        window?.SetActive(true);
+        if (window != null)
+        {
+            window.Color = LevelEditorLook.KindColor(id);
+            window.GameObject.SetActive(true);
+        }
         warriorTemp = stage?.ShowModel(id, map, faction);
         label?.Init(labelText);
         if (nameTxt != null) nameTxt.Content = TestWarriorManager.Instance?.Row(id)?.name ?? ("#" + id);
-        if (face != null) face.Color = LevelEditorLook.KindColor(id);
     }
 
     public void Clear()
@@ -45,9 +45,8 @@ public sealed class TestSlot : Behaviour
         Id = 0;
         stage?.ClearModel();
         warriorTemp = null;
-        window?.SetActive(false);
+        window?.GameObject.SetActive(false);
         label?.Init("");
         if (nameTxt != null) nameTxt.Content = "";
-        if (face != null) face.Color = LevelEditorLook.EmptySlot;
     }
 }
