@@ -57,22 +57,31 @@ internal sealed partial class RenderSystem
         }
     }
 
-    // The last picture's surface is kept: a picture redrawn every frame (a turning model in a popup)
-    // then costs no surface of its own each time.
-    private static RenderTexture2D _pictureSurface;
+    // The surfaces of the last few picture sizes are kept: pictures redrawn every frame (turning models
+    // in a popup over a screen of smaller ones) then cost no surface of their own each time.
+    private const int KeptSurfaces = 4;
+    private static readonly List<RenderTexture2D> _pictureSurfaces = new(KeptSurfaces);
 
     private static RenderTexture2D PictureSurface(int width, int height)
     {
-        if (_pictureSurface.Id != 0 && _pictureSurface.Texture.Width == width && _pictureSurface.Texture.Height == height) return _pictureSurface;
-        ReleasePictureSurface();
-        _pictureSurface = Raylib.LoadRenderTexture(width, height);
-        return _pictureSurface;
+        for (int i = 0; i < _pictureSurfaces.Count; i++)
+        {
+            var kept = _pictureSurfaces[i];
+            if (kept.Texture.Width == width && kept.Texture.Height == height) return kept;
+        }
+        if (_pictureSurfaces.Count == KeptSurfaces)
+        {
+            Raylib.UnloadRenderTexture(_pictureSurfaces[0]);
+            _pictureSurfaces.RemoveAt(0);
+        }
+        var surface = Raylib.LoadRenderTexture(width, height);
+        if (surface.Id != 0) _pictureSurfaces.Add(surface);
+        return surface;
     }
 
-    private static void ReleasePictureSurface()
+    private static void ReleasePictureSurfaces()
     {
-        if (_pictureSurface.Id == 0) return;
-        Raylib.UnloadRenderTexture(_pictureSurface);
-        _pictureSurface = default;
+        foreach (var surface in _pictureSurfaces) Raylib.UnloadRenderTexture(surface);
+        _pictureSurfaces.Clear();
     }
 }

@@ -85,7 +85,7 @@ internal sealed partial class RenderSystem
     public void Shutdown()
     {
         GpuResources.ReleaseAll();
-        ReleasePictureSurface();
+        ReleasePictureSurfaces();
         _multisample?.Free();
         _multisample = null;
         if (_softDisc != null) GpuResources.Release(_softDisc);

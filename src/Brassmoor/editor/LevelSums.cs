@@ -56,9 +56,6 @@ public static class LevelSums
         return prices.Count > 0 ? prices[^1].step : 1;
     }
 
-    /// <summary>The level shown on a palette entry or a placed unit: the boss number, or the unit level.</summary>
-    public static int LevelOf(int id) => WarriorIds.IsBoss(id) ? id - WarriorIds.BossBoundary : (id + 1) / 2;
-
     /// <summary>A whole number typed in an editor field: empty (or unreadable) gives the default, then the range is enforced.</summary>
     public static int ReadInt(string? text, int empty, int min, int max)
     {

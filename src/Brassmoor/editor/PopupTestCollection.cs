@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brassmoor.Battle;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -7,8 +8,9 @@ using Brassmoor.UI;
 namespace Brassmoor.Editor;
 
 /// <summary>
-/// The stat editor of the level editor: one unit (or boss) at a time, its ten configuration values
-/// in fields that write straight into the editor's rows when an edit ends.
+/// The stat editor of the level editor: one unit (or boss) at a time, its model turning on its stage
+/// with its level in stars, and its ten configuration values in fields that write straight into the
+/// editor's rows when an edit ends.
 /// </summary>
 public sealed class PopupTestCollection : Popups
 {
@@ -17,9 +19,15 @@ public sealed class PopupTestCollection : Popups
     public InputField? nameTxt, healTxt, moveSpeedTxt, attackSpeedTxt, rangeTxt, golePerSeconsTxt, skillTypeTxt, skillDamgeTxt, skillRangeTxt, skillElementTxt;
     public Slider? damageSlider, healthSlider;
     public Image[] imgTabs = [];
-    public Text? starTxt, idTxt;
+    public Image[] starImgs = [];
+    public Text? idTxt;
+
+    /// <summary>Where the unit's model stands: the turntable of <see cref="warriorStage"/>, which puts it there.</summary>
+    public Transform? ParentWarrior;
+    public UnitStage? warriorStage;
 
     public int CurrentMaxHealth, CurrentMaxDamage;
+    public WarriorRenderManager? warriorTemp;
     public WarriorConfig? myCurrentConfig;
     public SkillConfig? mySkillConfig;
     public int _index;
@@ -125,8 +133,8 @@ public sealed class PopupTestCollection : Popups
         skillDamgeTxt?.SetTextWithoutNotify(Int(s?.damage));
         skillRangeTxt?.SetTextWithoutNotify(Dec(s?.range));
         skillElementTxt?.SetTextWithoutNotify(Int(s?.element));
-        int level = LevelSums.LevelOf(_index);
-        if (starTxt != null) starTxt.Content = "Level " + level;
+        warriorTemp = warriorStage?.ShowModel(_index, Units?.Map ?? 1, GameConstants.PLAYER_TYPE);
+        StarRow.Show(starImgs, CollectionStats.Stars(_index));
         if (idTxt != null) idTxt.Content = "#" + _index;
     }
 

@@ -121,13 +121,23 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         {
             int id = level.enemySpawner[i];
             if (id == 0) continue;
-            enemySlot[i].Put(id);
+            enemySlot[i].Put(id, currentMap, GameConstants.PLAYER_TYPE, LoadedLabel(id));
             Health += units?.Row(id)?.health ?? 0;
             Damage += ConfigManager.Instance?.GetSkillConfigWithMap(currentMap, id, GameConstants.PLAYER_TYPE)?.damage ?? 0;
         }
         UpdateUI();
         GameStatics.IsAnimating = false;
     }
+
+    /// <summary>The label over a unit of the level as it was loaded: "Boss" and the boss's number, or the unit's level.</summary>
+    public static string LoadedLabel(int id) => WarriorIds.IsBoss(id) ? "Boss" + BossNumber(id) : Level(id);
+
+    /// <summary>The label over a unit a tap has just put down: "BOSS " and the boss's number, or the unit's level.</summary>
+    public static string PlacedLabel(int id) => WarriorIds.IsBoss(id) ? "BOSS " + BossNumber(id) : Level(id);
+
+    private static string BossNumber(int id) => (id - WarriorIds.BossBoundary).ToString(CultureInfo.InvariantCulture);
+
+    private static string Level(int id) => WarriorIds.Level(id).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A tap on an enemy slot: an empty one takes the chosen palette unit, a filled one is emptied.</summary>
     public void OnSlot(TestSlot slot)
@@ -137,7 +147,7 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         if (slot.Id == 0)
         {
             if (item == null) return;
-            slot.Put(item.ID);
+            slot.Put(item.ID, currentMap, GameConstants.ENEMY_TYPE, PlacedLabel(item.ID));
             Health += units?.Row(item.ID)?.health ?? 0;
             Damage += ConfigManager.Instance?.GetSkillConfigWithMap(currentMap, item.ID, GameConstants.ENEMY_TYPE)?.damage ?? 0;
         }

@@ -16,6 +16,17 @@ public static class EditorSceneBuilder
 {
     public static readonly string[] KindNames = ["NORMAL", "BOSS", "BADGE"];
 
+    public const float SlotSize = 180f;
+
+    public const float FigureWidth = 470f;
+    public const float FigureRight = 570f;
+
+    /// <summary>Pixels of a slot's picture: few, since fifteen of them are drawn each frame.</summary>
+    public const int SlotPicture = 192;
+
+    /// <summary>Degrees a second a slot's unit turns: slower than a popup's, fifteen at once stay calm.</summary>
+    public const float SlotTurnSpeed = 24f;
+
     public static void Build()
     {
         _ = GameSprites.Sheet;
@@ -52,14 +63,22 @@ public static class EditorSceneBuilder
         {
             int row = i / 5, col = i % 5;
             var face = UiFactory.Image(root, "enemySlot" + i, GameSprites.Get("white"), LevelEditorLook.EmptySlot);
-            face.RectTransform.Place(top, new Vector2(-400f + col * 200f, -360f - row * 200f), new Vector2(180f, 180f));
+            face.RectTransform.Place(top, new Vector2(-400f + col * 200f, -360f - row * 200f), new Vector2(SlotSize, SlotSize));
             var slot = face.GameObject.AddComponent<TestSlot>();
             slot.myIndex = i;
-            slot.face = face;
-            var label = EditorWidgets.Label(face.Transform, "inforTxt", "", new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(170f, 60f), 44f);
+            // The unit's stage fills the tile; its frame, light here, takes the colour of the unit's kind.
+            var stage = UnitPopupParts.StageWindow(face.RectTransform, Vector2.Zero, SlotSize - 36f, SlotPicture);
+            stage.TurnSpeed = SlotTurnSpeed;
+            slot.stage = stage;
+            slot.centerPostion = stage.Turntable;
+            var window = stage.View!.Transform.Parent!.GameObject.GetComponent<Image>()!;
+            window.Sprite = GameSprites.Get("panel");
+            slot.window = window;
+            window.GameObject.SetActive(false);
+            var label = EditorWidgets.Label(face.Transform, "inforTxt", "", new Vector2(0.5f), new Vector2(0f, 56f), new Vector2(160f, 50f), 40f);
             slot.label = face.GameObject.AddComponent<TestTextInfor>();
             slot.label.inforTxt = label;
-            slot.nameTxt = EditorWidgets.Label(face.Transform, "nameTxt", "", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(170f, 50f), 26f);
+            slot.nameTxt = EditorWidgets.Label(face.Transform, "nameTxt", "", new Vector2(0.5f), new Vector2(0f, -62f), new Vector2(150f, 36f), 24f);
             var button = face.GameObject.AddComponent<Button>();
             button.OnClick.AddListener(() => m.OnSlot(slot));
             m.enemySlot[i] = slot;
@@ -69,11 +88,11 @@ public static class EditorSceneBuilder
         var left = new Vector2(0f, 1f);
         float fy = -970f;
         m.healthTxt = Figure(root, "healthTxt", new Vector2(60f, fy));
-        m.damageTxt = Figure(root, "damageTxt", new Vector2(560f, fy));
+        m.damageTxt = Figure(root, "damageTxt", new Vector2(FigureRight, fy));
         m.countMeleeClickTxt = Figure(root, "countMeleeClickTxt", new Vector2(60f, fy - 60f));
-        m.countRangeClickTxt = Figure(root, "countRangeClickTxt", new Vector2(560f, fy - 60f));
+        m.countRangeClickTxt = Figure(root, "countRangeClickTxt", new Vector2(FigureRight, fy - 60f));
         m.totalMoneyTxt = Figure(root, "totalMoneyTxt", new Vector2(60f, fy - 120f));
-        m.totalMoneyBuyTxt = Figure(root, "totalMoneyBuyTxt", new Vector2(560f, fy - 120f));
+        m.totalMoneyBuyTxt = Figure(root, "totalMoneyBuyTxt", new Vector2(FigureRight, fy - 120f));
         EditorWidgets.Label(root, "MoneyInputLabel", "reward", left, new Vector2(160f, fy - 190f), new Vector2(200f, 50f), 34f);
         m.moneyInput = EditorWidgets.Field(root, "moneyInput", left, new Vector2(420f, fy - 190f), new Vector2(280f, 64f), InputContentType.IntegerNumber, m.OnCompleteChangeMoney);
 
@@ -109,7 +128,8 @@ public static class EditorSceneBuilder
 
     private static Text Figure(Transform root, string name, Vector2 pos)
     {
-        var t = EditorWidgets.Label(root, name, "", new Vector2(0f, 1f), pos + new Vector2(230f, 0f), new Vector2(460f, 56f), 40f);
+        // Two columns that end inside the screen: a long figure shrinks to fit its column.
+        var t = EditorWidgets.Label(root, name, "", new Vector2(0f, 1f), pos, new Vector2(FigureWidth, 56f), 40f);
         t.Alignment = TextAnchor.MiddleLeft;
         return t;
     }
@@ -130,7 +150,7 @@ public static class EditorSceneBuilder
         var entry = face.GameObject.AddComponent<TestItemSelect>();
         entry.ID = id;
         entry.slotImg = face;
-        entry.levelTxt = EditorWidgets.Label(face.Transform, "levelTxt", LevelSums.LevelOf(id).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 60f), 40f);
+        entry.levelTxt = EditorWidgets.Label(face.Transform, "levelTxt", CollectionStats.Stars(id).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 60f), 40f);
         var mark = UiFactory.Image(face.Transform, "selectFrame", GameSprites.Get("white"), new Color(1f, 0.85f, 0.2f, 1f));
         mark.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(70f, 10f));
         entry.selectFrame = mark.GameObject;

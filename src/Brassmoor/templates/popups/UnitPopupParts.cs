@@ -14,9 +14,10 @@ public static class UnitPopupParts
 
     /// <summary>
     /// A square window on the panel showing a unit stage, inside a dark rounded frame; answers the
-    /// stage, whose turntable is where the popup puts its models.
+    /// stage, whose turntable is where the popup puts its models. A small window takes a smaller
+    /// <paramref name="pictureSize"/>.
     /// </summary>
-    public static UnitStage StageWindow(RectTransform panel, Vector2 topCentre, float size)
+    public static UnitStage StageWindow(RectTransform panel, Vector2 topCentre, float size, int pictureSize = UnitStage.PictureSize)
     {
         var frame = UiFactory.Image(panel.Transform, "WarriorFrame", GameSprites.Get("panel_dark"), null, ImageType.Sliced);
         frame.RaycastTarget = false;
@@ -24,7 +25,7 @@ public static class UnitPopupParts
         var view = UiFactory.Image(frame.Transform, "WarriorView", null, Color.White);
         view.RaycastTarget = false;
         view.RectTransform.Stretch(18f);
-        return UnitStage.Create(view);
+        return UnitStage.Create(view, pictureSize);
     }
 
     /// <summary>A centred row of star images (all shown here; the popup lights as many as the unit's level).</summary>

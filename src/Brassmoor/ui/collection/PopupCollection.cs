@@ -19,7 +19,7 @@ public sealed class PopupCollection : Popups
     public static readonly Color TabChosen = Color.White;
     public static readonly Color TabOther = new(0.55f, 0.55f, 0.6f);
 
-    /// <summary>Where the unit's model is put (the turntable of <see cref="warriorStage"/>).</summary>
+    /// <summary>Where the unit's model stands: the turntable of <see cref="warriorStage"/>, which puts it there.</summary>
     public Transform? ParentWarrior;
     public UnitStage? warriorStage;
 
@@ -137,25 +137,10 @@ public sealed class PopupCollection : Popups
 
     private void ReplacePreview(int id, bool shown)
     {
-        RemovePreview();
-        if (ParentWarrior == null) return;
-        warriorTemp = UnitFactory.LoadWarriorRender(id, CurrentMapLevel, ParentWarrior, isRotate: false, Isshow: true, IsPopup: true);
+        warriorTemp = warriorStage?.ShowModel(id, CurrentMapLevel, GameConstants.PLAYER_TYPE);
         if (warriorTemp == null) return;
-        warriorTemp.HideHP();
-        warriorTemp.SetActiveBox(false);
-        warriorTemp.SetTeam(GameConstants.PLAYER_TYPE);
         warriorTemp.CheckUnlock(shown);
         warriorTemp.SetAnim(GameConstants.ANIM_ATTACK);
-        warriorStage?.FrameModel();
-    }
-
-    private void RemovePreview()
-    {
-        if (warriorTemp == null) return;
-        // Off at once: destroying waits for the end of the frame, and the stage is drawn before that.
-        warriorTemp.GameObject.SetActive(false);
-        GameObject.Destroy(warriorTemp.GameObject);
-        warriorTemp = null;
     }
 
     private static void PlayClick() => Sounds.Instance?.PlayClick();

@@ -68,19 +68,8 @@ public sealed class PopupNewWarrior : Popups
         var data = DataGameSave.data;
         if (TxtName != null) TxtName.Content = ConfigManager.Instance?.GetWarriorConfig(_Level, GameConstants.PLAYER_TYPE)?.name ?? "";
 
-        RemovePreview();
-        if (ParentWarrior != null)
-        {
-            warriorTemp = UnitFactory.LoadWarriorRender(_Level, data.CurentMap, ParentWarrior, isRotate: false, Isshow: true, IsPopup: true);
-            if (warriorTemp != null)
-            {
-                warriorTemp.HideHP();
-                warriorTemp.SetActiveBox(false);
-                warriorTemp.SetTeam(GameConstants.PLAYER_TYPE);
-                warriorStage?.FrameModel();
-                Spin(warriorTemp);
-            }
-        }
+        warriorTemp = warriorStage?.ShowModel(_Level, data.CurentMap, GameConstants.PLAYER_TYPE);
+        if (warriorTemp != null) Spin(warriorTemp);
 
         int show = ++_shows;
         Tweens.DelayedCall(ShowSeconds, () =>
@@ -112,15 +101,6 @@ public sealed class PopupNewWarrior : Popups
             t.LocalRotation = start;
             model.SetAnim(GameConstants.ANIM_ATTACK);
         });
-    }
-
-    private void RemovePreview()
-    {
-        if (warriorTemp == null) return;
-        // Off at once: destroying waits for the end of the frame, and the stage is drawn before that.
-        warriorTemp.GameObject.SetActive(false);
-        GameObject.Destroy(warriorTemp.GameObject);
-        warriorTemp = null;
     }
 
     /// <summary>

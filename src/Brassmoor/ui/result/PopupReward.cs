@@ -65,25 +65,8 @@ public sealed class PopupReward : Popups
 
     private void ShowUnit(int map)
     {
-        if (warriorTemp != null)
-        {
-            // Off at once: destroying waits for the end of the frame, and the stage is drawn before that.
-            warriorTemp.GameObject.SetActive(false);
-            GameObject.Destroy(warriorTemp.GameObject);
-            warriorTemp = null;
-        }
-        if (ParentWarrior != null)
-        {
-            warriorTemp = UnitFactory.LoadWarriorRender(ID, map, ParentWarrior, isRotate: false, Isshow: true, IsPopup: true);
-            if (warriorTemp != null)
-            {
-                warriorTemp.HideHP();
-                warriorTemp.SetActiveBox(false);
-                warriorTemp.SetTeam(GameConstants.PLAYER_TYPE);
-                warriorTemp.SetAnim(GameConstants.ANIM_MOVE);
-                warriorStage?.FrameModel();
-            }
-        }
+        warriorTemp = warriorStage?.ShowModel(ID, map, GameConstants.PLAYER_TYPE);
+        warriorTemp?.SetAnim(GameConstants.ANIM_MOVE);
         if (txtName != null) txtName.Content = ConfigManager.Instance?.GetWarriorConfig(ID, GameConstants.PLAYER_TYPE)?.name ?? "";
         StarRow.Show(starImgs, WarriorIds.Level(ID));
     }

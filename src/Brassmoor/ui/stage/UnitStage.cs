@@ -1,3 +1,5 @@
+using Brassmoor.Battle;
+using Brassmoor.Board;
 using Brassmoor.Engine;
 
 namespace Brassmoor.UI;
@@ -7,11 +9,12 @@ namespace Brassmoor.UI;
 /// with a round plinth, its own camera and its own light, far off to the side of the battlefield where
 /// the main camera never looks. While the image is shown, the stage is rendered into the picture once
 /// a frame after the animators have moved the model; while it is hidden the stage is switched off and
-/// costs nothing. Headless nothing is drawn, but the model still turns and animates.
+/// costs nothing. Headless nothing is drawn, but the model still turns and animates. The unit popups
+/// and the level editor (its enemy slots and its stat editor) all show their units on one.
 /// </summary>
 public sealed class UnitStage : Behaviour
 {
-    /// <summary>Pixels of the picture; the image scales it to its box.</summary>
+    /// <summary>Pixels of a popup's picture; the image scales it to its box.</summary>
     public const int PictureSize = 384;
 
     /// <summary>
@@ -64,18 +67,51 @@ public sealed class UnitStage : Behaviour
     /// <summary>Pictures drawn since the stage was made (0 headless).</summary>
     public int Rendered { get; private set; }
 
+    /// <summary>The unit model standing on the turntable (<see cref="ShowModel"/>), or none.</summary>
+    public WarriorRenderManager? Model { get; private set; }
+
     /// <summary>
-    /// A stage showing its picture in <paramref name="view"/>. The stage's objects are made at once, so
-    /// the popup can be handed the turntable as the anchor of its unit models.
+    /// A stage showing its picture in <paramref name="view"/>, <paramref name="pictureSize"/> pixels
+    /// square. The stage's objects are made at once, so the popup can be handed the turntable as the
+    /// anchor of its unit models.
     /// </summary>
-    public static UnitStage Create(Image view)
+    public static UnitStage Create(Image view, int pictureSize = PictureSize)
     {
         var stage = view.GameObject.AddComponent<UnitStage>();
-        stage.Build(view);
+        stage.Build(view, Math.Clamp(pictureSize, 16, PictureSize * 2));
         return stage;
     }
 
-    private void Build(Image view)
+    /// <summary>
+    /// Puts the display model of <paramref name="id"/> for map <paramref name="map"/> on the turntable in
+    /// place of the one before, in <paramref name="faction"/>'s colour, with no health bar and no hit
+    /// box, and frames it. Answers the model, or null (and an empty turntable) when there is none.
+    /// </summary>
+    public WarriorRenderManager? ShowModel(int id, int map, int faction)
+    {
+        ClearModel();
+        if (Turntable == null) return null;
+        var model = UnitFactory.LoadWarriorRender(id, map, Turntable, isRotate: false, Isshow: true, IsPopup: true);
+        if (model == null) return null;
+        model.HideHP();
+        model.SetActiveBox(false);
+        model.SetTeam(faction);
+        Model = model;
+        FrameModel();
+        return model;
+    }
+
+    /// <summary>Takes the model off the turntable.</summary>
+    public void ClearModel()
+    {
+        if (Model == null) return;
+        // Off at once: destroying waits for the end of the frame, and the stage is drawn before that.
+        Model.GameObject.SetActive(false);
+        GameObject.Destroy(Model.GameObject);
+        Model = null;
+    }
+
+    private void Build(Image view, int pictureSize)
     {
         View = view;
         int n = Count.Value.Next++;
@@ -102,10 +138,11 @@ public sealed class UnitStage : Behaviour
         StageCamera = cam;
         FrameModel();
 
-        Picture = new Texture(PictureSize, PictureSize, StageBackground, "UnitStage " + n);
+        Picture = new Texture(pictureSize, pictureSize, StageBackground, "UnitStage " + n);
         view.Sprite = Sprite.FromTexture(Picture.Name, Picture);
         view.PreserveAspect = true;
-        root.SetActive(false);
+        // Made on an image already shown, the stage missed the enabling: it starts as the image stands.
+        root.SetActive(_shown);
     }
 
     /// <summary>A bright showroom light: a warm key from the front left, a cool sky and a strong rim.</summary>
@@ -184,9 +221,20 @@ public sealed class UnitStage : Behaviour
             into[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
     }
 
-    protected override void OnEnable() => Stage?.SetActive(true);
+    // Whether the image is shown (enabled), kept because the stage may be made after it was.
+    private bool _shown;
 
-    protected override void OnDisable() => Stage?.SetActive(false);
+    protected override void OnEnable()
+    {
+        _shown = true;
+        Stage?.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        _shown = false;
+        Stage?.SetActive(false);
+    }
 
     protected override void Update()
     {
