@@ -30,10 +30,17 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Init()
     {
-        var board = DataGameSave.data.listHero ??= new List<int>(BoardSize);
+        var data = DataGameSave.data;
+        var board = data.listHero ??= new List<int>(BoardSize);
         if (board.Count == 0)
         {
             for (int i = 0; i < BoardSize; i++) board.Add(i == OpeningWarriorSlot ? OpeningWarriorId : EmptySlot);
+        }
+        if (data.MyGold < 0)
+        {
+            // Only a payout that wrapped past 64 bits (older builds) left a debt: no rule of the game owes coins.
+            Log.Warn($"the save holds {data.MyGold} coins, a balance no payout can leave; it starts again at 0");
+            data.MyGold = 0;
         }
         CheckTime();
     }

@@ -115,13 +115,8 @@ public sealed class PopupResult : Popups
         if (statusBg != null) statusBg.Color = color;
         if (titleBg != null) titleBg.Sprite = IsWin ? winSprite : loseSprite;
 
-        if (IsWin) moneyGain = moneyWin;
-        else
-        {
-            var combat = CombatManager.Instance;
-            int share = ResultPayout.DamagePercent(combat?.totalEnemyTakeDamage ?? 0f, combat?.totalEnemyHealth ?? 0f);
-            moneyGain = ResultPayout.DefeatGain(moneyWin, share);
-        }
+        var combat = CombatManager.Instance;
+        moneyGain = ResultPayout.PlainGain(IsWin, moneyWin, combat?.totalEnemyTakeDamage ?? 0f, combat?.totalEnemyHealth ?? 0f);
         foreach (var obj in winObjects) obj?.SetActive(IsWin);
 
         if (btnClaim != null) btnClaim.effectFactor = 0f;
@@ -253,7 +248,7 @@ public sealed class PopupResult : Popups
             Tweens.To(() => count, x =>
             {
                 count = x;
-                text.Content = "YOU EARNED:\n<color=\"green\">+ " + Money(gain + (long)(extra * (double)x)) + "</color>" + GoldSuffix;
+                text.Content = "YOU EARNED:\n<color=\"green\">+ " + Money(CoinMath.Sum(gain, CoinMath.Clamp((Int128)(extra * (double)x)))) + "</color>" + GoldSuffix;
             }, 1f, CountUpSeconds).SetEase(Ease.Linear).SetTarget(text);
         }
         Tweens.DelayedCall(CoinFlyDelay, () => FlyCoins(ResultPayout.Times(gain, multiple))).SetTarget(this);
@@ -269,12 +264,7 @@ public sealed class PopupResult : Popups
         });
     }
 
-    private static void Pay(long amount)
-    {
-        var ui = UIManager.Instance;
-        if (ui != null) ui.UpdateGold(amount);
-        else DataGameSave.data.MyGold = BuyPrice.Sum(DataGameSave.data.MyGold, amount);
-    }
+    private static void Pay(long amount) => UIManager.PayGold(amount);
 
     /// <summary>The decline control: the plain amount, without the wheel's multiplier.</summary>
     public override void OnClose()

@@ -181,6 +181,39 @@ public sealed class PopupResultTests : IDisposable
         Assert.DoesNotContain(popup, Popups.Stacks);
     }
 
+    public static TheoryData<bool, long, long, bool> HugeRewards => new()
+    {
+        // won, moneyWin of an edited table, coins before, claimed with a video
+        { false, 200_000_000_000_000_000L, 1000L, false },      // a defeat that wrapped past 64 bits and paid -6.4e16
+        { false, 200_000_000_000_000_000L, 1000L, true },
+        { true, long.MaxValue / 2, long.MaxValue - 10, true },  // the wheel's product and the balance both at the edge
+        { true, -5000L, 1000L, false },                         // a negative reward pays nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeRewards))]
+    public void A_reward_past_sixty_four_bits_never_takes_the_coins_below_zero_nor_wraps(bool win, long moneyWin, long gold, bool video)
+    {
+        Start();
+        FakeVideos.Watched();
+        ConfigManager.Instance!.GetMapConfig(1)!.moneyWin = moneyWin;
+        UIManager.Instance!.UpdateGold(gold - Data.MyGold);
+        Assert.Equal(gold, Data.MyGold);
+        var popup = Open(win, damage: 1000f, health: 1000f, settle: 2f);
+
+        long expected = win ? Math.Max(moneyWin, 0) : ResultPayout.DefeatGain(moneyWin, 100);
+        Assert.InRange(popup.moneyGain, 0, long.MaxValue);
+        Assert.Equal(expected, popup.moneyGain);
+        _game.Click(popup, video ? "btnClaim" : "TxtNothanks");
+        int multiple = video ? popup.currentMultiple : 1;
+        _game.Seconds(4f);
+
+        Int128 sum = (Int128)gold + (Int128)expected * multiple;
+        Assert.Equal(sum > long.MaxValue ? long.MaxValue : (long)sum, Data.MyGold);
+        Assert.DoesNotContain("-", popup.earnTxt!.Content);
+        Assert.DoesNotContain("-", UIManager.Instance.goldTxt!.Content);
+    }
+
     [Theory]
     [InlineData(2, true, true)]
     [InlineData(2, false, false)]
