@@ -144,13 +144,7 @@ public sealed class PopupOfflineEarning : Popups
     {
         if (!_isOpen) return;
         _isOpen = false;
-        var then = _onClose;
-        _onClose = () =>
-        {
-            GameStatics.IsCanContactHero = true;
-            then?.Invoke();
-        };
-        CloseAnimated();
+        CloseAnimated(freesBoard: true);
     }
 
     public override void Disappear() => Close();

@@ -136,21 +136,24 @@ public abstract class Popups : Behaviour
 
     /// <summary>
     /// The shared closing: the panel shrinks and fades, then the base hide runs and the one-shot
-    /// close action after it.
+    /// close action after it. A popup that covers the board passes <paramref name="freesBoard"/>: the
+    /// board is given back just before the base hide, so a popup beneath that covers it too, showing
+    /// itself again, takes it back.
     /// </summary>
-    protected void CloseAnimated()
+    protected void CloseAnimated(bool freesBoard = false)
     {
         if (Panel == null)
         {
-            FinishClose();
+            FinishClose(freesBoard);
             return;
         }
-        AnimationHelper.AnimatePopupCloseScaleHalf(Transform, Background, Panel.GameObject, Panel, CloseSpeed, FinishClose, true);
+        AnimationHelper.AnimatePopupCloseScaleHalf(Transform, Background, Panel.GameObject, Panel, CloseSpeed, () => FinishClose(freesBoard), true);
     }
 
-    private void FinishClose()
+    private void FinishClose(bool freesBoard)
     {
         Panel?.GameObject.SetActive(false);
+        if (freesBoard) GameStatics.IsCanContactHero = true;
         Hide();
         var onClose = _onClose;
         _onClose = null;
