@@ -77,7 +77,8 @@ public sealed class PopupOfflineEarning : Popups
         base.Appear();
         _isOpen = true;
         GameStatics.IsCanContactHero = false;
-        Fill();
+        // Shown again from beneath, a collect already under way stays the one collect.
+        if (!IsShownAgain) Fill();
         OpenAnimated();
     }
 

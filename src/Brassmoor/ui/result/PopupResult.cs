@@ -90,9 +90,12 @@ public sealed class PopupResult : Popups
     public override void Appear()
     {
         base.Appear();
-        Fill();
+        // Shown again from beneath, it is still the same result: the wheel turns on, the choice and the
+        // decline stay as they were, and the win is not counted nor the hint given a second time.
+        bool again = IsShownAgain;
+        if (!again) Fill();
         Panel?.GameObject.SetActive(true);
-        OpenAnimated(AfterOpen);
+        OpenAnimated(again ? null : AfterOpen);
     }
 
     private static int StepCoin => ConfigManager.Instance?.GetStepCoin() ?? 1;

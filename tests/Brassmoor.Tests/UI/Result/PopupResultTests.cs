@@ -23,11 +23,11 @@ public sealed class PopupResultTests : IDisposable
     private static DataGameModel Data => DataGameSave.data;
 
     /// <summary>A save with the tutorial's two purchases done or not (the rest of the tutorial done with them).</summary>
-    private void Start(bool rangeBought = true, bool meleeBought = true)
+    private void Start(bool rangeBought = true, bool meleeBought = true, string more = "")
     {
         string flag(bool b) => b ? "true" : "false";
         _game.WriteSave("{\"isFirstPlay\":true,\"showNewEnvironment\":true,\"completeBuyRangeTutorial\":" + flag(rangeBought) + ",\"completeMoveTutorial\":" + flag(rangeBought)
-            + ",\"completeBuyMeleeTutorial\":" + flag(meleeBought) + ",\"completeMergeTutorial\":" + flag(meleeBought) + "}");
+            + ",\"completeBuyMeleeTutorial\":" + flag(meleeBought) + ",\"completeMergeTutorial\":" + flag(meleeBought) + more + "}");
         _game.StartAtHome();
         _game.Seconds(1f);
     }
@@ -212,6 +212,59 @@ public sealed class PopupResultTests : IDisposable
         Assert.Equal(sum > long.MaxValue ? long.MaxValue : (long)sum, Data.MyGold);
         Assert.DoesNotContain("-", popup.earnTxt!.Content);
         Assert.DoesNotContain("-", UIManager.Instance.goldTxt!.Content);
+    }
+
+    // The wheel's turn in [0, 1), read from its angle.
+    private static double WheelTurn(PopupResult popup)
+    {
+        double z = -popup.spinObject!.LocalEulerAngles.Z / 360.0;
+        return z - Math.Floor(z);
+    }
+
+    [Fact]
+    public void A_result_shown_again_from_beneath_keeps_its_count_its_wheel_and_its_decline()
+    {
+        // Level 6: a return to the window offers the offline earnings, which open over the result.
+        Start(more: ",\"currentLevelMap\":6");
+        PopupOfflineEarning._Instance?.Close();
+        _game.Seconds(1f);
+        var popup = Open(true, settle: 2f);
+        Assert.Equal(1, DataHelper.GetInt(RatePromptManager.KEY_RATE_COUNT, 0));
+        Assert.True(Shown(popup.TxtNothanks!.GameObject));
+        // This follows the popups, not the ads: no app-open ad greets the return.
+        Brassmoor.Ads.AppOpenAdManager.ConfigResumeApp = false;
+
+        World.SendFocus(false);
+        World.SendPause(true);
+        _game.Frames(1);
+        _game.Clock.Advance(TimeSpan.FromMinutes(10));
+        World.SendFocus(true);
+        World.SendPause(false);
+        _game.Seconds(1f);
+        var offline = PopupOfflineEarning._Instance!;
+        Assert.True(PopupOfflineEarning.IsShown);
+        Assert.Equal(new Popups[] { popup, offline }, Popups.Stacks);
+
+        double turn = WheelTurn(popup), at = Time.GameTime;
+        _game.Click(offline, "closeBtn");
+        _game.Seconds(0.6f);
+        Assert.Equal(new Popups[] { popup }, Popups.Stacks);
+        Assert.Equal(1f, popup.Root!.Alpha);
+
+        // The win was counted once, the wheel turned on where it was and the decline stayed on offer.
+        Assert.Equal(1, DataHelper.GetInt(RatePromptManager.KEY_RATE_COUNT, 0));
+        Assert.True(popup.IsWheelTurning);
+        double expected = turn + (Time.GameTime - at) / PopupResult.WheelTurnSeconds;
+        double drift = Math.Abs(WheelTurn(popup) - (expected - Math.Floor(expected)));
+        Assert.True(Math.Min(drift, 1 - drift) < 0.03, $"the wheel jumped by {drift:0.00} of a turn");
+        Assert.True(Shown(popup.TxtNothanks.GameObject));
+        Assert.Equal(1f, popup.TxtNothanks.Alpha, 3);
+
+        // Still the same result: declining pays its plain amount once.
+        long gold = Data.MyGold;
+        _game.Click(popup, "TxtNothanks");
+        _game.Seconds(4f);
+        Assert.Equal(gold + MoneyWin, Data.MyGold);
     }
 
     [Theory]
