@@ -267,7 +267,12 @@ public sealed class PopupResult : Popups
         });
     }
 
-    private static void Pay(long amount) => UIManager.PayGold(amount);
+    // The coins land: what the battle's end kept aside for a game that might die first is paid now.
+    private static void Pay(long amount)
+    {
+        DataGameSave.data.pendingReward = 0;
+        UIManager.PayGold(amount);
+    }
 
     /// <summary>The decline control: the plain amount, without the wheel's multiplier.</summary>
     public override void OnClose()
