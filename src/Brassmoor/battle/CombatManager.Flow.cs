@@ -176,6 +176,7 @@ public sealed partial class CombatManager
         DespawnSkill();
         if (isNeedCheck) CountLose++;
         CombatSeams.TurnOffPlayerSkills.Invoke();
+        KeepReward(data, false, false);
         StartResult(currentMap, false, false);
     }
 
@@ -201,7 +202,23 @@ public sealed partial class CombatManager
         DespawnSkill();
         CountLose = 0;
         CombatSeams.TurnOffPlayerSkills.Invoke();
+        KeepReward(data, true, isChangeMap);
         StartResult(currentMap, true, isChangeMap);
+    }
+
+    /// <summary>
+    /// The battle's end is saved at once with the level's advance; the result that pays the reward
+    /// opens two seconds later and is claimed later still. The plain reward goes into the save now, so
+    /// a game that dies in between pays it at its next start; the result's payment takes it out.
+    /// A battle whose end shows no result (a finished map, the tutorial) pays nothing.
+    /// </summary>
+    private void KeepReward(DataGameModel data, bool isWin, bool isChangeMap)
+    {
+        // A reward still waiting (a result that went without paying) is not lost to the next one.
+        GameManager.PayPendingReward(data);
+        if (isChangeMap || !data.completeBuyRangeTutorial || !CombatSeams.ShowResultPopup.IsWired) return;
+        long moneyWin = ConfigManager.Instance?.GetMapConfig(currentMap)?.moneyWin ?? 0;
+        data.pendingReward = ResultPayout.PlainGain(isWin, moneyWin, totalEnemyTakeDamage, totalEnemyHealth);
     }
 
     // The greatest level among the loaded level records (0 with none).

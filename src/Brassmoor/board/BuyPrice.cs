@@ -70,9 +70,6 @@ public static class BuyPrice
     /// <summary>A stored amount as shown on a map whose coins count <paramref name="stepCoin"/> each, kept in the 64-bit range.</summary>
     public static long Shown(long amount, int stepCoin) => Saturate((Int128)amount * stepCoin);
 
-    /// <summary>Two amounts added, kept in the 64-bit range.</summary>
-    public static long Sum(long a, long b) => Saturate((Int128)a + b);
-
     private static long Saturate(Int128 value)
     {
         if (value > long.MaxValue) return long.MaxValue;

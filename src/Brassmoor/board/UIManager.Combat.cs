@@ -224,7 +224,7 @@ public sealed partial class UIManager
     public void OnHacking()
     {
         var data = DataGameSave.data;
-        UpdateGold(BuyPrice.Shown(data.baseBuyMelee, TestCoinsInPrices));
+        UpdateGold(CoinMath.Times(data.baseBuyMelee, TestCoinsInPrices));
         foreach (var skill in data.listPlayerSkills ?? []) skill.Amount += TestSkillCharges;
     }
 

@@ -109,6 +109,8 @@ public static class DataGameJson
         s.Long("baseBuyRange", d.baseBuyRange);
         s.Bool("showNewEnvironment", d.showNewEnvironment);
         s.Bool("notificationNewMap", d.notificationNewMap);
+        // Only while a reward waits: every other save stays byte for byte what earlier builds wrote.
+        if (d.pendingReward != 0) s.Long("pendingReward", d.pendingReward);
         s.Int("Coin", d.Coin);
         s.Mark('}');
     }
@@ -339,6 +341,7 @@ public static class DataGameJson
             case "baseBuyRange": d.baseBuyRange = ReadLong(v, m.Name); break;
             case "showNewEnvironment": d.showNewEnvironment = ReadBool(v, m.Name); break;
             case "notificationNewMap": d.notificationNewMap = ReadBool(v, m.Name); break;
+            case "pendingReward": d.pendingReward = ReadLong(v, m.Name); break;
             case "Coin": d.Coin = ReadInt(v, m.Name); break;
         }
     }

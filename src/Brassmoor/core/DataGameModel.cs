@@ -54,6 +54,13 @@ public sealed class DataGameModel
     public bool showNewEnvironment;
     public bool notificationNewMap = true;
 
+    /// <summary>
+    /// The plain coins of the battle that ended last, until its result pays them. The battle's end
+    /// saves the level's advance; this keeps its reward with it, so a game that dies before the claim
+    /// pays it at the next start. Written only while a reward waits (saves without it read as 0).
+    /// </summary>
+    public long pendingReward;
+
     /// <summary>Mirrors <see cref="coin"/>; the file carries it as a member of its own after the fields.</summary>
     public int Coin
     {

@@ -30,12 +30,38 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Init()
     {
-        var board = DataGameSave.data.listHero ??= new List<int>(BoardSize);
+        var data = DataGameSave.data;
+        var board = data.listHero ??= new List<int>(BoardSize);
         if (board.Count == 0)
         {
             for (int i = 0; i < BoardSize; i++) board.Add(i == OpeningWarriorSlot ? OpeningWarriorId : EmptySlot);
         }
+        if (data.MyGold < 0)
+        {
+            // Only a payout that wrapped past 64 bits (older builds) left a debt: no rule of the game owes coins.
+            Log.Warn($"the save holds {data.MyGold} coins, a balance no payout can leave; it starts again at 0");
+            data.MyGold = 0;
+        }
+        PayPendingReward(data);
         CheckTime();
+    }
+
+    /// <summary>
+    /// A battle's reward that no result paid (the game ended, or was killed, between the battle's end
+    /// and the claim) is paid now; the home scene that showed its result is gone with that result.
+    /// </summary>
+    public static void PayPendingReward(DataGameModel data)
+    {
+        long pending = data.pendingReward;
+        if (pending == 0) return;
+        data.pendingReward = 0;
+        if (pending < 0)
+        {
+            Log.Warn($"the save holds a waiting reward of {pending} coins, which no battle pays; it is dropped");
+            return;
+        }
+        data.MyGold = CoinMath.Credit(data.MyGold, pending);
+        Log.Info($"the last battle's reward of {pending} coins was not claimed before the game ended; it is paid now");
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brassmoor.Config;
+using Brassmoor.Core;
 
 namespace Brassmoor.Editor;
 
@@ -33,7 +34,7 @@ public static class LevelSums
     public static long Money(IReadOnlyList<MapConfig> levels, int index)
     {
         long money = StartMoney;
-        for (int i = 0; i < index && i < levels.Count; i++) money += levels[i].moneyWin;
+        for (int i = 0; i < index && i < levels.Count; i++) money = CoinMath.Sum(money, levels[i].moneyWin);
         return money;
     }
 

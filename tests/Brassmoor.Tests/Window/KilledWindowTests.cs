@@ -67,6 +67,60 @@ public sealed class KilledWindowTests : IDisposable
         Assert.Equal(3, Board().Count(id => id == 1));
     }
 
+    [KilledWindowFact]
+    public void A_won_battles_reward_outlives_a_kill_before_it_is_claimed()
+    {
+        // Five rams of level 4 on the front row make short work of level 1.
+        WriteSavePastTheTutorial(SavePath, d =>
+        {
+            d.MyGold = 1000;
+            d.currentIndexMeleeUnlock = 7;
+            for (int i = 10; i < 15; i++) d.listHero[i] = 7;
+        });
+        string display = StartXvfb();
+        var (game, log) = StartGame(display);
+        string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath)?.TryFind("startBtn") is { Interactable: true }, TimeSpan.FromSeconds(60)),
+            "the interface dump never showed the start button ready:\n" + log);
+        Thread.Sleep(1500);
+        var (x, y) = UiDumpReader.Load(DumpPath).Find("startBtn").ClickPoint;
+        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+        // Killed outright with the result on screen, its reward not claimed.
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath)?.Popups.Contains("PopupResult") == true, TimeSpan.FromSeconds(90)),
+            "the battle's result never showed:\n" + log);
+        Thread.Sleep(500);
+        game.Kill(); // SIGKILL
+        game.WaitForExit();
+        long pending;
+        using (var json = JsonDocument.Parse(File.ReadAllText(SavePath)))
+        {
+            var save = json.RootElement;
+            Assert.Equal(2, save.GetProperty("currentLevelMap").GetInt32());
+            Assert.Equal(1000, save.GetProperty("MyGold").GetInt64());
+            pending = save.GetProperty("pendingReward").GetInt64();
+            Assert.True(pending > 0, "the save keeps no reward for the battle it advanced past");
+        }
+
+        // The next start (through the loading screen to home) pays it.
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--headless", "--frames", "900", "--data-dir", _dataDir, "--log-level", "info" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["BRASSMOOR_ADS_FAIL"] = "appopen,banner";
+        using var next = Process.Start(psi)!;
+        string output = next.StandardOutput.ReadToEnd() + next.StandardError.ReadToEnd();
+        Assert.True(next.WaitForExit(60_000), "the next start did not end:\n" + output);
+        using (var json = JsonDocument.Parse(File.ReadAllText(SavePath)))
+        {
+            var save = json.RootElement;
+            Assert.Equal(1000 + pending, save.GetProperty("MyGold").GetInt64());
+            Assert.False(save.TryGetProperty("pendingReward", out _), "the reward was paid and is still waiting:\n" + output);
+            Assert.Equal(2, save.GetProperty("currentLevelMap").GetInt32());
+        }
+        Assert.Contains("not claimed", output);
+    }
+
     private int[] Board()
     {
         using var json = JsonDocument.Parse(File.ReadAllText(SavePath));

@@ -57,7 +57,8 @@ public sealed class PopupNewWarrior : Popups
         base.Appear();
         GameStatics.IsCanContactHero = false;
         _open = true;
-        Fill();
+        // Shown again from beneath, the unit is announced (its fanfare played, its model made) once.
+        if (!IsShownAgain) Fill();
         OpenAnimated();
     }
 

@@ -65,12 +65,10 @@ public sealed class PopupOfflineEarning : Popups
     }
 
     /// <summary>The plain reward of <paramref name="seconds"/> away at <paramref name="rate"/> (a negative time earns nothing).</summary>
-    public static long Reward(int seconds, long rate) => Saturate((Int128)Math.Max(seconds, 0) * rate);
+    public static long Reward(int seconds, long rate) => CoinMath.Times(Math.Max(seconds, 0), rate);
 
     /// <summary>The reward a watched video pays.</summary>
-    public static long Boosted(long reward) => Saturate((Int128)reward * GameConstants.BONUS_OFFLINE_EARNING);
-
-    private static long Saturate(Int128 v) => (long)Int128.Clamp(v, long.MinValue, long.MaxValue);
+    public static long Boosted(long reward) => CoinMath.Times(reward, GameConstants.BONUS_OFFLINE_EARNING);
 
     public override void NextStep(object? value) { }
 
@@ -79,7 +77,8 @@ public sealed class PopupOfflineEarning : Popups
         base.Appear();
         _isOpen = true;
         GameStatics.IsCanContactHero = false;
-        Fill();
+        // Shown again from beneath, a collect already under way stays the one collect.
+        if (!IsShownAgain) Fill();
         OpenAnimated();
     }
 
@@ -128,9 +127,7 @@ public sealed class PopupOfflineEarning : Popups
         }
         FxCurrency.ShowToCounter(from, CoinsFlying, () =>
         {
-            var ui = UIManager.Instance;
-            if (ui != null) ui.UpdateGold(amount);
-            else DataGameSave.data.MyGold = BuyPrice.Sum(DataGameSave.data.MyGold, amount);
+            UIManager.PayGold(amount);
             StartCoroutine(MonoHelper.DoSomeThing(CloseAfterCoins, Close));
         });
     }
@@ -148,13 +145,7 @@ public sealed class PopupOfflineEarning : Popups
     {
         if (!_isOpen) return;
         _isOpen = false;
-        var then = _onClose;
-        _onClose = () =>
-        {
-            GameStatics.IsCanContactHero = true;
-            then?.Invoke();
-        };
-        CloseAnimated();
+        CloseAnimated(freesBoard: true);
     }
 
     public override void Disappear() => Close();

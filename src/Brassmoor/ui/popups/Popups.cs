@@ -77,7 +77,17 @@ public abstract class Popups : Behaviour
     /// <summary>Part of every popup's contract; no popup of the game uses it.</summary>
     public abstract void NextStep(object? value);
 
-    /// <summary>Makes the popup visible and touchable and puts it on top of the stack.</summary>
+    /// <summary>
+    /// True while the popup shows itself again because the one above it has closed. What it shows
+    /// comes back; what its opening did once (a count, a draw, a hint, a sound, a restarted timer or
+    /// wheel, a choice reset) is not done again, for the popup never went away.
+    /// </summary>
+    protected bool IsShownAgain { get; private set; }
+
+    /// <summary>
+    /// Makes the popup visible and touchable and puts it on top of the stack, drawn over the popups of
+    /// its layer that were made before it (a popup made once and kept would otherwise stay beneath them).
+    /// </summary>
     public virtual void Appear()
     {
         SetRootShown(true);
@@ -88,6 +98,7 @@ public abstract class Popups : Behaviour
             return;
         }
         s.Stacks.Add(this);
+        Transform.SetAsLastSibling();
     }
 
     /// <summary>Hides the popup; popups with a close animation call this at its end.</summary>
@@ -112,7 +123,16 @@ public abstract class Popups : Behaviour
         s.Stacks.Remove(this);
         if (s.Stacks.Count == 0) return;
         s.StackIgnore = true;
-        s.Stacks[^1].Appear();
+        var beneath = s.Stacks[^1];
+        beneath.IsShownAgain = true;
+        try
+        {
+            beneath.Appear();
+        }
+        finally
+        {
+            beneath.IsShownAgain = false;
+        }
     }
 
     private void SetRootShown(bool shown)
@@ -136,21 +156,24 @@ public abstract class Popups : Behaviour
 
     /// <summary>
     /// The shared closing: the panel shrinks and fades, then the base hide runs and the one-shot
-    /// close action after it.
+    /// close action after it. A popup that covers the board passes <paramref name="freesBoard"/>: the
+    /// board is given back just before the base hide, so a popup beneath that covers it too, showing
+    /// itself again, takes it back.
     /// </summary>
-    protected void CloseAnimated()
+    protected void CloseAnimated(bool freesBoard = false)
     {
         if (Panel == null)
         {
-            FinishClose();
+            FinishClose(freesBoard);
             return;
         }
-        AnimationHelper.AnimatePopupCloseScaleHalf(Transform, Background, Panel.GameObject, Panel, CloseSpeed, FinishClose, true);
+        AnimationHelper.AnimatePopupCloseScaleHalf(Transform, Background, Panel.GameObject, Panel, CloseSpeed, () => FinishClose(freesBoard), true);
     }
 
-    private void FinishClose()
+    private void FinishClose(bool freesBoard)
     {
         Panel?.GameObject.SetActive(false);
+        if (freesBoard) GameStatics.IsCanContactHero = true;
         Hide();
         var onClose = _onClose;
         _onClose = null;

@@ -90,9 +90,12 @@ public sealed class PopupResult : Popups
     public override void Appear()
     {
         base.Appear();
-        Fill();
+        // Shown again from beneath, it is still the same result: the wheel turns on, the choice and the
+        // decline stay as they were, and the win is not counted nor the hint given a second time.
+        bool again = IsShownAgain;
+        if (!again) Fill();
         Panel?.GameObject.SetActive(true);
-        OpenAnimated(AfterOpen);
+        OpenAnimated(again ? null : AfterOpen);
     }
 
     private static int StepCoin => ConfigManager.Instance?.GetStepCoin() ?? 1;
@@ -115,13 +118,8 @@ public sealed class PopupResult : Popups
         if (statusBg != null) statusBg.Color = color;
         if (titleBg != null) titleBg.Sprite = IsWin ? winSprite : loseSprite;
 
-        if (IsWin) moneyGain = moneyWin;
-        else
-        {
-            var combat = CombatManager.Instance;
-            int share = ResultPayout.DamagePercent(combat?.totalEnemyTakeDamage ?? 0f, combat?.totalEnemyHealth ?? 0f);
-            moneyGain = ResultPayout.DefeatGain(moneyWin, share);
-        }
+        var combat = CombatManager.Instance;
+        moneyGain = ResultPayout.PlainGain(IsWin, moneyWin, combat?.totalEnemyTakeDamage ?? 0f, combat?.totalEnemyHealth ?? 0f);
         foreach (var obj in winObjects) obj?.SetActive(IsWin);
 
         if (btnClaim != null) btnClaim.effectFactor = 0f;
@@ -253,7 +251,7 @@ public sealed class PopupResult : Popups
             Tweens.To(() => count, x =>
             {
                 count = x;
-                text.Content = "YOU EARNED:\n<color=\"green\">+ " + Money(gain + (long)(extra * (double)x)) + "</color>" + GoldSuffix;
+                text.Content = "YOU EARNED:\n<color=\"green\">+ " + Money(CoinMath.Sum(gain, CoinMath.Clamp((Int128)(extra * (double)x)))) + "</color>" + GoldSuffix;
             }, 1f, CountUpSeconds).SetEase(Ease.Linear).SetTarget(text);
         }
         Tweens.DelayedCall(CoinFlyDelay, () => FlyCoins(ResultPayout.Times(gain, multiple))).SetTarget(this);
@@ -269,11 +267,11 @@ public sealed class PopupResult : Popups
         });
     }
 
+    // The coins land: what the battle's end kept aside for a game that might die first is paid now.
     private static void Pay(long amount)
     {
-        var ui = UIManager.Instance;
-        if (ui != null) ui.UpdateGold(amount);
-        else DataGameSave.data.MyGold = BuyPrice.Sum(DataGameSave.data.MyGold, amount);
+        DataGameSave.data.pendingReward = 0;
+        UIManager.PayGold(amount);
     }
 
     /// <summary>The decline control: the plain amount, without the wheel's multiplier.</summary>

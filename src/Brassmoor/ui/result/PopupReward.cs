@@ -100,12 +100,8 @@ public sealed class PopupReward : Popups
         Close();
     }
 
-    /// <summary>Closes; the board can be touched again once it has gone.</summary>
-    public void Close()
-    {
-        _onClose = static () => GameStatics.IsCanContactHero = true;
-        CloseAnimated();
-    }
+    /// <summary>Closes; the board can be touched again once it has gone (unless a popup beneath covers it too).</summary>
+    public void Close() => CloseAnimated(freesBoard: true);
 
     public override void OnClose()
     {

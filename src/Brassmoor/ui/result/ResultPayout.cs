@@ -1,3 +1,5 @@
+using Brassmoor.Core;
+
 namespace Brassmoor.UI;
 
 /// <summary>
@@ -25,15 +27,18 @@ public static class ResultPayout
         return p >= 100f ? 100 : (int)p;
     }
 
-    /// <summary>The coins of a lost battle: 60 % of the victory's reward, times the per cent destroyed, each division truncating.</summary>
-    public static long DefeatGain(long moneyWin, int damagePercent) => moneyWin * DefeatPercent / 100 * damagePercent / 100;
+    /// <summary>
+    /// The coins of a lost battle: 60 % of the victory's reward, times the per cent destroyed, each
+    /// division truncating. However large (or negative) a table's reward, the payout is never below none.
+    /// </summary>
+    public static long DefeatGain(long moneyWin, int damagePercent) => CoinMath.Percent(CoinMath.Percent(moneyWin, DefeatPercent), damagePercent);
+
+    /// <summary>The plain coins of a battle: the level's reward for a victory, the defeat's share otherwise.</summary>
+    public static long PlainGain(bool isWin, long moneyWin, float damageDealt, float totalHealth) =>
+        isWin ? CoinMath.Clamp(moneyWin) : DefeatGain(moneyWin, DamagePercent(damageDealt, totalHealth));
 
     /// <summary>An amount times a multiplier, held at the largest amount instead of overflowing.</summary>
-    public static long Times(long amount, int multiple)
-    {
-        var product = (Int128)amount * multiple;
-        return product > long.MaxValue ? long.MaxValue : product < long.MinValue ? long.MinValue : (long)product;
-    }
+    public static long Times(long amount, int multiple) => CoinMath.Times(amount, multiple);
 
     /// <summary>The multiplier under the pointer when the wheel has turned <paramref name="degree"/> degrees (0 to 360).</summary>
     public static int Multiplier(float degree)

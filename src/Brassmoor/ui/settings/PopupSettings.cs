@@ -145,16 +145,7 @@ public sealed class PopupSettings : Popups
         BrowserLink.Follow(this, OSHelper.OpenAppstore());
     }
 
-    public override void Disappear()
-    {
-        var then = _onClose;
-        _onClose = () =>
-        {
-            GameStatics.IsCanContactHero = true;
-            then?.Invoke();
-        };
-        CloseAnimated();
-    }
+    public override void Disappear() => CloseAnimated(freesBoard: true);
 
     public override void Disable()
     {

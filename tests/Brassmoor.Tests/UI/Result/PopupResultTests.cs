@@ -23,11 +23,11 @@ public sealed class PopupResultTests : IDisposable
     private static DataGameModel Data => DataGameSave.data;
 
     /// <summary>A save with the tutorial's two purchases done or not (the rest of the tutorial done with them).</summary>
-    private void Start(bool rangeBought = true, bool meleeBought = true)
+    private void Start(bool rangeBought = true, bool meleeBought = true, string more = "")
     {
         string flag(bool b) => b ? "true" : "false";
         _game.WriteSave("{\"isFirstPlay\":true,\"showNewEnvironment\":true,\"completeBuyRangeTutorial\":" + flag(rangeBought) + ",\"completeMoveTutorial\":" + flag(rangeBought)
-            + ",\"completeBuyMeleeTutorial\":" + flag(meleeBought) + ",\"completeMergeTutorial\":" + flag(meleeBought) + "}");
+            + ",\"completeBuyMeleeTutorial\":" + flag(meleeBought) + ",\"completeMergeTutorial\":" + flag(meleeBought) + more + "}");
         _game.StartAtHome();
         _game.Seconds(1f);
     }
@@ -179,6 +179,92 @@ public sealed class PopupResultTests : IDisposable
         Assert.Equal(gold + multiple * MoneyWin, Data.MyGold);
         Assert.False(Tracked(AnalyticsManager.RESULT_REWARD_ADS));
         Assert.DoesNotContain(popup, Popups.Stacks);
+    }
+
+    public static TheoryData<bool, long, long, bool> HugeRewards => new()
+    {
+        // won, moneyWin of an edited table, coins before, claimed with a video
+        { false, 200_000_000_000_000_000L, 1000L, false },      // a defeat that wrapped past 64 bits and paid -6.4e16
+        { false, 200_000_000_000_000_000L, 1000L, true },
+        { true, long.MaxValue / 2, long.MaxValue - 10, true },  // the wheel's product and the balance both at the edge
+        { true, -5000L, 1000L, false },                         // a negative reward pays nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeRewards))]
+    public void A_reward_past_sixty_four_bits_never_takes_the_coins_below_zero_nor_wraps(bool win, long moneyWin, long gold, bool video)
+    {
+        Start();
+        FakeVideos.Watched();
+        ConfigManager.Instance!.GetMapConfig(1)!.moneyWin = moneyWin;
+        UIManager.Instance!.UpdateGold(gold - Data.MyGold);
+        Assert.Equal(gold, Data.MyGold);
+        var popup = Open(win, damage: 1000f, health: 1000f, settle: 2f);
+
+        long expected = win ? Math.Max(moneyWin, 0) : ResultPayout.DefeatGain(moneyWin, 100);
+        Assert.InRange(popup.moneyGain, 0, long.MaxValue);
+        Assert.Equal(expected, popup.moneyGain);
+        _game.Click(popup, video ? "btnClaim" : "TxtNothanks");
+        int multiple = video ? popup.currentMultiple : 1;
+        _game.Seconds(4f);
+
+        Int128 sum = (Int128)gold + (Int128)expected * multiple;
+        Assert.Equal(sum > long.MaxValue ? long.MaxValue : (long)sum, Data.MyGold);
+        Assert.DoesNotContain("-", popup.earnTxt!.Content);
+        Assert.DoesNotContain("-", UIManager.Instance.goldTxt!.Content);
+    }
+
+    // The wheel's turn in [0, 1), read from its angle.
+    private static double WheelTurn(PopupResult popup)
+    {
+        double z = -popup.spinObject!.LocalEulerAngles.Z / 360.0;
+        return z - Math.Floor(z);
+    }
+
+    [Fact]
+    public void A_result_shown_again_from_beneath_keeps_its_count_its_wheel_and_its_decline()
+    {
+        // Level 6: a return to the window offers the offline earnings, which open over the result.
+        Start(more: ",\"currentLevelMap\":6");
+        PopupOfflineEarning._Instance?.Close();
+        _game.Seconds(1f);
+        var popup = Open(true, settle: 2f);
+        Assert.Equal(1, DataHelper.GetInt(RatePromptManager.KEY_RATE_COUNT, 0));
+        Assert.True(Shown(popup.TxtNothanks!.GameObject));
+        // This follows the popups, not the ads: no app-open ad greets the return.
+        Brassmoor.Ads.AppOpenAdManager.ConfigResumeApp = false;
+
+        World.SendFocus(false);
+        World.SendPause(true);
+        _game.Frames(1);
+        _game.Clock.Advance(TimeSpan.FromMinutes(10));
+        World.SendFocus(true);
+        World.SendPause(false);
+        _game.Seconds(1f);
+        var offline = PopupOfflineEarning._Instance!;
+        Assert.True(PopupOfflineEarning.IsShown);
+        Assert.Equal(new Popups[] { popup, offline }, Popups.Stacks);
+
+        double turn = WheelTurn(popup), at = Time.GameTime;
+        _game.Click(offline, "closeBtn");
+        _game.Seconds(0.6f);
+        Assert.Equal(new Popups[] { popup }, Popups.Stacks);
+        Assert.Equal(1f, popup.Root!.Alpha);
+
+        // The win was counted once, the wheel turned on where it was and the decline stayed on offer.
+        Assert.Equal(1, DataHelper.GetInt(RatePromptManager.KEY_RATE_COUNT, 0));
+        Assert.True(popup.IsWheelTurning);
+        double expected = turn + (Time.GameTime - at) / PopupResult.WheelTurnSeconds;
+        double drift = Math.Abs(WheelTurn(popup) - (expected - Math.Floor(expected)));
+        Assert.True(Math.Min(drift, 1 - drift) < 0.03, $"the wheel jumped by {drift:0.00} of a turn");
+        Assert.True(Shown(popup.TxtNothanks.GameObject));
+        Assert.Equal(1f, popup.TxtNothanks.Alpha, 3);
+
+        // Still the same result: declining pays its plain amount once.
+        long gold = Data.MyGold;
+        _game.Click(popup, "TxtNothanks");
+        _game.Seconds(4f);
+        Assert.Equal(gold + MoneyWin, Data.MyGold);
     }
 
     [Theory]

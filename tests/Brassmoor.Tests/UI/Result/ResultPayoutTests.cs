@@ -45,4 +45,18 @@ public sealed class ResultPayoutTests
         Assert.Equal(long.MaxValue, ResultPayout.Times(long.MaxValue / 2, 5));
         Assert.Equal(1500, ResultPayout.Times(300, 5));
     }
+
+    [Theory]
+    [InlineData(200_000_000_000_000_000L, 100, 120_000_000_000_000_000L)] // an edited table: 2e17 x 60 passes 64 bits on the way
+    [InlineData(200_000_000_000_000_000L, 50, 60_000_000_000_000_000L)]
+    [InlineData(long.MaxValue, 100, 5_534_023_222_112_865_484L)]          // 60 % of the largest amount, cut at each division
+    [InlineData(long.MaxValue, 1, 55_340_232_221_128_654L)]
+    [InlineData(-1000L, 50, 0L)]                                         // a negative reward in a table pays nothing
+    [InlineData(long.MinValue, 100, 0L)]
+    public void A_defeat_never_pays_a_negative_or_wrapped_amount(long moneyWin, int damagePercent, long expected)
+    {
+        long gain = ResultPayout.DefeatGain(moneyWin, damagePercent);
+        Assert.Equal(expected, gain);
+        Assert.InRange(ResultPayout.Times(gain, 5), gain, long.MaxValue);
+    }
 }
