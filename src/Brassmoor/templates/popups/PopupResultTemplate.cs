@@ -30,6 +30,7 @@ public static class PopupResultTemplate
         var glow = UiFactory.Image(p, "statusBg", GameSprites.Get("circle_light"), WinColor);
         glow.RaycastTarget = false;
         Centred(glow.RectTransform, new Vector2(0f, WheelY), new Vector2(860f, 860f));
+        IconMotions.Swell(glow.GameObject, IconMotions.PrizeGlowSwell);
 
         var title = PopupKit.Title(panel, PopupResult.VictoryText);
         popup.statusTxt = title;
@@ -88,6 +89,8 @@ public static class PopupResultTemplate
         ad.PreserveAspect = true;
         ad.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 8f), new Vector2(96f, 96f));
         popup.claimAdIcon = ad.GameObject;
+        IconMotions.Pulse(claim.GameObject, IconMotions.ClaimPulse, IconMotions.ClaimSeconds);
+        IconMotions.Wobble(ad.GameObject);
         var grey = claim.GameObject.AddComponent<GreyEffect>();
         grey.graphics = [claim.GameObject.GetComponent<Image>()!, ad];
         popup.btnClaim = grey;
@@ -120,6 +123,7 @@ public static class PopupResultTemplate
     {
         var row = UiFactory.Element(p, "winStars");
         row.Place(new Vector2(0.5f, 1f), new Vector2(0f, 150f), new Vector2(420f, 120f));
+        IconMotions.Pulse(row.GameObject, IconMotions.VictoryStarsPulse, IconMotions.VictoryStarsSeconds);
         for (int i = 0; i < 3; i++)
         {
             var star = UiFactory.Image(row.Transform, "star" + i, GameSprites.Get("star"));
