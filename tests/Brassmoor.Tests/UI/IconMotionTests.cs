@@ -55,126 +55,126 @@ public sealed class IconMotionTests : IDisposable
         switch (screen)
         {
             case "loading":
-            {
-                var game = new GameHarness();
-                _owned.Add(game);
-                game.StartAtLoading();
-                game.Frames(2);
-                return new(game, ScreenDriver.Shown("LoadingCanvas").GetComponent<RectTransform>()!, ["Coin", "Gear"], null);
-            }
+                {
+                    var game = new GameHarness();
+                    _owned.Add(game);
+                    game.StartAtLoading();
+                    game.Frames(2);
+                    return new(game, ScreenDriver.Shown("LoadingCanvas").GetComponent<RectTransform>()!, ["Coin", "Gear"], null);
+                }
             case "buy offer":
-            {
-                // Too poor to pay on a level where the buttons offer a level-2 unit for a video: the level tags call for it.
-                var game = Home(",\"currentLevelMap\":3,\"MyGold\":0");
-                Assert.Equal("Lv.2", UIManager.Instance!.buyMeleeLevelTxt!.Content);
-                return new(game, UIManager.Instance, ["buyMeleeLevelTxt", "buyRangeLevelTxt"], () => ScreenDriver.Click(game, "startBtn"));
-            }
+                {
+                    // Too poor to pay on a level where the buttons offer a level-2 unit for a video: the level tags call for it.
+                    var game = Home(",\"currentLevelMap\":3,\"MyGold\":0");
+                    Assert.Equal("Lv.2", UIManager.Instance!.buyMeleeLevelTxt!.Content);
+                    return new(game, UIManager.Instance, ["buyMeleeLevelTxt", "buyRangeLevelTxt"], () => ScreenDriver.Click(game, "startBtn"));
+                }
             case "new map mark":
-            {
-                var game = Home();
-                Assert.True(DataGameSave.data.notificationNewMap);
-                return new(game, UIManager.Instance!, ["mapNotificationObj"], () =>
                 {
-                    ScreenDriver.Click(game, "BtnWorldMap");
-                    game.Click(Popup<PopupWorldMap>(), PopupKit.CloseButtonName);
-                });
-            }
+                    var game = Home();
+                    Assert.True(DataGameSave.data.notificationNewMap);
+                    return new(game, UIManager.Instance!, ["mapNotificationObj"], () =>
+                    {
+                        ScreenDriver.Click(game, "BtnWorldMap");
+                        game.Click(Popup<PopupWorldMap>(), PopupKit.CloseButtonName);
+                    });
+                }
             case "speed offer":
-            {
-                var f = Battle(2);
-                DataHelper.SetInt(UIManager.SpeedOfferKey, 1);
-                f.Start();
-                f.Game.Seconds(1f);
-                HomeScreenSeams.ShowVideo.Wire(onWatched => onWatched());
-                return new(f.Game, f.Home, ["BtnSpeed"], () => ScreenDriver.Click(f.Game, "BtnSpeed"));
-            }
-            case "double speed":
-            {
-                var f = Battle(2);
-                DataHelper.SetInt(UIManager.SpeedOfferKey, 1);
-                f.Start();
-                f.Game.Seconds(1f);
-                HomeScreenSeams.ShowVideo.Wire(onWatched => onWatched());
-                ScreenDriver.Click(f.Game, "BtnSpeed");
-                Assert.True(f.Home.speedeffect!.ActiveInHierarchy);
-                return new(f.Game, f.Home.speedeffect.GetComponent<RectTransform>()!, ["Icon"], () => f.Home.StopSpeed());
-            }
-            case "spell offer":
-            {
-                var f = Battle(4);
-                ScreenDriver.Click(f.Game, "startBtn");
-                f.Game.Seconds(1f);
-                var popup = Popup<PopupSkillInfo>();
-                return new(f.Game, popup, ["IconGlow"], () => f.Game.Click(popup, "BtnOk"));
-            }
-            case "new spell":
-            {
-                var f = Battle(4);
-                ScreenDriver.Click(f.Game, "startBtn");
-                f.Game.Seconds(1f);
-                f.Game.Click(Popup<PopupSkillInfo>(), "BtnOk");
-                f.Game.Seconds(2f + CombatManager.CountDownSeconds);
-                Assert.True(GameStatics.IsCombat);
-                return new(f.Game, f.Button(0), ["effectFocus"], () => f.Game.Click(f.Button(0).GameObject.GetComponent<RectTransform>()!));
-            }
-            case "victory":
-            {
-                var game = Home();
-                CombatSeams.ShowResultPopup.Handler!(1, 0, true);
-                game.Seconds(1f);
-                var popup = Popup<PopupResult>();
-                return new(game, popup, ["statusBg", "winStars", "btnClaim", "Icon_Ad"], () =>
                 {
-                    game.Seconds(2f);
-                    game.Click(popup, "TxtNothanks");
-                    game.Seconds(4f);
-                });
-            }
+                    var f = Battle(2);
+                    DataHelper.SetInt(UIManager.SpeedOfferKey, 1);
+                    f.Start();
+                    f.Game.Seconds(1f);
+                    HomeScreenSeams.ShowVideo.Wire(onWatched => onWatched());
+                    return new(f.Game, f.Home, ["BtnSpeed"], () => ScreenDriver.Click(f.Game, "BtnSpeed"));
+                }
+            case "double speed":
+                {
+                    var f = Battle(2);
+                    DataHelper.SetInt(UIManager.SpeedOfferKey, 1);
+                    f.Start();
+                    f.Game.Seconds(1f);
+                    HomeScreenSeams.ShowVideo.Wire(onWatched => onWatched());
+                    ScreenDriver.Click(f.Game, "BtnSpeed");
+                    Assert.True(f.Home.speedeffect!.ActiveInHierarchy);
+                    return new(f.Game, f.Home.speedeffect.GetComponent<RectTransform>()!, ["Icon"], () => f.Home.StopSpeed());
+                }
+            case "spell offer":
+                {
+                    var f = Battle(4);
+                    ScreenDriver.Click(f.Game, "startBtn");
+                    f.Game.Seconds(1f);
+                    var popup = Popup<PopupSkillInfo>();
+                    return new(f.Game, popup, ["IconGlow"], () => f.Game.Click(popup, "BtnOk"));
+                }
+            case "new spell":
+                {
+                    var f = Battle(4);
+                    ScreenDriver.Click(f.Game, "startBtn");
+                    f.Game.Seconds(1f);
+                    f.Game.Click(Popup<PopupSkillInfo>(), "BtnOk");
+                    f.Game.Seconds(2f + CombatManager.CountDownSeconds);
+                    Assert.True(GameStatics.IsCombat);
+                    return new(f.Game, f.Button(0), ["effectFocus"], () => f.Game.Click(f.Button(0).GameObject.GetComponent<RectTransform>()!));
+                }
+            case "victory":
+                {
+                    var game = Home();
+                    CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+                    game.Seconds(1f);
+                    var popup = Popup<PopupResult>();
+                    return new(game, popup, ["statusBg", "winStars", "btnClaim", "Icon_Ad"], () =>
+                    {
+                        game.Seconds(2f);
+                        game.Click(popup, "TxtNothanks");
+                        game.Seconds(4f);
+                    });
+                }
             case "comeback offer":
-            {
-                var game = Home();
-                DataGameSave.data.currentIndexMeleeUnlock = 5;
-                DataGameSave.data.currentIndexRangeUnlock = 6;
-                CombatManager.Instance!.CountLose = 3;
-                MapManager.Instance!.LoadMap(DataGameSave.data.currentLevelMap);
-                game.Seconds(1f);
-                var popup = Popup<PopupReward>();
-                return new(game, popup, ["btnClaim", "Icon_Ad"], () => game.Click(popup, PopupKit.CloseButtonName));
-            }
+                {
+                    var game = Home();
+                    DataGameSave.data.currentIndexMeleeUnlock = 5;
+                    DataGameSave.data.currentIndexRangeUnlock = 6;
+                    CombatManager.Instance!.CountLose = 3;
+                    MapManager.Instance!.LoadMap(DataGameSave.data.currentLevelMap);
+                    game.Seconds(1f);
+                    var popup = Popup<PopupReward>();
+                    return new(game, popup, ["btnClaim", "Icon_Ad"], () => game.Click(popup, PopupKit.CloseButtonName));
+                }
             case "offline earnings":
-            {
-                var game = Home(",\"currentLevelMap\":3");
-                PopupOfflineEarning.Show(3600);
-                game.Seconds(1f);
-                var popup = Popup<PopupOfflineEarning>();
-                return new(game, popup, ["glow", PopupOfflineEarningTemplate.VideoButtonName, "adIcon"], () => game.Click(popup, PopupKit.CloseButtonName));
-            }
+                {
+                    var game = Home(",\"currentLevelMap\":3");
+                    PopupOfflineEarning.Show(3600);
+                    game.Seconds(1f);
+                    var popup = Popup<PopupOfflineEarning>();
+                    return new(game, popup, ["glow", PopupOfflineEarningTemplate.VideoButtonName, "adIcon"], () => game.Click(popup, PopupKit.CloseButtonName));
+                }
             case "new environment":
-            {
-                var game = Home(",\"currentLevelMap\":11,\"CurrentEnvironment\":2");
-                PopupEnvironment.Show(11, PopupEnvironment.TypeNewEnvironment);
-                game.Seconds(1f);
-                var popup = Popup<PopupEnvironment>();
-                return new(game, popup, ["Glow"], () => game.Click(popup, PopupEnvironment.ButtonName));
-            }
+                {
+                    var game = Home(",\"currentLevelMap\":11,\"CurrentEnvironment\":2");
+                    PopupEnvironment.Show(11, PopupEnvironment.TypeNewEnvironment);
+                    game.Seconds(1f);
+                    var popup = Popup<PopupEnvironment>();
+                    return new(game, popup, ["Glow"], () => game.Click(popup, PopupEnvironment.ButtonName));
+                }
             case "settings":
-            {
-                var game = Home();
-                ScreenDriver.Click(game, "BtnSettings");
-                game.Seconds(1f);
-                var popup = Popup<PopupSettings>();
-                return new(game, popup, ["star"], () => game.Click(popup, PopupKit.CloseButtonName));
-            }
+                {
+                    var game = Home();
+                    ScreenDriver.Click(game, "BtnSettings");
+                    game.Seconds(1f);
+                    var popup = Popup<PopupSettings>();
+                    return new(game, popup, ["star"], () => game.Click(popup, PopupKit.CloseButtonName));
+                }
             case "world map":
-            {
-                var game = Home(",\"CurentMap\":2,\"currentLevelMap\":4");
-                ScreenDriver.Click(game, "BtnWorldMap");
-                game.Seconds(0.2f);
-                var popup = Popup<PopupWorldMap>();
-                // The flag stands on the card of the map being played.
-                var card = ((PopupWorldMap)popup).ListMap.Single(s => s.MyLevel == 2);
-                return new(game, card, ["flagIcon"], () => game.Click(popup, PopupKit.CloseButtonName));
-            }
+                {
+                    var game = Home(",\"CurentMap\":2,\"currentLevelMap\":4");
+                    ScreenDriver.Click(game, "BtnWorldMap");
+                    game.Seconds(0.2f);
+                    var popup = Popup<PopupWorldMap>();
+                    // The flag stands on the card of the map being played.
+                    var card = ((PopupWorldMap)popup).ListMap.Single(s => s.MyLevel == 2);
+                    return new(game, card, ["flagIcon"], () => game.Click(popup, PopupKit.CloseButtonName));
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(screen), screen, null);
         }
