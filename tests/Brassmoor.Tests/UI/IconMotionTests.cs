@@ -212,6 +212,29 @@ public sealed class IconMotionTests : IDisposable
             Assert.False(still[i].Moved, $"{icons[i].GameObject.Name} still moves while hidden ({still[i]})");
     }
 
+    [Fact]
+    public void Once_the_result_is_chosen_its_greyed_claim_button_stops_calling_for_the_press()
+    {
+        var shown = Open("victory");
+        var popup = (PopupResult)shown.Scope;
+        var claim = new[] { UiClicks.Control(popup, "btnClaim").Transform, UiClicks.Control(popup, "Icon_Ad").Transform };
+        shown.Game.Seconds(2f);
+
+        shown.Game.Click(popup, "TxtNothanks");
+        Assert.True(popup.isClaim);
+
+        var still = Sample(shown.Game, claim, seconds: 0.5f);
+        Assert.All(claim, t => Assert.True(t.GameObject.ActiveInHierarchy, "the result closed before the coins landed"));
+        Assert.All(still, m => Assert.False(m.Moved, $"the greyed claim button still moves ({m})"));
+        Assert.All(claim, t => Assert.True(Vector3.Distance(t.LocalScale, Vector3.One) < 1e-4f && Angle(t.LocalRotation, Quaternion.Identity) < 0.01f));
+
+        // The next result calls for the press again.
+        shown.Game.Seconds(4f);
+        CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+        shown.Game.Seconds(1f);
+        Assert.All(Sample(shown.Game, claim, seconds: 2f), m => Assert.True(m.Moved, $"the next result's claim button stands still ({m})"));
+    }
+
     /// <summary>How far an icon got from where it was at the first frame: scale, degrees turned, canvas units moved.</summary>
     private readonly record struct Motion(float Scale, float Degrees, float Offset)
     {

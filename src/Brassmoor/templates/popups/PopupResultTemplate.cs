@@ -89,10 +89,13 @@ public static class PopupResultTemplate
         ad.PreserveAspect = true;
         ad.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 8f), new Vector2(96f, 96f));
         popup.claimAdIcon = ad.GameObject;
-        IconMotions.Pulse(claim.GameObject, IconMotions.ClaimPulse, IconMotions.ClaimSeconds);
-        IconMotions.Wobble(ad.GameObject);
         var grey = claim.GameObject.AddComponent<GreyEffect>();
         grey.graphics = [claim.GameObject.GetComponent<Image>()!, ad];
+        grey.motions =
+        [
+            IconMotions.Pulse(claim.GameObject, IconMotions.ClaimPulse, IconMotions.ClaimSeconds),
+            IconMotions.Wobble(ad.GameObject),
+        ];
         popup.btnClaim = grey;
 
         var hand = UiFactory.Image(p, "handIcon", GameSprites.Get("hand"));
