@@ -71,6 +71,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         content = default;
         var c = Content;
         if (c == null || !c.Exists()) return false;
+        // A list just shown or resized has not been laid out yet this frame: its content's transform
+        // still holds the place worked out for the old box.
+        c.Sync();
         var r = c.Rect;
         var lp = c.Transform.LocalPosition;
         var s = c.Transform.LocalScale;

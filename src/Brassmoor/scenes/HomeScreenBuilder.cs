@@ -92,7 +92,7 @@ public static class HomeScreenBuilder
 
         var mark = Icon(worldMap.Transform, "mapNotificationObj", HomeArt.Badge);
         mark.RectTransform.Place(new Vector2(1f, 1f), new Vector2(18f, 18f), new Vector2(60f, 60f));
-        Pulse(mark.Transform, 1.15f, 0.5f);
+        IconMotions.Pulse(mark.GameObject, IconMotions.NewMapMarkPulse, IconMotions.NewMapMarkSeconds);
 
         ui.ListBtnTop = [collection, settings, worldMap, records];
         ui.mapNotificationObj = mark.GameObject;
@@ -188,6 +188,8 @@ public static class HomeScreenBuilder
         var tagName = name == "buyMeleeImg" ? "buyMeleeLevelTxt" : "buyRangeLevelTxt";
         var tag = Title(t, tagName, "", 44f, Gold);
         tag.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-6f, 40f), new Vector2(140f, 60f));
+        // It only reads while the button offers a unit for a video, and then it calls for the press.
+        IconMotions.Pulse(tag.GameObject, IconMotions.VideoLevelTagPulse, IconMotions.VideoLevelTagSeconds);
 
         var anchorObj = UiFactory.Element(t, name == "buyMeleeImg" ? "buyMeleeTransform" : "buyRangeTransform");
         anchorObj.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
@@ -219,7 +221,7 @@ public static class HomeScreenBuilder
         speedIcon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, 8f), new Vector2(96f, 96f));
         var speedText = Title(speed.Transform, "Label", "<sprite=\"Icon_Ad\" index=0> x2", 62f);
         speedText.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(56f, 8f), new Vector2(-150f, -60f));
-        Pulse(speed.Transform, 1.06f, 0.45f);
+        IconMotions.Pulse(speed.GameObject, IconMotions.SpeedOfferPulse, IconMotions.SpeedOfferSeconds);
         speed.GameObject.SetActive(false);
 
         var effect = Plate(root, "speedeffect", 1f);
@@ -228,7 +230,7 @@ public static class HomeScreenBuilder
         effectIcon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(76f, 76f));
         var effectText = Title(effect.Transform, "Label", "x2 SPEED", 52f, Gold);
         effectText.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(48f, 0f), new Vector2(-120f, -20f));
-        Pulse(effectIcon.Transform, 1.2f, 0.3f);
+        IconMotions.Pulse(effectIcon.GameObject, IconMotions.SpeedOnPulse, IconMotions.SpeedOnSeconds);
         effect.GameObject.SetActive(false);
         ui.BtnSpeed = speed.GameObject;
         ui.speedeffect = effect.GameObject;
@@ -269,7 +271,7 @@ public static class HomeScreenBuilder
 
             var focus = Icon(img.Transform, "effectFocus", GameSprites.Get("circle_light"), new Color(1f, 0.9f, 0.4f, 0.95f));
             focus.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, SpellButtonSize * 1.9f);
-            Pulse(focus.Transform, 1.12f, 0.5f);
+            IconMotions.Pulse(focus.GameObject, IconMotions.NewSpellGlowPulse, IconMotions.NewSpellGlowSeconds);
             focus.GameObject.SetActive(false);
             // The glow sits behind the button's own picture.
             focus.Transform.SetSiblingIndex(0);

@@ -86,10 +86,4 @@ internal static class HomeWidgets
         padlock.GameObject.SetActive(false);
         return button;
     }
-
-    /// <summary>Makes an element pulse gently for as long as it is shown (its scale between 1 and <paramref name="to"/>).</summary>
-    public static void Pulse(Transform t, float to, float seconds)
-    {
-        t.TweenScale(to, seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRealTime().SetTarget(t);
-    }
 }

@@ -85,6 +85,40 @@ public sealed class WorldMapTests : IDisposable
         Assert.InRange(card.Center.X, view.X, view.X + view.Width);
     }
 
+    /// <summary>Wheels the list the given number of steps (positive: on toward the later maps).</summary>
+    private void Wheel(PopupWorldMap popup, float steps)
+    {
+        _game.Frames(1);
+        EventSystem.InjectScroll(UiClicks.Control(popup, "Viewport").ScreenCenter, -steps);
+        _game.Frames(2);
+    }
+
+    private static float ListTop(PopupWorldMap popup) =>
+        UiClicks.Control(popup, "Viewport").GetComponent<ScrollRect>()!.VerticalNormalizedPosition;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_list_opens_at_its_top_wherever_the_player_left_it_unless_a_later_map_is_being_played(int map)
+    {
+        // Map 4 has no card here (tables of a map this build does not ship): nothing scrolls the list to it.
+        StartOn(map, 2);
+        var popup = Open();
+        Assert.Equal(1f, ListTop(popup), 3);
+        Wheel(popup, 40f);
+        Assert.Equal(0f, ListTop(popup), 3);
+        Close(popup);
+
+        popup = Open();
+        Assert.Equal(1f, ListTop(popup), 3);
+
+        // A map further down the list is brought into view instead.
+        Close(popup);
+        Data.CurentMap = 3;
+        popup = Open();
+        Assert.Equal(0f, ListTop(popup), 3);
+    }
+
     [Fact]
     public void The_collect_button_of_a_reached_map_opens_that_maps_collection()
     {

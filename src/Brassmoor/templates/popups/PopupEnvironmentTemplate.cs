@@ -30,6 +30,7 @@ public static class PopupEnvironmentTemplate
         var glow = UiFactory.Image(area.Transform, "Glow", GameSprites.Get("circle_light"), new Color(1f, 0.92f, 0.55f, 0.55f));
         glow.RaycastTarget = false;
         glow.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, PictureSize * 1.35f);
+        IconMotions.Swell(glow.GameObject, IconMotions.PrizeGlowSwell);
 
         var map = UiFactory.Image(area.Transform, "mapImg", null);
         map.RaycastTarget = false;

@@ -33,6 +33,7 @@ public static class PopupOfflineEarningTemplate
         var glow = UiFactory.Image(panel.Transform, "glow", GameSprites.Get("circle_light"), new Color(1f, 0.86f, 0.35f, 0.8f));
         glow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(420f, 420f));
         glow.RaycastTarget = false;
+        IconMotions.Swell(glow.GameObject, IconMotions.PrizeGlowSwell);
         var pile = UiFactory.Image(panel.Transform, "goldEffect", GameSprites.Get("gold"));
         pile.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(280f, 280f));
         pile.RaycastTarget = false;
@@ -56,6 +57,8 @@ public static class PopupOfflineEarningTemplate
         var ad = UiFactory.Image(video.Transform, "adIcon", GameSprites.Get("Icon_Ad"));
         ad.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(95f, 8f), new Vector2(110f, 110f));
         ad.RaycastTarget = false;
+        IconMotions.Pulse(video.GameObject, IconMotions.ClaimPulse, IconMotions.ClaimSeconds);
+        IconMotions.Wobble(ad.GameObject);
         var badge = UiFactory.Image(video.Transform, "x4Badge", GameSprites.Get("button_orange"), null, ImageType.Sliced);
         badge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-20f, -10f), new Vector2(150f, 100f));
         badge.BorderScale = 0.6f;

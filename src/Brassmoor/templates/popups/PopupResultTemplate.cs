@@ -30,6 +30,7 @@ public static class PopupResultTemplate
         var glow = UiFactory.Image(p, "statusBg", GameSprites.Get("circle_light"), WinColor);
         glow.RaycastTarget = false;
         Centred(glow.RectTransform, new Vector2(0f, WheelY), new Vector2(860f, 860f));
+        IconMotions.Swell(glow.GameObject, IconMotions.PrizeGlowSwell);
 
         var title = PopupKit.Title(panel, PopupResult.VictoryText);
         popup.statusTxt = title;
@@ -90,6 +91,11 @@ public static class PopupResultTemplate
         popup.claimAdIcon = ad.GameObject;
         var grey = claim.GameObject.AddComponent<GreyEffect>();
         grey.graphics = [claim.GameObject.GetComponent<Image>()!, ad];
+        grey.motions =
+        [
+            IconMotions.Pulse(claim.GameObject, IconMotions.ClaimPulse, IconMotions.ClaimSeconds),
+            IconMotions.Wobble(ad.GameObject),
+        ];
         popup.btnClaim = grey;
 
         var hand = UiFactory.Image(p, "handIcon", GameSprites.Get("hand"));
@@ -120,6 +126,7 @@ public static class PopupResultTemplate
     {
         var row = UiFactory.Element(p, "winStars");
         row.Place(new Vector2(0.5f, 1f), new Vector2(0f, 150f), new Vector2(420f, 120f));
+        IconMotions.Pulse(row.GameObject, IconMotions.VictoryStarsPulse, IconMotions.VictoryStarsSeconds);
         for (int i = 0; i < 3; i++)
         {
             var star = UiFactory.Image(row.Transform, "star" + i, GameSprites.Get("star"));

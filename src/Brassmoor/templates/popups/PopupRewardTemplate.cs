@@ -35,6 +35,8 @@ public static class PopupRewardTemplate
         ad.RaycastTarget = false;
         ad.PreserveAspect = true;
         ad.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 8f), new Vector2(96f, 96f));
+        IconMotions.Pulse(claim.GameObject, IconMotions.ClaimPulse, IconMotions.ClaimSeconds);
+        IconMotions.Wobble(ad.GameObject);
 
         var close = PopupKit.CloseButton(panel);
         close.OnClick.AddListener(popup.OnClose);

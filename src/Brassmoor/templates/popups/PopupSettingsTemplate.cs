@@ -47,6 +47,7 @@ public static class PopupSettingsTemplate
         var star = UiFactory.Image(rate.Transform, "star", GameSprites.Get("star"));
         star.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, 6f), new Vector2(96f, 96f));
         star.RaycastTarget = false;
+        IconMotions.SpinPop(star.GameObject);
 
         var version = PopupKit.Body(panel.Transform, "txtVersion", PopupSettings.VersionPrefix, 40f);
         version.RectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 70f), new Vector2(-160f, 70f), new Vector2(0.5f, 0.5f));

@@ -23,6 +23,7 @@ public static class PopupSkillInfoTemplate
         var glow = UiFactory.Image(panel.Transform, "IconGlow", GameSprites.Get("circle_light"), new Color(1f, 0.9f, 0.55f, 0.8f));
         glow.RaycastTarget = false;
         glow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(420f));
+        IconMotions.Swell(glow.GameObject, IconMotions.PrizeGlowSwell);
         var icon = UiFactory.Image(panel.Transform, "iconSkill", GameSprites.Get("gear"));
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;

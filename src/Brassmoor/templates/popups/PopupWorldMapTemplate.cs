@@ -29,6 +29,7 @@ public static class PopupWorldMapTemplate
     public const float ReferenceHeight = 1920f;
 
     public const string CollectLabel = "UNITS";
+    public static readonly Vector2 FlagSize = new(170f, 170f);
     public const float RibbonWidth = 700f;
 
     public static GameObject Build()
@@ -46,6 +47,7 @@ public static class PopupWorldMapTemplate
         view.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, (ListBottom - ListTop) * 0.5f), new Vector2(-2f * ListSide, -(ListTop + ListBottom)), new Vector2(0.5f));
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
+        view.GameObject.AddComponent<ForceScroll>().scrollview = scroll;
 
         var maps = UnitTemplates.Maps();
         float contentHeight = 2f * ListPadding + maps.Count * CardHeight + Math.Max(0, maps.Count - 1) * CardGap;
@@ -93,9 +95,12 @@ public static class PopupWorldMapTemplate
         look.veil = Veil(picture.Transform);
         slot.mapBGArea = look;
 
-        var flag = UiFactory.Image(rim.Transform, "flag", WorldMapArt.Flag);
-        flag.RaycastTarget = false;
-        flag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(-14f, 30f), new Vector2(170f, 170f));
+        // The flag bobs on its corner of the picture; its holder stays put and is what the slot shows and hides.
+        var flag = IconMotions.Holder(rim.Transform, "flag", new Vector2(0f, 1f), new Vector2(-14f, 30f), FlagSize);
+        var flagIcon = UiFactory.Image(flag.Transform, "flagIcon", WorldMapArt.Flag);
+        flagIcon.RaycastTarget = false;
+        flagIcon.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, FlagSize);
+        IconMotions.Bob(flagIcon.GameObject, IconMotions.CurrentMapFlagRise);
         slot.flag = flag.GameObject;
 
         var label = PopupKit.Body(card.Transform, "mapNumber", "MAP " + number, 40f);

@@ -1,5 +1,6 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Templates;
 using Color = Brassmoor.Engine.Color;
 
 namespace Brassmoor.UI;
@@ -41,6 +42,8 @@ public sealed class LoadingScreen : Behaviour
         coin.RectTransform.Place(new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(340, 340));
         var gear = UiFactory.Image(root, "Gear", GameSprites.GetLoading("gear"), new Color(0.85f, 0.66f, 0.38f));
         gear.RectTransform.Place(new Vector2(0.5f, 0.68f), new Vector2(200, 130), new Vector2(180, 180));
+        IconMotions.Swell(coin.GameObject, IconMotions.LoadingCoinSwell);
+        IconMotions.Spin(gear.GameObject, IconMotions.LoadingGearTurn, IconMotions.LoadingGearSeconds);
 
         var title = UiFactory.Text(root, "Title", Title, 170f, GameFonts.Title, new Color(1f, 0.83f, 0.33f));
         title.RectTransform.Place(new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(1060, 220));

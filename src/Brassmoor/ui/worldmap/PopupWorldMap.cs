@@ -25,12 +25,14 @@ public sealed class PopupWorldMap : Popups
 
     public override void Appear()
     {
-        foreach (var slot in ListMap) slot?.Init(this);
-        base.Appear();
-        GameStatics.IsCanContactHero = false;
+        // The list comes on first, so it opens at its top (it is forced there whenever it is shown)
+        // and the card of the map being played then scrolls itself into view.
         // No opening animation brings the dimmed field in here: it comes on with the panel.
         Background?.SetActive(true);
         Panel?.GameObject.SetActive(true);
+        foreach (var slot in ListMap) slot?.Init(this);
+        base.Appear();
+        GameStatics.IsCanContactHero = false;
     }
 
     public override void OnClose()
