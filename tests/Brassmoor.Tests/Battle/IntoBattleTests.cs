@@ -69,7 +69,7 @@ public sealed class IntoBattleTests : IDisposable
         if (killed)
         {
             // The save already holds it: a game killed mid-battle finds it on the board.
-            f.Game.Seconds(1.2f);
+            f.Game.SecondsWithDisk(1.2f);
             f.Game.WaitForSave();
             Assert.Equal(id, BoardOf(f.Game.ReadSave())[14]);
             f.Game.NewProcess();

@@ -45,7 +45,7 @@ public sealed class AutoSaveTests
         var expected = BoardFixture.ListHero.ToArray();
         long gold = BoardFixture.Data.MyGold;
         bool moveStep = BoardFixture.Data.completeMoveTutorial;
-        board.Game.Seconds(1.1f);
+        board.Game.SecondsWithDisk(1.1f);
         board.Game.WaitForSave();
 
         board.Game.NewProcess(); // no quit event: the process died

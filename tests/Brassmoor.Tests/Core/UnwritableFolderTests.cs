@@ -107,8 +107,8 @@ public sealed class UnwritableFolderTests : IDisposable
         Assert.False(_game.Logged(LogLevel.Error, "threw"));
 
         Mend(how);
-        _game.Seconds(MaxWait());
-        _game.WaitForSave();
+        _game.SecondsWithDisk(MaxWait());
+        _game.SettleSave();
         Assert.Equal(4321, _game.ReadSave().GetProperty("MyGold").GetInt64());
         Assert.True(_game.Logged(LogLevel.Info, "progress saved again"));
         Assert.Empty(_game.FilesStartingWith("datagame.tmp"));
@@ -125,7 +125,7 @@ public sealed class UnwritableFolderTests : IDisposable
 
         Directory.Delete(_game.DataDir, recursive: true);
         DataGameSave.data.MyGold = 999;
-        _game.Seconds(1.1f);
+        _game.SecondsWithDisk(1.1f);
         _game.WaitForSave();
 
         Assert.Equal(999, _game.ReadSave().GetProperty("MyGold").GetInt64());

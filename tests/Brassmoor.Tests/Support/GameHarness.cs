@@ -96,6 +96,29 @@ public sealed class GameHarness : IDisposable
     /// <summary>Waits for the save the game handed to its writer while it played.</summary>
     public void WaitForSave() => Assert.True(DataGameSave.WaitForWrites(TimeSpan.FromSeconds(10)), "the save writer did not finish");
 
+    /// <summary>
+    /// Runs the game for <paramref name="seconds"/> as a machine whose disk keeps up would: headless
+    /// frames pass far faster than the clock on the wall, so a write that takes a few real
+    /// milliseconds (a flush on a busy machine) could otherwise span a whole simulated second and hold
+    /// back the save that falls due in it. Each frame waits for the write under way, if any.
+    /// </summary>
+    public void SecondsWithDisk(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / HeadlessHost.FrameTime - 1e-4f);
+        for (int i = 0; i < frames; i++)
+        {
+            WaitForSave();
+            Frames(1);
+        }
+    }
+
+    /// <summary>Waits for the writer, then runs one frame so the game takes in how the write went (its log line, its message).</summary>
+    public void SettleSave()
+    {
+        WaitForSave();
+        Frames(1);
+    }
+
     public string ReadSaveText() => File.ReadAllText(SavePath);
 
     public JsonElement ReadSave()

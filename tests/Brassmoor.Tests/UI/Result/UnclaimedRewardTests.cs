@@ -109,7 +109,7 @@ public sealed class UnclaimedRewardTests : IDisposable
         Assert.Equal(UIManager.Shown(StartGold + reward * multiple), goldTxt.Content);
         Assert.Equal(0, Data.pendingReward);
 
-        _game.Seconds(1.5f);
+        _game.SecondsWithDisk(1.5f);
         _game.WaitForSave();
         Assert.Null(SavedPending());
         _game.NewProcess();
