@@ -30,7 +30,7 @@ public sealed class CombatFlowTests
         f.Game.Seconds(CombatManager.CountDownSeconds - 0.1f);
         Assert.False(GameStatics.IsCombat);
         Assert.Equal(new Vector2(at.X, at.Z), new Vector2(unit.Transform.Position.X, unit.Transform.Position.Z));
-        Assert.Equal(f.BattleCamera.combatPosition, f.BattleCamera.Transform.Position);
+        Assert.Equal(f.BattleCamera.CombatPosition, f.BattleCamera.Transform.Position);
         Assert.NotEqual(board, f.BattleCamera.Transform.Position);
 
         f.Game.Seconds(0.15f);

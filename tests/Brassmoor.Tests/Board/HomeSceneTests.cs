@@ -62,7 +62,10 @@ public sealed class HomeSceneTests : IDisposable
         _game.Seconds(1f);
 
         var expected = Vector3.Normalize(HomeSceneBuilder.BattleCameraTarget - HomeSceneBuilder.BattleCameraPosition);
-        Assert.True(Vector3.Distance(camera.combatPosition, camera.Transform.Position) < 1e-3f);
+        // The pose reached is the scene's, stepped back along its line of sight as far as the window's shape needs.
+        Assert.True(Vector3.Distance(camera.CombatPosition, camera.Transform.Position) < 1e-3f);
+        var back = camera.CombatPosition - camera.combatPosition;
+        Assert.True(Vector3.Cross(back, expected).Length() < 1e-3f && Vector3.Dot(back, expected) <= 0f, $"the pose left its line of sight by {back}");
         Assert.True(Vector3.Dot(expected, camera.Transform.Forward) > 0.9999f, $"forward {camera.Transform.Forward}, wanted {expected}");
 
         camera.Initial();

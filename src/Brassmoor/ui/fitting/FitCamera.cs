@@ -1,3 +1,4 @@
+using Brassmoor.Battle;
 using Brassmoor.Engine;
 
 namespace Brassmoor.UI;
@@ -7,7 +8,8 @@ namespace Brassmoor.UI;
 /// tallest phone shapes, 78 on 9:18. Any other window narrower than 9:16 gets at least the view that
 /// keeps 9:16's width of the field in sight, so no tall shape cuts the board's sides. Wider windows
 /// keep the scene's view and show more scenery at the sides. Fitted again whenever the window
-/// changes shape.
+/// changes shape. This is the board pose's view: a camera that moves for battles takes it from here
+/// and widens its battle pose from it as far as the battle needs (<see cref="CameraMovement"/>).
 /// </summary>
 public sealed class FitCamera : Behaviour
 {
@@ -36,7 +38,10 @@ public sealed class FitCamera : Behaviour
     {
         _fitted = FitReso.Version;
         if (_camera == null || !_camera.Exists()) return;
-        _camera.FieldOfView = FieldOfViewFor(_sceneFieldOfView, Screen.Aspect);
+        float fov = FieldOfViewFor(_sceneFieldOfView, Screen.Aspect);
+        var movement = _camera.GetComponent<CameraMovement>();
+        if (movement != null) movement.FitBoard(fov);
+        else _camera.FieldOfView = fov;
     }
 
     /// <summary>The view for a window of this shape, given the scene's own view for 9:16.</summary>
