@@ -1,4 +1,5 @@
 using Brassmoor.Board;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
 using Brassmoor.UI;
@@ -299,9 +300,10 @@ public static class HomeScreenBuilder
         }
     }
 
-    /// <summary>The developers' panel: hidden until F2.</summary>
+    /// <summary>The developers' panel: hidden until F2, and not there at all in a player's game.</summary>
     private static void BuildTestPanel(GameObject host, Transform root, UIManager ui)
     {
+        if (!DeveloperTools.Enabled) return;
         var panel = UiFactory.Image(root, "TestPanel", GameSprites.Get("panel_dark"), null, ImageType.Sliced);
         panel.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(Margin, 80f), new Vector2(340f, 470f + TestGameplayBuilder.Height));
         var title = Title(panel.Transform, "Title", "TEST", 44f);

@@ -1,5 +1,6 @@
 using Brassmoor.Board;
 using Brassmoor.Core;
+using Brassmoor.Engine;
 using Brassmoor.Tests.Support;
 using Xunit;
 
@@ -7,6 +8,9 @@ namespace Brassmoor.Tests.Editor;
 
 public class TestGameplayPanelTests
 {
+    /// <summary>A developer's run: the panel is there behind F2.</summary>
+    private static GameHarness DevGame() => new(launch: [GameHarness.DevFlag]);
+
     private static CanvasTestGameplay Open(GameHarness game)
     {
         game.StartAtHomeWithTutorialDone();
@@ -23,7 +27,7 @@ public class TestGameplayPanelTests
     [InlineData("400", 30, 1)]
     public void Jumping_to_a_level_sets_its_environment(string typed, int level, int environment)
     {
-        using var game = new GameHarness();
+        using var game = DevGame();
         var panel = Open(game);
         if (level == 1) { game.Type(panel, "levelInput", "5"); game.Click(panel, "OnLoadLevel"); }
 
@@ -40,7 +44,7 @@ public class TestGameplayPanelTests
     [Fact]
     public void Loading_another_map_clears_the_board_and_the_unlocks()
     {
-        using var game = new GameHarness();
+        using var game = DevGame();
         var panel = Open(game);
         var data = DataGameSave.data;
         data.currentIndexMeleeUnlock = 7;
@@ -61,7 +65,7 @@ public class TestGameplayPanelTests
     [InlineData("", -1L)]
     public void The_coin_box_sets_the_coins_and_an_empty_one_changes_nothing(string typed, long expected)
     {
-        using var game = new GameHarness();
+        using var game = DevGame();
         var panel = Open(game);
         long before = DataGameSave.data.MyGold;
 
@@ -69,5 +73,35 @@ public class TestGameplayPanelTests
         game.Click(panel, "OnLoadCoin");
 
         Assert.Equal(expected < 0 ? before : expected, DataGameSave.data.MyGold);
+    }
+
+    [Theory]
+    [InlineData(false, new string[0], false)]
+    [InlineData(false, new[] { "--dev" }, true)]
+    [InlineData(true, new string[0], true)]
+    [InlineData(true, new[] { "--dev" }, true)]
+    public void Only_a_developers_build_or_dev_offers_the_panel(bool developerBuild, string[] args, bool offered)
+    {
+        var options = LaunchOptions.Parse(args, out string error, developerBuild);
+        Assert.True(options != null, error);
+        Assert.Equal(offered, options.DeveloperTools);
+    }
+
+    [Fact]
+    public void In_a_players_build_without_dev_F2_opens_nothing()
+    {
+        using var game = new GameHarness();
+        game.StartAtHomeWithTutorialDone();
+        game.Frames(2);
+        var before = UiDumpReader.Parse(UiDump.ToJson(null));
+
+        game.PressKey(TestPanel.ToggleKey);
+        game.Frames(2);
+
+        var after = UiDumpReader.Parse(UiDump.ToJson(null));
+        Assert.Null(CanvasTestGameplay.Instance);
+        Assert.Null(after.TryFind("levelInput"));
+        Assert.Null(after.TryFind("OnHacking"));
+        Assert.Equal(before.Controls.Select(c => c.Name), after.Controls.Select(c => c.Name));
     }
 }
