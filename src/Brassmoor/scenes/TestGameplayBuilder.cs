@@ -2,6 +2,7 @@ using Brassmoor.Board;
 using Brassmoor.Editor;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
+using Brassmoor.UI;
 
 namespace Brassmoor.SceneBuilders;
 
@@ -26,6 +27,14 @@ public static class TestGameplayBuilder
     {
         var anchor = new Vector2(0.5f, 1f);
         var field = EditorWidgets.Field(panel, fieldName, anchor, new Vector2(-75f, y), new Vector2(140f, 70f), InputContentType.IntegerNumber, () => { });
+        // An emptied box still says what it takes, in a paler ink than a typed number.
+        var hint = UiFactory.Text(field.Transform, "Placeholder", "", 40f, GameFonts.Body, PopupKit.TextInk.WithAlpha(0.45f));
+        hint.RectTransform.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20f, -8f));
+        hint.BestFit = true;
+        hint.MinFontSize = 20f;
+        hint.WordWrap = false;
+        hint.RaycastTarget = false;
+        field.Placeholder = hint;
         EditorWidgets.Button(panel, buttonName, PopupKit.Blue, label, anchor, new Vector2(75f, y), new Vector2(150f, 86f), onClick);
         return field;
     }

@@ -11,10 +11,11 @@ public class TestGameplayPanelTests
     /// <summary>A developer's run: the panel is there behind F2.</summary>
     private static GameHarness DevGame() => new(launch: [GameHarness.DevFlag]);
 
-    private static CanvasTestGameplay Open(GameHarness game)
+    private static CanvasTestGameplay Open(GameHarness game, Action<DataGameModel>? played = null)
     {
         game.StartAtHomeWithTutorialDone();
         game.Frames(2);
+        played?.Invoke(DataGameSave.data);
         game.PressKey(TestPanel.ToggleKey);
         return CanvasTestGameplay.Instance ?? throw new InvalidOperationException("no test panel");
     }
@@ -103,5 +104,25 @@ public class TestGameplayPanelTests
         Assert.Null(after.TryFind("levelInput"));
         Assert.Null(after.TryFind("OnHacking"));
         Assert.Equal(before.Controls.Select(c => c.Name), after.Controls.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void The_panel_opens_with_the_current_level_map_and_coins_and_an_emptied_box_names_what_it_takes()
+    {
+        using var game = DevGame();
+        var panel = Open(game, d => { d.currentLevelMap = 7; d.MyGold = 4321; });
+
+        var dump = UiDumpReader.Parse(UiDump.ToJson(null));
+        Assert.Equal("7", dump.Find("levelInput").Text);
+        Assert.Equal("1", dump.Find("mapInput").Text);
+        Assert.Equal("4321", dump.Find("coinInput").Text);
+
+        game.Type(panel, "levelInput", "");
+        game.Type(panel, "mapInput", "");
+        game.Type(panel, "coinInput", "");
+        dump = UiDumpReader.Parse(UiDump.ToJson(null));
+        Assert.Equal("1-30", dump.Find("levelInput").Text);
+        Assert.Equal("1-3", dump.Find("mapInput").Text);
+        Assert.Equal("0+", dump.Find("coinInput").Text);
     }
 }
