@@ -9,7 +9,11 @@ namespace Brassmoor.SceneBuilders;
 /// <summary>The gameplay rows of the developers' panel: level, map and coins, each a box and a button, and the board's clear.</summary>
 public static class TestGameplayBuilder
 {
-    public const float Height = 420f;
+    /// <summary>From the first row's top to the bottom of the clear button.</summary>
+    public const float Height = 2 * RowStep + 100f + ClearHeight;
+
+    private const float RowStep = 96f;
+    private const float ClearHeight = 100f;
 
     /// <summary>Builds the rows under <paramref name="panel"/> from <paramref name="top"/> down (the panel's own units).</summary>
     public static CanvasTestGameplay Build(GameObject host, Transform panel, float top)
@@ -17,9 +21,9 @@ public static class TestGameplayBuilder
         var test = host.AddComponent<CanvasTestGameplay>();
         var anchor = new Vector2(0.5f, 1f);
         test.levelInput = Row(panel, "levelInput", "LEVEL", "OnLoadLevel", top, test.OnLoadLevel);
-        test.mapInput = Row(panel, "mapInput", "MAP", "OnLoadMap", top - 100f, test.OnLoadMap);
-        test.coinInput = Row(panel, "coinInput", "COINS", "OnLoadCoin", top - 200f, test.OnLoadCoin);
-        EditorWidgets.Button(panel, "OnClear", PopupKit.Red, "CLEAR", anchor, new Vector2(0f, top - 310f), new Vector2(290f, 100f), test.OnClear);
+        test.mapInput = Row(panel, "mapInput", "MAP", "OnLoadMap", top - RowStep, test.OnLoadMap);
+        test.coinInput = Row(panel, "coinInput", "COINS", "OnLoadCoin", top - 2 * RowStep, test.OnLoadCoin);
+        EditorWidgets.Button(panel, "OnClear", PopupKit.Red, "CLEAR", anchor, new Vector2(0f, top - 2 * RowStep - 100f), new Vector2(290f, ClearHeight), test.OnClear);
         return test;
     }
 

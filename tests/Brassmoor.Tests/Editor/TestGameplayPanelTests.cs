@@ -125,4 +125,30 @@ public class TestGameplayPanelTests
         Assert.Equal("1-3", dump.Find("mapInput").Text);
         Assert.Equal("0+", dump.Find("coinInput").Text);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(450, 1050)]
+    [InlineData(630, 1470)]
+    [InlineData(1536, 2048)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_open_panel_stays_in_the_window_and_covers_no_control_of_the_home_screen(int width, int height)
+    {
+        using var game = DevGame();
+        Screen.SetSize(width, height);
+        Open(game);
+        game.Seconds(1f);
+
+        var dump = UiDumpReader.Parse(UiDump.ToJson(null));
+        var panel = dump.Find("TestPanel");
+        var own = dump.Controls.Where(c => c.Path.Contains("/TestPanel/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(own);
+        Assert.All(own.Append(panel), c => Assert.True(c.Rect.IsInside(width, height), $"{c} leaves the {width}x{height} window"));
+        var covered = dump.Controls.Where(c => c != panel && !own.Contains(c) && Overlap(c.VisibleRect, panel.Rect)).ToList();
+        Assert.True(covered.Count == 0, $"the panel {panel.Rect} covers\n  " + string.Join("\n  ", covered));
+    }
+
+    private static bool Overlap(UiDumpRect a, UiDumpRect b) =>
+        MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Y + a.H, b.Y + b.H) - MathF.Max(a.Y, b.Y) > 0.5f;
 }
