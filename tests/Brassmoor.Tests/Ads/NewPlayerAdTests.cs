@@ -54,7 +54,7 @@ public sealed class NewPlayerAdTests : IDisposable
         Assert.Equal(TutorialTexts.Welcome, PopupTutorialText.ShownText);
         Assert.Null(Showing);
         Assert.False(BannerShown);
-        var dump = UiDumpReader.Parse(UiDump.ToJson(new OpenPopupList()));
+        var dump = UiDumpReader.Parse(UiDump.ToJson(null));
         Assert.Contains(dump.Controls, c => c.Name == "txtDescription" && c.Text.Contains("WELCOME TO", StringComparison.Ordinal));
         Assert.DoesNotContain(dump.Controls, OnAdLayers);
 
