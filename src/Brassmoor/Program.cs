@@ -29,6 +29,7 @@ public static class Program
         }
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
+        DeveloperTools.Apply(options);
         // The loading screen's head start begins before the checks of the data folder: it writes nothing.
         var loadingWork = options.Headless ? null : PrepareLoadingScreen(options);
         Application.Version = GameVersion;

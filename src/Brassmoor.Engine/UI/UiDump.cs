@@ -176,6 +176,8 @@ public static class UiDump
             for (int i = 0; i < children.Count; i++)
             {
                 var child = children[i];
+                // Placed first: its transform is read next, and without a drawn frame (headless) nothing else has placed it since the layout changed.
+                child.GameObject.GetComponent<RectTransform>()?.Sync();
                 subtreeHits |= Node(child, space, child.LocalMatrix * world, alpha, clip, hits, owner, layerRoot: false);
             }
 

@@ -10,9 +10,10 @@ using Brassmoor.UI;
 namespace Brassmoor.Ads;
 
 /// <summary>
-/// The rest of the game's one door to ads, and the home of the game's rules about them: the banner,
-/// interstitials only past a level and never twice within the cool-down, and rewarded videos that
-/// pay their caller only when watched (or a notice when there is none to show).
+/// The rest of the game's one door to ads, and the home of the game's rules about them: no ad before
+/// the tutorial is over, then the banner, interstitials only past a level and never twice within the
+/// cool-down, and rewarded videos that pay their caller only when watched (or a notice when there is
+/// none to show).
 /// </summary>
 public sealed class AdManager : Singleton<AdManager>
 {
@@ -54,6 +55,18 @@ public sealed class AdManager : Singleton<AdManager>
 
     private Action? _showInterstitialSeam;
 
+    // Asked for while the tutorial ran: it comes up as soon as the tutorial is over.
+    private bool _bannerWaitsForTutorial;
+
+    /// <summary>
+    /// The house ads are the game's own, so their manners are too: a player the game is still
+    /// teaching sees none (no welcome card, no interstitial, no banner) until the tutorial is over.
+    /// </summary>
+    public static bool MayShowAds => MapManager.IsCompleteTutorial;
+
+    /// <summary>The player has been here before this start: only they are welcomed back.</summary>
+    public static bool IsReturningPlayer => DataGameSave.CameFromEarlierRun;
+
     protected override void Awake()
     {
         base.Awake();
@@ -77,29 +90,38 @@ public sealed class AdManager : Singleton<AdManager>
     {
         // The smallest phones have no room for it.
         if (FitReso.IS_IPHONE_5S_BELOW) return;
+        _bannerWaitsForTutorial = !MayShowAds;
+        if (_bannerWaitsForTutorial) return;
         _IsBannerReady = true;
         MediationAdManager.Instance?.ShowBanner();
     }
 
     public void HideBanner()
     {
+        _bannerWaitsForTutorial = false;
         _IsBannerReady = false;
         MediationAdManager.Instance?.HideBanner();
     }
 
     /// <summary>
-    /// Asks for an interstitial: refused during the cool-down and on levels up to the configured one;
+    /// Asks for an interstitial: refused during the cool-down, while the tutorial runs and on levels up
+    /// to the configured one;
     /// otherwise the network shows one if it has one loaded, and the cool-down starts either way.
     /// </summary>
     public bool ShowInterstitial(Action? onInterstitialAdClosed)
     {
-        if (!_IsInterstitialReady) return false;
+        if (!_IsInterstitialReady || !MayShowAds) return false;
         if (DataGameSave.data.currentLevelMap <= DataHelper.GetInt(KeyLevelShowInterstitial, DefaultLevelShowInterstitial)) return false;
         _Callback_Interstitial_Complete = onInterstitialAdClosed;
         MediationAdManager.Instance?.ShowInterstitial();
         if (_InterstitialCoroutineReady != null) StopCoroutine(_InterstitialCoroutineReady);
         _InterstitialCoroutineReady = StartCoroutine(InterstitialWaitReady());
         return true;
+    }
+
+    protected override void Update()
+    {
+        if (_bannerWaitsForTutorial && MayShowAds) ShowBanner();
     }
 
     /// <summary>The cool-down runs on game time: a battle frozen for aiming a spell holds it too.</summary>

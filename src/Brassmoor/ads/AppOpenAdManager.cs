@@ -70,7 +70,7 @@ public sealed class AppOpenAdManager
             _ => ID_TIER_1,
         };
         Log.Info("Start request Open App Ads Tier " + tier);
-        var request = new AppOpenAdRequest();
+        var request = new AppOpenAdRequest { ReturningPlayer = AdManager.IsReturningPlayer };
         PlatformServices.AppOpenAds.Load(unit, AdOrientation.Portrait, request, (loaded, error) => OnLoaded(loaded, error, tier));
     }
 
@@ -101,7 +101,7 @@ public sealed class AppOpenAdManager
 
     public void ShowAdIfAvailable()
     {
-        if (!IsAdAvailable || isShowingAd) return;
+        if (!IsAdAvailable || isShowingAd || !AdManager.MayShowAds) return;
         var shown = ad!;
         shown.Dismissed += HandleAdDidDismissFullScreenContent;
         shown.FailedToPresent += HandleAdFailedToPresentFullScreenContent;

@@ -20,14 +20,34 @@ public sealed class CanvasTestGameplay : Singleton<CanvasTestGameplay>
 
     public InputField? mapInput, levelInput, coinInput;
 
+    /// <summary>What an emptied coin box takes: any amount from nothing up.</summary>
+    public const string CoinHint = "0+";
+
     /// <summary>The environment a level is played in: it changes every ten levels, three in turn.</summary>
     public static int EnvironmentOf(int level) => level / 10 % 3 + 1;
+
+    /// <summary>The panel opens on the game as it stands: the boxes hold the current level, map and coins.</summary>
+    protected override void OnEnable()
+    {
+        var data = DataGameSave.data;
+        Show(levelInput, data.currentLevelMap, "1-" + LevelCount.ToString(CultureInfo.InvariantCulture));
+        Show(mapInput, data.CurentMap, "1-" + MapCount.ToString(CultureInfo.InvariantCulture));
+        Show(coinInput, data.MyGold, CoinHint);
+    }
+
+    private static void Show(InputField? field, long value, string hint)
+    {
+        if (field == null) return;
+        if (field.Placeholder != null) field.Placeholder.Content = hint;
+        field.SetTextWithoutNotify(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int LevelCount => Math.Max(1, ConfigManager.Instance?.GetAllMaps().Length ?? 1);
 
     public void OnLoadLevel()
     {
         var data = DataGameSave.data;
-        int count = Math.Max(1, ConfigManager.Instance?.GetAllMaps().Length ?? 1);
-        int level = LevelSums.ReadInt(levelInput?.Text, 1, 1, count);
+        int level = LevelSums.ReadInt(levelInput?.Text, 1, 1, LevelCount);
         levelInput?.SetTextWithoutNotify(level.ToString(CultureInfo.InvariantCulture));
         if (level == data.currentLevelMap) return;
         data.CurrentEnvironment = EnvironmentOf(level);

@@ -21,6 +21,7 @@ public static class DataGameSave
         public readonly SaveHealth health = new();
         // The fingerprint of the record as last handed to the disk; a different one means unsaved progress.
         public ulong savedFingerprint;
+        public bool fromEarlierRun;
     }
 
     // One record per game: a new engine context is a new process as far as the save is concerned.
@@ -29,6 +30,12 @@ public static class DataGameSave
     public static DataGameModel data { get => S.Value.data; set => S.Value.data = value; }
 
     private static bool isInitLocal { get => S.Value.isInitLocal; set => S.Value.isInitLocal = value; }
+
+    /// <summary>
+    /// The record was read from a save that was there when this run began: the player has played
+    /// before. False for a new game, and for one started over an unreadable save.
+    /// </summary>
+    public static bool CameFromEarlierRun => S.Value.fromEarlierRun;
 
     /// <summary>Where the save lives.</summary>
     public static string SavePath => Path.Combine(Application.DataPath, FileName);
@@ -68,6 +75,7 @@ public static class DataGameSave
         {
             data = model;
             S.Value.savedFingerprint = DataGameJson.Fingerprint(model);
+            S.Value.fromEarlierRun = true;
             return;
         }
 

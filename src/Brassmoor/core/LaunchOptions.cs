@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     public string? TablesDir { get; private set; }
     public AntialiasMode Antialias { get; private set; } = AntialiasMode.Auto;
 
+    /// <summary>The developers' tools are on: a developer's build, or <c>--dev</c>.</summary>
+    public bool DeveloperTools { get; private set; }
+
     public static readonly string Usage =
         $$"""
         Usage: Brassmoor [options]
@@ -38,13 +41,22 @@ public sealed class LaunchOptions
           --antialias MODE      smooth edges: on, off or auto (auto: on unless the GL driver is a software one)
           --editor              open the level editor instead of the game
           --tables DIR          play the tables the level editor saved in DIR (DIR/Map1/mapConfig.json ...)
+          --dev                 F2 opens the developers' panel (coins, any level, any map); a release build
+                                has no panel without this flag, a debug build always has it
           --help                this text
         """;
 
     /// <summary>Parses the arguments; on a bad one answers null and the reason.</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error) =>
+        Parse(args, out error, Core.DeveloperTools.IsDeveloperBuild);
+
+    /// <summary>
+    /// Parses the arguments as the build given by <paramref name="developerBuild"/> would: a
+    /// developer's build has the developers' tools without <c>--dev</c>, a player's build only with it.
+    /// </summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error, bool developerBuild)
     {
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { DeveloperTools = developerBuild };
         error = "";
         for (int i = 0; i < args.Count; i++)
         {
@@ -119,6 +131,7 @@ public sealed class LaunchOptions
                     }
                 case "--ui-dump-live": o.UiDumpLive = true; break;
                 case "--editor": o.Editor = true; break;
+                case "--dev": o.DeveloperTools = true; break;
                 case "--tables":
                     {
                         var v = Next();

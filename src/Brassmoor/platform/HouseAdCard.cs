@@ -26,6 +26,12 @@ public sealed class HouseAdCard : Behaviour
 
     public const string EarnedText = "REWARD EARNED";
 
+    /// <summary>The welcome card's line for a player who has been here before.</summary>
+    public const string WelcomeBackText = "WELCOME BACK, COMMANDER";
+
+    /// <summary>The welcome card's line for a player in their first game.</summary>
+    public const string WelcomeText = "READY FOR BATTLE, COMMANDER?";
+
     public Text? kickerTxt;
     public Text? headlineTxt;
     public Text? lineTxt;
@@ -49,7 +55,7 @@ public sealed class HouseAdCard : Behaviour
     private Action? _onClosed;
     private int _shownSecond = -1;
 
-    public void Play(HouseAdKind kind, HouseCreative creative, Action? onRanToEnd, Action onClosed)
+    public void Play(HouseAdKind kind, HouseCreative creative, Action? onRanToEnd, Action onClosed, string? footer = null)
     {
         Kind = kind;
         _onRanToEnd = onRanToEnd;
@@ -63,7 +69,7 @@ public sealed class HouseAdCard : Behaviour
             picture.GameObject.SetActive(creative.Picture != null);
         }
         if (footerTxt != null)
-            footerTxt.Content = kind == HouseAdKind.Rewarded ? "WATCH TO THE END FOR YOUR REWARD" : kind == HouseAdKind.AppOpen ? "WELCOME BACK, COMMANDER" : "ONLY IN BRASSMOOR";
+            footerTxt.Content = footer ?? (kind == HouseAdKind.Rewarded ? "WATCH TO THE END FOR YOUR REWARD" : kind == HouseAdKind.AppOpen ? WelcomeText : "ONLY IN BRASSMOOR");
         if (closeBtn != null)
         {
             closeBtn.OnClick.AddListener(OnClosePressed);

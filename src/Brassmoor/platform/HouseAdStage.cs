@@ -101,9 +101,10 @@ public sealed class HouseAdStage : Behaviour
 
     /// <summary>
     /// Puts a full-window ad on the window; none while another shows. <paramref name="onClosed"/>
-    /// runs when it goes, after the game has been set going again.
+    /// runs when it goes, after the game has been set going again. <paramref name="footer"/> replaces
+    /// the kind's own line under the picture.
     /// </summary>
-    public HouseAdCard? ShowCard(HouseAdKind kind, Action? onRanToEnd, Action onClosed)
+    public HouseAdCard? ShowCard(HouseAdKind kind, Action? onRanToEnd, Action onClosed, string? footer = null)
     {
         if (Showing != null) return null;
         var template = Resources.Load<Prefab>(HouseAdCard.TemplatePath);
@@ -123,7 +124,7 @@ public sealed class HouseAdStage : Behaviour
             Showing = null;
             Time.TimeScale = _frozenScale;
             onClosed();
-        });
+        }, footer);
         return card;
     }
 

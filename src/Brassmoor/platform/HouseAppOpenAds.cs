@@ -17,13 +17,13 @@ public sealed class HouseAppOpenAds : IAppOpenAds
         HouseAdStage.Get().After(HouseMediationAds.FillSeconds, () =>
         {
             if (AdSettings.FailsLoads(AdFormat.AppOpen)) onLoaded(null, NoFillMessage);
-            else onLoaded(new HouseAppOpenAd(adUnitId), null);
+            else onLoaded(new HouseAppOpenAd(adUnitId, request.ReturningPlayer), null);
         });
     }
 }
 
-/// <summary>One house app-open ad; shown once.</summary>
-public sealed class HouseAppOpenAd(string adUnitId) : IAppOpenAd
+/// <summary>One house app-open ad; shown once. It welcomes back only a player who has been here before.</summary>
+public sealed class HouseAppOpenAd(string adUnitId, bool returningPlayer = false) : IAppOpenAd
 {
     public const string Currency = "USD";
 
@@ -46,7 +46,8 @@ public sealed class HouseAppOpenAd(string adUnitId) : IAppOpenAd
             stage.After(0f, () => FailedToPresent?.Invoke(reason));
             return;
         }
-        var card = stage.ShowCard(HouseAdKind.AppOpen, null, () => Dismissed?.Invoke());
+        string greeting = returningPlayer ? HouseAdCard.WelcomeBackText : HouseAdCard.WelcomeText;
+        var card = stage.ShowCard(HouseAdKind.AppOpen, null, () => Dismissed?.Invoke(), greeting);
         if (card == null)
         {
             stage.After(0f, () => FailedToPresent?.Invoke("the ad could not be drawn"));

@@ -19,9 +19,10 @@ public enum AdOrientation
     Landscape,
 }
 
-/// <summary>What the game asks of an ad request: nothing beyond the defaults.</summary>
+/// <summary>What the game tells the network with a request: whether the player has been here before, so the ad can greet them as one.</summary>
 public sealed class AppOpenAdRequest
 {
+    public bool ReturningPlayer { get; init; }
 }
 
 /// <summary>One loaded app-open ad. It can be shown once; its events come on the main loop.</summary>

@@ -1,4 +1,5 @@
 using Brassmoor.Board;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
 using Brassmoor.UI;
@@ -301,17 +302,26 @@ public static class HomeScreenBuilder
         }
     }
 
-    /// <summary>The developers' panel: hidden until F2.</summary>
+    // The developers' panel hangs from under the MAP button's label (down to 634 from the top) and
+    // ends above the bottom row, which the banner raises to 1510 from the top of a 9:16 window: it
+    // covers none of the home screen's controls in any window shape.
+    private const float TestPanelTop = 650f;
+    private const float TestButtonStep = 112f;
+    private static readonly Vector2 TestButtonSize = new(290f, 100f);
+    private const float TestGameplayTop = 88f + 3 * TestButtonStep + 12f;
+
+    /// <summary>The developers' panel: hidden until F2, and not there at all in a player's game.</summary>
     private static void BuildTestPanel(GameObject host, Transform root, UIManager ui)
     {
+        if (!DeveloperTools.Enabled) return;
         var panel = UiFactory.Image(root, "TestPanel", GameSprites.Get("panel_dark"), null, ImageType.Sliced);
-        panel.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(Margin, 80f), new Vector2(340f, 470f + TestGameplayBuilder.Height));
+        panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin, -TestPanelTop), new Vector2(340f, TestGameplayTop + TestGameplayBuilder.Height + 20f));
         var title = Title(panel.Transform, "Title", "TEST", 44f);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(300f, 60f));
         TestButton(panel.Transform, "OnHacking", "+COINS +SPELLS", 0, () => ui.OnHacking());
         TestButton(panel.Transform, "OnClearSkill", "VIDEO +1000", 1, () => ui.OnClearSkill());
         TestButton(panel.Transform, "X2Speed", "SPEED x3", 2, () => ui.X2Speed());
-        TestGameplayBuilder.Build(panel.GameObject, panel.Transform, -92f - 3 * 124f - 20f);
+        TestGameplayBuilder.Build(panel.GameObject, panel.Transform, -TestGameplayTop);
         panel.GameObject.SetActive(false);
         host.AddComponent<TestPanel>().panel = panel.GameObject;
     }
@@ -319,7 +329,7 @@ public static class HomeScreenBuilder
     private static void TestButton(Transform parent, string name, string label, int row, Action onClick)
     {
         var button = FramedButton(parent, name, Frame("red"), onClick);
-        button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f - row * 124f), new Vector2(290f, 110f));
+        button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -88f - row * TestButtonStep), TestButtonSize);
         var text = Title(button.Transform, "Label", label, 38f);
         text.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 8f), new Vector2(-40f, -46f));
     }

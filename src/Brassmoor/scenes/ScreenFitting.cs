@@ -16,6 +16,13 @@ public static class ScreenFitting
     /// <summary>Above every popup layer.</summary>
     public const int FpsSortOrder = 1000;
 
+    // The counter's place on the home screen's reference canvas: in the strip of nothing between the
+    // coin counter's plate (down to 166 from the top) and the level strip (from 232), right of the
+    // coin's picture, which hangs a little lower; there it covers no control at any window shape.
+    private const float FpsTop = 184f;
+    private static readonly Vector2 FpsSize = new(240f, 46f);
+    private const float FpsFontSize = 34f;
+
     public static void BuildLoading(LoadingScene loading) => loading.GameObject.AddComponent<FitResoLoading>();
 
     public static void BuildHome()
@@ -33,9 +40,11 @@ public static class ScreenFitting
     {
         var canvas = UiFactory.Canvas(FpsCanvasName, FpsSortOrder);
         canvas.AcceptsPointer = false;
-        var label = UiFactory.Text(canvas.Transform, "FpsText", "", 36f, GameFonts.Title, Color.White);
-        label.RectTransform.Set(Vector2.One, Vector2.One, new Vector2(-20f, -20f), new Vector2(260f, 60f), Vector2.One);
-        label.Alignment = TextAnchor.MiddleRight;
+        // Laid out as the home screen is, so it keeps its place against it in every window shape.
+        FitCanvas(canvas);
+        var label = UiFactory.Text(canvas.Transform, "FpsText", "", FpsFontSize, GameFonts.Title, Color.White);
+        label.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -FpsTop), FpsSize, new Vector2(0.5f, 1f));
+        label.Alignment = TextAnchor.MiddleCenter;
         label.OutlineWidth = 4f;
         label.RaycastTarget = false;
         label.GameObject.SetActive(false);

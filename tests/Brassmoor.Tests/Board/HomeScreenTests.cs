@@ -17,7 +17,8 @@ namespace Brassmoor.Tests.Board;
 /// </summary>
 public sealed class HomeScreenTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    // A developer's run: the developers' panel behind F2 is part of this screen's tests.
+    private readonly GameHarness _game = new(launch: [GameHarness.DevFlag]);
     private readonly List<(Vector3 From, Vector3 To)> _hands = new();
     private readonly List<string> _tutorialTexts = new();
 

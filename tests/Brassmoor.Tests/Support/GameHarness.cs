@@ -17,16 +17,25 @@ public sealed class GameHarness : IDisposable
     public static readonly DateTime DefaultStart = new(2025, 3, 1, 10, 0, 0, DateTimeKind.Local);
 
     private readonly int _seed;
+    private readonly LaunchOptions _launch;
     private readonly List<(LogLevel Level, string Text)> _log = new();
 
-    public GameHarness(int seed = 1234, DateTime? start = null)
+    /// <summary>
+    /// <paramref name="launch"/> is the command line of the run, read as a player's build reads it,
+    /// whatever this build is: a test that wants the developers' tools says <see cref="DevFlag"/>.
+    /// </summary>
+    public GameHarness(int seed = 1234, DateTime? start = null, string[]? launch = null)
     {
         _seed = seed;
+        _launch = LaunchOptions.Parse(launch ?? [], out string refused, developerBuild: false)
+            ?? throw new ArgumentException("the test's command line is refused: " + refused, nameof(launch));
         DataDir = Path.Combine(Path.GetTempPath(), "brassmoor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Clock = new ManualClock(start ?? DefaultStart);
         NewProcess();
     }
+
+    public const string DevFlag = "--dev";
 
     public string DataDir { get; }
     public ManualClock Clock { get; }
@@ -49,6 +58,7 @@ public sealed class GameHarness : IDisposable
         Log.Line += OnLogLine;
         global::Brassmoor.Engine.Clock.Current = Clock;
         Rand.SetSeed(_seed);
+        DeveloperTools.Apply(_launch);
         Application.DataPath = DataDir;
         Prefs.Open(DataDir);
         Analytics = new RecordingAnalyticsService();

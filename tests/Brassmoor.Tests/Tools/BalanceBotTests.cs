@@ -42,7 +42,8 @@ public sealed class BalanceBotTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 8), results.Select(r => r.Level));
         Assert.All(results, r => Assert.True(r.Won, $"level {r.Level} was not won in {r.Battles} battles"));
         Assert.InRange(run.Closed(HouseAdKind.Interstitial), 1, 4);
-        // The welcome card at launch is closed too; a video is never watched.
+        // The bot's save is a player's past the tutorial, so the launch brings the card that welcomes
+        // them back, which it closes too; a video is never watched.
         Assert.Equal(1, run.Closed(HouseAdKind.AppOpen));
         Assert.Equal(0, run.Closed(HouseAdKind.Rewarded));
     }

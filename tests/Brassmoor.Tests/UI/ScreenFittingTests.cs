@@ -181,6 +181,40 @@ public sealed class SmallInterfaceBehaviourTests : IDisposable
         Assert.False(fps.IsShown);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(450, 1050)]
+    [InlineData(630, 1470)]
+    [InlineData(600, 1000)]
+    [InlineData(1536, 2048)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_frame_rate_sits_in_the_window_over_no_control_of_the_home_screen_or_the_battle(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        _game.StartAtHomeWithTutorialDone();
+        _game.Seconds(1f);
+        Keyboard.Inject(Key.F3);
+        _game.Seconds(1.5f);
+        AssertCountsOverNothing(width, height, "home");
+
+        ScreenDriver.Click(_game, "startBtn");
+        _game.Seconds(3f);
+        AssertCountsOverNothing(width, height, "battle");
+    }
+
+    private static void AssertCountsOverNothing(int width, int height, string where)
+    {
+        var dump = UiDumpReader.Parse(UiDump.ToJson(null));
+        var fps = dump.Find("FpsText");
+        Assert.True(fps.Rect.IsInside(width, height), $"{where}: the frame rate {fps.Rect} leaves the window");
+        var under = dump.Controls.Where(c => c != fps && Overlap(c.VisibleRect, fps.Rect)).ToList();
+        Assert.True(under.Count == 0, $"{where}: the frame rate {fps.Rect} covers\n  " + string.Join("\n  ", under));
+    }
+
+    private static bool Overlap(UiDumpRect a, UiDumpRect b) =>
+        MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Y + a.H, b.Y + b.H) - MathF.Max(a.Y, b.Y) > 0.5f;
+
     [Fact]
     public void AScrollListOpensAtItsTopEveryTime()
     {

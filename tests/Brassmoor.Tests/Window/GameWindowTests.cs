@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Brassmoor.Core;
+using Brassmoor.Platform;
 using Brassmoor.Tests.Support;
 
 using static Brassmoor.Tests.Window.WindowTools;
@@ -177,12 +178,17 @@ public sealed partial class GameWindowTests : IDisposable
         string display = StartXvfb();
         using var game = StartGame(display, out var log);
         string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
-        DismissLaunchAd(display, window, log);
 
-        // The welcome, with its prompt to continue, and no home control.
+        // The first screen is the welcome, with its prompt to continue, no home control and no house
+        // ad: no card over it, no banner under it, even once the ads have had time to load.
         UiDumpReader? dump = null;
         Assert.True(WaitFor(() => (dump = UiDumpReader.TryLoad(DumpPath))?.TryFind("ObjContinue") is { Interactable: true }, TimeSpan.FromSeconds(60)),
             "the welcome's prompt never came:\n" + log);
+        Thread.Sleep(2500);
+        dump = UiDumpReader.Load(DumpPath);
+        Assert.DoesNotContain(dump.Controls, c => c.Path.StartsWith(HouseAdStage.CardLayerName + "/", StringComparison.Ordinal)
+            || c.Path.StartsWith(HouseAdStage.BannerLayerName + "/", StringComparison.Ordinal));
+        Assert.False(log.Contains("Displayed app open ad"), "a welcome card showed to a new player:\n" + log);
         Assert.Contains(dump!.Controls, c => c.Name == "txtDescription" && c.Text.Contains("WELCOME", StringComparison.Ordinal));
         Assert.Null(dump.TryFind("startBtn"));
         Assert.Null(dump.TryFind("buyRangeImg"));

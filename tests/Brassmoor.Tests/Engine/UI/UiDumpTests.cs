@@ -53,6 +53,24 @@ public sealed class UiDumpTests : UiWorld
     }
 
     [Fact]
+    public void Without_a_drawn_frame_the_dump_places_controls_where_a_new_layout_put_them()
+    {
+        Screen.SetSize(1280, 720);
+        var canvas = NewCanvas("Column");
+        var row = UiFactory.Element(canvas.Transform, "Row").Stretch();
+        var corner = Box(row.Transform, "Corner", Vector2.Zero, new Vector2(100, 100));
+        corner.RectTransform.Set(Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(100, 100), Vector2.One);
+        Assert.Equal(1280 - (10 + 100) * canvas.ScaleFactor, Dump().Find("Corner").Rect.X, 1);
+
+        // Narrowed to a centred column: the corner moves in from the window's edge.
+        canvas.MaxAspect = 0.75f;
+        UiLayout.Invalidate();
+        float dumped = Dump().Find("Corner").Rect.X;
+        Assert.Equal(corner.RectTransform.ScreenRect.X, dumped, 1);
+        Assert.True(dumped < 1280 * 0.5f + 720 * 0.75f * 0.5f, $"the corner stayed at {dumped}");
+    }
+
+    [Fact]
     public void The_dump_lists_what_shows_with_its_place_text_and_whether_it_presses()
     {
         Shop();
