@@ -13,6 +13,7 @@ public static class UiTree
     public static void BuildWorld(UiDrawList list, Camera camera) => S.BuildWorld(list, camera);
     public static GameObject? Raycast(Vector2 screen) => S.Raycast(screen);
     public static GameObject? Raycast(Vector2 screen, bool includeWorld) => S.Raycast(screen, includeWorld);
+
     /// <summary>Adds the screen canvases that draw on their own, in drawing order (bottom first).</summary>
     public static void GetScreenLayers(List<Canvas> bottomFirst)
     {

@@ -5,8 +5,9 @@ namespace Brassmoor.UI;
 
 /// <summary>
 /// The popups a player sees, for the interface dump and the tools: every dialog on the window, stacked
-/// or not (the tutorial's overlays stay off the stack, a result shown again from beneath may have left
-/// it, the toast and the house ads never join it), and the game's stack as it is kept.
+/// or not (the tutorial's overlays stay off the stack, a result stays up after the rating popup or the
+/// tutorial's free claim emptied it, the toast and the house ads never join it), and the game's stack
+/// as it is kept.
 /// </summary>
 public sealed class OpenPopupList
 {
