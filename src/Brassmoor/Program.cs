@@ -41,7 +41,7 @@ public static class Program
         if (Directory.Exists(Application.DataFolder) && (refused = folderLock.Take()) != ExitOk) return refused;
         EndSignals.Install();
         // Ending the run writes the last dump: after the last frame and the quit event, however the run ends.
-        using var uiDump = options.UiDumpFile == null ? null : UiDumpFile.Start(options.UiDumpFile, options.UiDumpLive, new OpenPopupList());
+        using var uiDump = options.UiDumpFile == null ? null : UiDumpFile.Start(options.UiDumpFile, options.UiDumpLive, new GameUiDump());
         return loadingWork == null ? RunHeadless(options) : RunWindow(options, loadingWork);
     }
 

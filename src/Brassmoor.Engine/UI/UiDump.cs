@@ -25,18 +25,20 @@ public static class UiDump
     public static void Collect(List<UiControl> into) => new Walker(into).Run();
 
     /// <summary>
-    /// The dump as JSON: an array whose first entry is <c>{"popups": [...]}</c> (open popups, bottom
-    /// first) and whose other entries are the controls, one a line:
+    /// The dump as JSON: an array whose first entry is <c>{"popups": [...], "stack": [...], ...}</c>
+    /// (the popups on the window in drawing order and the game's popup stack, both bottom first, then
+    /// whatever the game adds) and whose other entries are the controls, one a line:
     /// <c>{"name", "path", "text", "rect": [x, y, w, h], "visibleRect": [...], "interactable"}</c> in window pixels.
     /// </summary>
-    public static void WriteJson(IBufferWriter<byte> output, IReadOnlyList<UiControl> controls, IReadOnlyList<string> popups)
+    public static void WriteJson(IBufferWriter<byte> output, IReadOnlyList<UiControl> controls, IReadOnlyList<string> popups,
+        IReadOnlyList<string> stack, IUiDumpSource? extras = null)
     {
         using var json = new Utf8JsonWriter(output, JsonOptions);
         Raw(output, "[\n"u8);
         json.WriteStartObject();
-        json.WriteStartArray("popups");
-        for (int i = 0; i < popups.Count; i++) json.WriteStringValue(popups[i]);
-        json.WriteEndArray();
+        WriteNames(json, "popups", popups);
+        WriteNames(json, "stack", stack);
+        extras?.WriteExtras(json);
         json.WriteEndObject();
         json.Flush();
         for (int i = 0; i < controls.Count; i++)
@@ -59,15 +61,24 @@ public static class UiDump
     }
 
     /// <summary>The current interface as JSON bytes (see <see cref="WriteJson"/>).</summary>
-    public static byte[] ToJson(IOpenPopupList? popups)
+    public static byte[] ToJson(IUiDumpSource? source)
     {
         var controls = new List<UiControl>(64);
-        var names = new List<string>(4);
+        var popups = new List<string>(4);
+        var stack = new List<string>(4);
         Collect(controls);
-        popups?.GetOpenPopups(names);
+        source?.GetOpenPopups(popups);
+        source?.GetPopupStack(stack);
         var buffer = new ArrayBufferWriter<byte>(4096);
-        WriteJson(buffer, controls, names);
+        WriteJson(buffer, controls, popups, stack, source);
         return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteNames(Utf8JsonWriter json, string name, IReadOnlyList<string> names)
+    {
+        json.WriteStartArray(name);
+        for (int i = 0; i < names.Count; i++) json.WriteStringValue(names[i]);
+        json.WriteEndArray();
     }
 
     private static void Raw(IBufferWriter<byte> output, ReadOnlySpan<byte> bytes)
@@ -76,7 +87,8 @@ public static class UiDump
         output.Advance(bytes.Length);
     }
 
-    private static void WriteRect(Utf8JsonWriter json, string name, UiRect r)
+    /// <summary>Writes a box in window pixels as the dump writes every box: <c>"name": [x, y, w, h]</c>, to a tenth of a pixel.</summary>
+    public static void WriteRect(Utf8JsonWriter json, string name, UiRect r)
     {
         json.WriteStartArray(name);
         json.WriteNumberValue(MathF.Round(r.X, 1));

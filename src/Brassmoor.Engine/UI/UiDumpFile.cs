@@ -1,8 +1,9 @@
 namespace Brassmoor.Engine;
 
 /// <summary>
-/// Keeps the interface dump (<see cref="UiDump"/>) in a file: once when the run ends (<see cref="Dispose"/>)
-/// and, when following, also once a second of the game's real time while it runs, each time
+/// Keeps the interface dump (<see cref="UiDump"/>) in a file: once at the start, so a dump left by an
+/// earlier run never reads as this one's, once when the run ends (<see cref="Dispose"/>) and, when
+/// following, also once a second of the game's real time while it runs, each time
 /// replacing the whole file in one step so a reader never sees half of it. A file that cannot be
 /// written is reported once and the game goes on.
 /// </summary>
@@ -13,16 +14,16 @@ public sealed class UiDumpFile : IDisposable
     /// <summary>The object that exists only while a dump is followed.</summary>
     public const string FollowerName = "UiDumpFile";
 
-    private readonly IOpenPopupList? _popups;
+    private readonly IUiDumpSource? _source;
     private GameObject? _ticker;
     private double _due;
     private bool _failed, _ended;
 
-    private UiDumpFile(string path, bool follow, IOpenPopupList? popups)
+    private UiDumpFile(string path, bool follow, IUiDumpSource? source)
     {
         Path = path;
         Follow = follow;
-        _popups = popups;
+        _source = source;
     }
 
     public string Path { get; }
@@ -34,12 +35,13 @@ public sealed class UiDumpFile : IDisposable
     public int Writes { get; private set; }
 
     /// <summary>
-    /// Starts keeping the dump at <paramref name="path"/>. Following adds one small object that lives
-    /// across scenes; without it nothing runs until the end.
+    /// Starts keeping the dump at <paramref name="path"/> and writes it at once (what shows so far, maybe
+    /// nothing). Following adds one small object that lives across scenes; without it nothing more runs
+    /// until the end.
     /// </summary>
-    public static UiDumpFile Start(string path, bool follow, IOpenPopupList? popups)
+    public static UiDumpFile Start(string path, bool follow, IUiDumpSource? source)
     {
-        var file = new UiDumpFile(path, follow, popups);
+        var file = new UiDumpFile(path, follow, source);
         if (follow)
         {
             var go = new GameObject(FollowerName);
@@ -47,6 +49,7 @@ public sealed class UiDumpFile : IDisposable
             go.AddComponent<Ticker>().File = file;
             file._ticker = go;
         }
+        file.WriteNow();
         return file;
     }
 
@@ -56,7 +59,7 @@ public sealed class UiDumpFile : IDisposable
         byte[] json;
         try
         {
-            json = UiDump.ToJson(_popups);
+            json = UiDump.ToJson(_source);
         }
         catch (Exception e)
         {

@@ -14,6 +14,9 @@ public static class StageLayout
     /// <summary>Distance between neighbouring slots, in world units (a level-1 unit is about one long).</summary>
     public const float Spacing = 1.6f;
 
+    /// <summary>Outer radius of a slot's floor marking: the ring a player sees and drops a unit into.</summary>
+    public const float SlotMarkRadius = 0.74f;
+
     /// <summary>Depth of the player's back row and of the enemy's front row.</summary>
     public const float PlayerBackRowZ = -4.8f;
     public const float EnemyFrontRowZ = 2.4f;

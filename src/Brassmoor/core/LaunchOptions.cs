@@ -36,7 +36,8 @@ public sealed class LaunchOptions
           --window WxH          window size in pixels, {{WindowOptions.MinSize}} to {{WindowOptions.MaxSize}} a side, for example 540x960
           --fullscreen          start in full screen
           --screenshot FILE     save a picture of the window after the last frame (PNG)
-          --ui-dump FILE        after the last frame, list every visible control (name, text, place) as JSON in FILE
+          --ui-dump FILE        at the start and after the last frame, list the visible controls (name, text, place),
+                                the open popups and the board's slots as JSON in FILE
           --ui-dump-live        with --ui-dump: also rewrite FILE once a second while the game runs
           --antialias MODE      smooth edges: on, off or auto (auto: on unless the GL driver is a software one)
           --editor              open the level editor instead of the game

@@ -54,6 +54,7 @@ public sealed class HouseAdCard : Behaviour
     private Action? _onRanToEnd;
     private Action? _onClosed;
     private int _shownSecond = -1;
+    private bool _drawn;
 
     public void Play(HouseAdKind kind, HouseCreative creative, Action? onRanToEnd, Action onClosed, string? footer = null)
     {
@@ -83,7 +84,9 @@ public sealed class HouseAdCard : Behaviour
     protected override void Update()
     {
         if (IsClosed) return;
-        Elapsed += Time.UnscaledDeltaTime;
+        // The first frame's time passed before the ad was ever drawn (it is drawn at that frame's end).
+        if (_drawn) Elapsed += Time.UnscaledDeltaTime;
+        _drawn = true;
         if (Kind == HouseAdKind.Rewarded && !RanToEnd && Elapsed >= VideoSeconds)
         {
             RanToEnd = true;

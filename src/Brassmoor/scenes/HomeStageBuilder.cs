@@ -51,7 +51,7 @@ public static class HomeStageBuilder
         fill.AddComponent<MeshFilter>().Mesh = _disc ??= MeshBuilder.Disc(0.62f, 32);
         fill.AddComponent<MeshRenderer>().Material = new Material((enemy ? EnemyMark : PlayerMark).WithAlpha(0.18f), null, false, "SlotFill") { Transparent = true };
         var ring = new GameObject("Ring", mark.Transform);
-        ring.AddComponent<MeshFilter>().Mesh = _ring ??= MeshBuilder.Ring(0.6f, 0.74f, 40);
+        ring.AddComponent<MeshFilter>().Mesh = _ring ??= MeshBuilder.Ring(0.6f, StageLayout.SlotMarkRadius, 40);
         ring.AddComponent<MeshRenderer>().Material = new Material(enemy ? EnemyMark : PlayerMark, null, false, "SlotRing") { Transparent = true };
         mark.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         return mark;

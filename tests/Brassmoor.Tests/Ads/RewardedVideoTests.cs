@@ -50,6 +50,44 @@ public sealed class RewardedVideoTests
         Assert.Equal((1, 0), (first, second));
     }
 
+    [Fact]
+    public void A_video_is_on_the_window_for_its_whole_length_before_it_counts_as_watched()
+    {
+        using var f = new AdFixture();
+        AdFixture.Ads.ShowVideo(() => { });
+        var card = AdFixture.Showing!;
+        // It is first drawn at the end of the next frame; the time before that is not the video's.
+        f.Game.Frames(1);
+        int firstDrawn = Time.FrameCount;
+        while (!card.RanToEnd && Time.FrameCount < firstDrawn + 1000) f.Game.Frames(1);
+
+        float shown = (Time.FrameCount - firstDrawn) * HeadlessHost.FrameTime;
+        Assert.InRange(shown, HouseAdCard.VideoSeconds - 1e-3f, HouseAdCard.VideoSeconds + HeadlessHost.FrameTime);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_close_counts_for_the_frame_it_is_handled_in_before_the_video_may_end_in_that_frame(bool afterTheEnd, int pays)
+    {
+        using var f = new AdFixture();
+        int paid = 0;
+        AdFixture.Ads.ShowVideo(() => paid++);
+        var card = AdFixture.Showing!;
+        // Up to the last frame before the end: the next frame's step would finish the video.
+        while (card.Elapsed + HeadlessHost.FrameTime < HouseAdCard.VideoSeconds) f.Game.Frames(1);
+        Assert.False(card.RanToEnd);
+        if (afterTheEnd) f.Game.Frames(1);
+        Assert.Equal(afterTheEnd, card.RanToEnd);
+
+        // A press is handled before the frame's updates, so it closes the video before it can end in that frame.
+        f.CloseShowing();
+        Assert.Null(AdFixture.Showing);
+        Assert.Equal(afterTheEnd, card.RanToEnd);
+        f.Game.Seconds(2f);
+        Assert.Equal(pays, paid);
+    }
+
     [Theory]
     [InlineData(NetworkReachability.ViaLocalAreaNetwork, AdManager.NoVideosText, AnalyticsManager.NO_VIDEOS_LOAD_LOAD_AD_FAIL)]
     [InlineData(NetworkReachability.NotReachable, AdManager.MissingInternetText, AnalyticsManager.NO_VIDEOS_NO_INTERNET)]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -100,13 +101,15 @@ public sealed class GameProcessTests : IDisposable
         Assert.True(code == run.Process.ExitCode, $"exit code {run.Process.ExitCode}, expected {code}:\n{run.Output}");
     }
 
-    [Theory]
+    private const string NoSignalsOnWindows = "on Windows the console's end events come from the system, not from a test";
+
+    [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
     public void An_end_signal_quits_the_normal_way_and_saves(string signal)
     {
-        if (OperatingSystem.IsWindows()) return; // the console's events come from the system, not from a test
+        Skip.If(OperatingSystem.IsWindows(), NoSignalsOnWindows);
         var run = StartRunning();
         File.Delete(SavePath); // the file must come from the quit
 
@@ -118,22 +121,71 @@ public sealed class GameProcessTests : IDisposable
         Assert.True(File.Exists(SavePath));
     }
 
-    [Fact]
-    public void A_second_interrupt_while_quitting_ends_at_once_after_the_save()
+    private const int SigInt = 2;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int tgkill(int tgid, int tid, int sig);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    /// <summary>A line of /proc/PID[/task/TID]/status, such as "State" or "SigPnd".</summary>
+    private static string Status(string path, string key) =>
+        File.ReadLines(path).FirstOrDefault(l => l.StartsWith(key + ":", StringComparison.Ordinal))?[(key.Length + 1)..].Trim() ?? "";
+
+    private static bool HasSignal(string mask, int signal) =>
+        (ulong.Parse(mask, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & (1UL << (signal - 1))) != 0;
+
+    /// <summary>
+    /// Interrupts a running copy twice so that both reach it before it can be done quitting: two
+    /// interrupts of one kind waiting for a process are one, so the game is stopped, one is sent to
+    /// the process and one to its main thread (each waits on its own), and only once both are seen
+    /// waiting does the game go on and take them.
+    /// </summary>
+    private Run InterruptTwiceAtOnce()
     {
-        if (OperatingSystem.IsWindows()) return;
         var run = StartRunning();
         File.Delete(SavePath);
-
-        Signal(run.Process, "INT");
-        Signal(run.Process, "INT");
-
-        Assert.True(run.Process.WaitForExit(10_000), "the game did not end:\n" + run.Output);
+        int pid = run.Process.Id;
+        Signal(run.Process, "STOP");
+        Assert.True(WaitFor(() => Status($"/proc/{pid}/status", "State").StartsWith('T'), TimeSpan.FromSeconds(10)), "the game did not stop");
+        string thread = $"/proc/{pid}/task/{pid}/status";
+        Assert.False(HasSignal(Status(thread, "SigBlk"), SigInt), "the game's main thread holds interrupts back");
+        Assert.Equal(0, kill(pid, SigInt));
+        Assert.Equal(0, tgkill(pid, pid, SigInt));
+        Assert.True(HasSignal(Status($"/proc/{pid}/status", "ShdPnd"), SigInt), "the interrupt for the process is not waiting");
+        Assert.True(HasSignal(Status(thread, "SigPnd"), SigInt), "the interrupt for the main thread is not waiting");
+        Signal(run.Process, "CONT");
+        Assert.True(run.Process.WaitForExit(30_000), "the game did not end:\n" + run.Output);
         run.Process.WaitForExit();
-        Assert.True(run.Says("SIGINT received again: ending now"), run.Output);
-        Assert.True(run.Says("quit: progress saved"), run.Output);
-        Assert.True(File.Exists(SavePath), "the second interrupt ended the game before its save");
-        Assert.True(run.Process.ExitCode is Program.ExitOk or EndSignals.ForcedExitCode, $"exit code {run.Process.ExitCode}");
+        return run;
+    }
+
+    [SkippableFact]
+    public void A_second_interrupt_while_quitting_ends_at_once_after_the_save()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "two interrupts can be held for a process together only on Linux, where one can be aimed at a thread");
+        // The runtime runs each interrupt's handler on a thread of its own; on a busy machine the
+        // second one may not be given the processor before the game, told by the first, has saved
+        // and ended the normal way. That run shows nothing of a second interrupt and ends cleanly
+        // (it is checked as such), and the game is interrupted again; a game that ignored or
+        // mishandled the second interrupt would show it in every run.
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = InterruptTwiceAtOnce();
+            Assert.True(run.Says("SIGINT received: quitting"), run.Output);
+            Assert.True(run.Says("quit: progress saved"), run.Output);
+            Assert.True(File.Exists(SavePath), "the game ended before its save:\n" + run.Output);
+            if (!run.Says("SIGINT received again") && attempt < 5)
+            {
+                Assert.True(Program.ExitOk == run.Process.ExitCode, $"exit code {run.Process.ExitCode}:\n{run.Output}");
+                Console.Error.WriteLine($"the game had quit before its second interrupt was handled (run {attempt}); once more");
+                continue;
+            }
+            Assert.True(run.Says("SIGINT received again: ending now"), run.Output);
+            Assert.True(run.Process.ExitCode is Program.ExitOk or EndSignals.ForcedExitCode, $"exit code {run.Process.ExitCode}");
+            return;
+        }
     }
 
     [Fact]
@@ -155,9 +207,13 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(files, Directory.GetFiles(_dataDir).Order().ToArray());
         Assert.False(first.Process.HasExited, "the first copy ended:\n" + first.Output);
 
-        if (OperatingSystem.IsWindows()) return;
-        Signal(first.Process, "TERM");
-        AssertEnds(first, Program.ExitOk);
+        // The refusal left the first copy as it was: it still quits the normal way (on Windows the
+        // console's events come from the system, and the test's end stops it).
+        if (!OperatingSystem.IsWindows())
+        {
+            Signal(first.Process, "TERM");
+            AssertEnds(first, Program.ExitOk);
+        }
     }
 
     [Fact]

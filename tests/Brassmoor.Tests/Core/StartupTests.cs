@@ -151,18 +151,31 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void HomeFindsTheSpritesOfTheSheetPaintedBehindTheLoadingScreen()
+    public async Task HomeFindsTheSpritesOfTheSheetPaintedBehindTheLoadingScreen()
     {
-        // As in a fresh process: the sheet is being painted on a worker and nothing has registered it.
+        // As in a fresh process, whatever ran before: the sheet is being painted on a worker and
+        // nothing has registered it.
+        using var fresh = GameSprites.PaintAfresh();
         SpriteSheet.Default = null;
-        GameSprites.Preload();
+        var painting = GameSprites.Preload();
         try
         {
             _game.StartAtHome();
 
+            Assert.True(painting.IsCompleted, "home started without waiting for the sheet");
+            var painted = await painting;
+            Assert.Same(painted, SpriteSheet.Default); // the one painted behind the loading screen, not a second
             Assert.Same(GameSprites.Sheet, SpriteSheet.Default);
             Assert.Same(SpriteSheet.Default!.Get("single_gold"), Resources.Load<Sprite>("Sprites/single_gold"));
             Assert.NotNull(SpriteSheet.FindForText("Icon_Ad", 0));
+            // The home screen's pictures come from it, and none from a sheet painted earlier.
+            var images = new List<Image>();
+            var roots = new List<GameObject>();
+            World.GetRoots(roots);
+            foreach (var root in roots) root.GetComponentsInChildren(images);
+            var fromSheets = images.Where(i => i.Sprite?.Texture.Name == GameSprites.SheetName).ToList();
+            Assert.NotEmpty(fromSheets);
+            Assert.All(fromSheets, i => Assert.Same(painted.Texture, i.Sprite!.Texture));
         }
         finally { SpriteSheet.Default = null; }
     }

@@ -49,24 +49,47 @@ public sealed class UiDumpRunTests : IDisposable
     public void Following_replaces_the_file_once_a_second_and_keeps_up_across_the_scene_switch()
     {
         _game.StartAtLoading();
-        using var file = UiDumpFile.Start(DumpPath, follow: true, new OpenPopupList());
+        using var file = UiDumpFile.Start(DumpPath, follow: true, new GameUiDump());
+        Assert.Equal(1, file.Writes); // at once, before any frame
 
         _game.Frames(1);
-        Assert.Equal(1, file.Writes);
+        Assert.Equal(2, file.Writes);
         string first = UiDumpReader.Load(DumpPath).Find("Percent").Text;
         _game.Frames(58);
-        Assert.Equal(1, file.Writes); // not due within the second
+        Assert.Equal(2, file.Writes); // not due within the second
         _game.Frames(3);
-        Assert.Equal(2, file.Writes);
+        Assert.Equal(3, file.Writes);
         Assert.NotEqual(first, UiDumpReader.Load(DumpPath).Find("Percent").Text);
 
         _game.Seconds(8);
         Assert.Equal(nameof(SceneName.Home), _game.ActiveSceneName);
         var home = UiDumpReader.Load(DumpPath);
         Assert.Null(home.TryFind("Title")); // the loading screen is gone from the file too
-        Assert.Empty(home.Popups);
-        Assert.InRange(file.Writes, 9, 11);
+        Assert.Equal(["PopupTutorialText"], home.Popups); // a new player's welcome, which keeps off the stack
+        Assert.Empty(home.Stack);
+        Assert.InRange(file.Writes, 10, 12);
         Assert.False(File.Exists(DumpPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dump_left_by_an_earlier_run_is_replaced_as_the_game_starts(bool follow)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DumpPath)!);
+        // What a run that ended on its result screen leaves behind.
+        File.WriteAllText(DumpPath, "[\n{\"popups\": [\"PopupResult\"], \"stack\": [\"PopupResult\"]},\n"
+            + "{\"name\": \"TxtNothanks\", \"path\": \"Popup/Popup Result/TxtNothanks\", \"text\": \"NO THANKS\", \"rect\": [1, 2, 3, 4], \"visibleRect\": [1, 2, 3, 4], \"interactable\": true}\n]\n");
+        _game.StartAtLoading();
+
+        using var file = UiDumpFile.Start(DumpPath, follow, new GameUiDump());
+
+        // Before the first frame: what this run shows so far, nothing of the last one.
+        var dump = UiDumpReader.Load(DumpPath);
+        Assert.Empty(dump.Popups);
+        Assert.Empty(dump.Stack);
+        Assert.Null(dump.TryFind("TxtNothanks"));
+        Assert.Equal("BRASSMOOR", dump.Find("Title").Text);
     }
 
     [Fact]

@@ -19,23 +19,40 @@ public readonly record struct UiDumpRect(float X, float Y, float W, float H)
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"[{X}, {Y}, {W}, {H}]");
 }
 
+/// <summary>One slot of the player's board: its floor marking's box in window pixels and the unit on it (-1: none).</summary>
+public sealed record UiDumpSlot(int Slot, UiDumpRect Rect, int Unit)
+{
+    /// <summary>Where to press or drop: the middle of the marking.</summary>
+    public Vector2 Center => new(Rect.X + Rect.W * 0.5f, Rect.Y + Rect.H * 0.5f);
+
+    public override string ToString() => $"slot {Slot} {Rect} unit {Unit}";
+}
+
 /// <summary>
 /// Reads the file the game writes with <c>--ui-dump</c>, and finds controls by name, as tests and
 /// tools do instead of pressing hard-coded pixels.
 /// </summary>
 public sealed class UiDumpReader
 {
-    private UiDumpReader(IReadOnlyList<UiDumpControl> controls, IReadOnlyList<string> popups)
+    private UiDumpReader(IReadOnlyList<UiDumpControl> controls, IReadOnlyList<string> popups, IReadOnlyList<string> stack, IReadOnlyList<UiDumpSlot> slots)
     {
         Controls = controls;
         Popups = popups;
+        Stack = stack;
+        Slots = slots;
     }
 
     /// <summary>Every visible control, bottom first (drawing order).</summary>
     public IReadOnlyList<UiDumpControl> Controls { get; }
 
-    /// <summary>Class names of the open popups, bottom first.</summary>
+    /// <summary>Class names of the popups on the window, in drawing order, bottom first.</summary>
     public IReadOnlyList<string> Popups { get; }
+
+    /// <summary>Class names of the popups on the game's stack, bottom first.</summary>
+    public IReadOnlyList<string> Stack { get; }
+
+    /// <summary>The player's board slots in index order (none outside the home scene).</summary>
+    public IReadOnlyList<UiDumpSlot> Slots { get; }
 
     public static UiDumpReader Load(string path) => Parse(File.ReadAllBytes(path));
 
@@ -51,13 +68,17 @@ public sealed class UiDumpReader
         var reader = new Utf8JsonReader(json);
         using var doc = JsonDocument.ParseValue(ref reader);
         var controls = new List<UiDumpControl>();
-        List<string>? popups = null;
+        List<string>? popups = null, stack = null;
+        var slots = new List<UiDumpSlot>();
         foreach (var e in doc.RootElement.EnumerateArray())
         {
             if (e.TryGetProperty("popups", out var list))
             {
                 if (popups != null) throw new FormatException("the dump lists its popups twice");
-                popups = list.EnumerateArray().Select(p => p.GetString() ?? "").ToList();
+                popups = Names(list);
+                stack = Names(e.GetProperty("stack"));
+                if (e.TryGetProperty("slots", out var board))
+                    slots.AddRange(board.EnumerateArray().Select(s => new UiDumpSlot(s.GetProperty("slot").GetInt32(), ReadRect(s.GetProperty("rect")), s.GetProperty("unit").GetInt32())));
                 continue;
             }
             controls.Add(new UiDumpControl(
@@ -68,8 +89,14 @@ public sealed class UiDumpReader
                 ReadRect(e.GetProperty("visibleRect")),
                 e.GetProperty("interactable").GetBoolean()));
         }
-        return new UiDumpReader(controls, popups ?? throw new FormatException("the dump has no popups entry"));
+        return new UiDumpReader(controls, popups ?? throw new FormatException("the dump has no popups entry"), stack!, slots);
     }
+
+    private static List<string> Names(JsonElement list) => list.EnumerateArray().Select(p => p.GetString() ?? "").ToList();
+
+    /// <summary>The slot of that index; fails, listing what there is, when the dump has none.</summary>
+    public UiDumpSlot Slot(int index) =>
+        Slots.FirstOrDefault(s => s.Slot == index) ?? throw new InvalidOperationException($"no slot {index} in the interface dump; it has:\n  " + string.Join("\n  ", Slots));
 
     /// <summary>The one visible control of that name; fails, listing what there is, when there is none or more than one.</summary>
     public UiDumpControl Find(string name)

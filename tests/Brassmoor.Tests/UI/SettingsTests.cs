@@ -141,18 +141,18 @@ public sealed class SettingsTests : IDisposable
         Assert.True(PopupSettings._Instance!.Root!.Alpha == 1f, "the settings stay open behind the browser");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_machine_without_a_browser_answers_with_a_toast(bool openerGivesUp)
     {
+        Skip.If(openerGivesUp && OperatingSystem.IsWindows(), "the Windows shell's answer says nothing of a browser");
         Start();
         var popup = OpenFromHome();
         Application.OpenUrlOverride = null;
         string script = Path.Combine(_game.DataDir, "opener");
         if (openerGivesUp)
         {
-            if (OperatingSystem.IsWindows()) return; // the Windows shell's answer says nothing of a browser
             // What xdg-open does with nothing to open a page with: it ends with a failure code.
             File.WriteAllText(script, "#!/bin/sh\nexit 3\n");
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);

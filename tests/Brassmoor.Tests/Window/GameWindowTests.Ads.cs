@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Brassmoor.Core;
@@ -30,6 +31,41 @@ public sealed partial class GameWindowTests
         var (x, y) = control.ClickPoint;
         Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    }
+
+    /// <summary>
+    /// Closes the house video while it surely has seconds left, however slow the machine. The dump
+    /// the game follows may be a second old and a click takes its time to arrive, so the game is
+    /// stopped first: its clocks, the video's too, stand still while the test reads the last dump it
+    /// wrote (at most a second of its time before the stop, each frame adding at most a tenth of a
+    /// second) and the press waits in the X server's queue; the release follows a moment after
+    /// the game goes on.
+    /// </summary>
+    private void CloseVideoEarly(string display, string window, Process game, LogBuffer log)
+    {
+        Signal(game, "STOP");
+        try
+        {
+            Assert.True(WaitFor(() => File.ReadLines($"/proc/{game.Id}/status").Any(l => l.StartsWith("State:\tT", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)),
+                "the game did not stop");
+            var last = UiDumpReader.Load(DumpPath);
+            string countdown = last.Find(HouseAdCard.CountdownName).Text;
+            Assert.StartsWith("REWARD IN ", countdown);
+            int left = int.Parse(countdown["REWARD IN ".Length..], CultureInfo.InvariantCulture);
+            Assert.True(left >= 3, $"the test came too late to close the video early ({countdown} in the last dump):\n{log}");
+            var (x, y) = last.Find(HouseAdCard.CloseName).ClickPoint;
+            Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+        }
+        finally { Signal(game, "CONT"); }
+        // The press arrives in the first frame; the release a frame or more later, seconds before the video could end.
+        Run("xdotool", display, "sleep", "0.2", "mouseup", "1");
+    }
+
+    private static void Signal(Process p, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, p.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
     }
 
     private void WriteSaveWithTooFewCoins()
@@ -76,9 +112,10 @@ public sealed partial class GameWindowTests
         UiDumpReader? video = null;
         Assert.True(WaitFor(() => (video = UiDumpReader.TryLoad(DumpPath))?.TryFind(HouseAdCard.CountdownName) is { } c && c.Text.StartsWith("REWARD IN", StringComparison.Ordinal),
             TimeSpan.FromSeconds(10)), "no house video came after the press:\n" + log);
-        if (closeEarly) PressControl(display, window, video!.Find(HouseAdCard.CloseName));
+        if (closeEarly) CloseVideoEarly(display, window, game, log);
         Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { } d && d.TryFind(HouseAdCard.CloseName) == null, TimeSpan.FromSeconds(20)),
             "the house video never went:\n" + log);
+        if (closeEarly) Assert.False(log.Contains("Rewarded ad received reward"), "the video ran to its end before the close arrived:\n" + log);
         Thread.Sleep(1000);
 
         Assert.True(X11.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture)), "could not send the close request");

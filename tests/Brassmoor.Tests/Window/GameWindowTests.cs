@@ -59,7 +59,7 @@ public sealed partial class GameWindowTests : IDisposable
         Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
         Assert.True(WaitFor(() => log.Contains("scene Home loaded"), TimeSpan.FromSeconds(60)), "Home never loaded:\n" + log);
-        // A drag across the board: the board is the 3D scene, not an interface control, so no dump names it.
+        // A drag over the field, where no unit stands: nothing to pick up, and nothing may break.
         Run("xdotool", display, "mousemove", "--window", window, "100", "300", "mousedown", "1", "mousemove", "--window", window, "140", "330", "mouseup", "1");
         Thread.Sleep(500);
 
@@ -82,10 +82,13 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.Equal(15, json.RootElement.GetProperty("listHero").GetArrayLength());
         Assert.Equal(2000, json.RootElement.GetProperty("MyGold").GetInt64());
 
-        // The last dump is the home scene's, written after the last frame.
+        // The last dump is the home scene's, written after the last frame: a new player's welcome,
+        // which stays off the popup stack, and the opening board.
         var last = UiDumpReader.Load(DumpPath);
         Assert.Null(last.TryFind("Coin"));
-        Assert.Empty(last.Popups);
+        Assert.Contains("PopupTutorialText", last.Popups);
+        Assert.Empty(last.Stack);
+        Assert.Equal(json.RootElement.GetProperty("listHero").EnumerateArray().Select(e => e.GetInt32()), last.Slots.Select(s => s.Unit));
     }
 
     [GameWindowFact]

@@ -23,7 +23,8 @@ public static class GameSprites
     // The icon painters share one drawing scale, so one picture is painted at a time.
     private static readonly object PaintGate = new();
 
-    private static readonly Lazy<SpriteSheet> Painting = new(() => Paint(SheetName, Painters()), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Painted once a process; a worker may be painting it while the game waits for it.
+    private static Lazy<SpriteSheet> _painting = NewPainting();
     private static readonly Lazy<SpriteSheet> PaintingLoading = new(PaintLoading, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The sheet, painted on first use (or waited for, when a worker paints it) and registered with the resources (again after they were cleared).</summary>
@@ -31,7 +32,7 @@ public static class GameSprites
     {
         get
         {
-            var sheet = Painting.Value;
+            var sheet = Volatile.Read(ref _painting).Value;
             if (!ReferenceEquals(Resources.Load<SpriteSheet>(SheetName), sheet) || SpriteSheet.Default != sheet) sheet.Register();
             return sheet;
         }
@@ -47,7 +48,29 @@ public static class GameSprites
         LoadingSheet.Get(name) ?? throw new KeyNotFoundException($"the loading screen's sheet has no sprite '{name}'");
 
     /// <summary>Starts painting the sheet on a worker; the first <see cref="Sheet"/> waits for what is left of it.</summary>
-    public static Task Preload() => Task.Run(() => Painting.Value);
+    public static Task<SpriteSheet> Preload()
+    {
+        var painting = Volatile.Read(ref _painting);
+        return Task.Run(() => painting.Value);
+    }
+
+    private static Lazy<SpriteSheet> NewPainting() => new(() => Paint(SheetName, Painters()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Starts over with a sheet not painted yet, as a new process has it, until the answer is
+    /// disposed, which brings back the sheet there was: what happens before the painting is done
+    /// can then be seen whatever ran earlier in the process.
+    /// </summary>
+    internal static IDisposable PaintAfresh()
+    {
+        var kept = Interlocked.Exchange(ref _painting, NewPainting());
+        return new Restore(kept);
+    }
+
+    private sealed class Restore(Lazy<SpriteSheet> kept) : IDisposable
+    {
+        public void Dispose() => Volatile.Write(ref _painting, kept);
+    }
 
     /// <summary>Paints every sprite (once a process), packs them and registers the sheet (texts find their sprites in it).</summary>
     public static SpriteSheet Build() => Sheet;

@@ -9,6 +9,8 @@ namespace Brassmoor.Tests.Engine.Core;
 /// </summary>
 public sealed class UrlOpenerTests : FreshWorld
 {
+    private const string ShellScriptsOnly = "the stand-in openers here are shell scripts";
+
     private string Script(string body)
     {
         string path = Path.Combine(DataDir, "opener-" + Guid.NewGuid().ToString("N")[..8]);
@@ -25,7 +27,7 @@ public sealed class UrlOpenerTests : FreshWorld
         Assert.True(launch.Exited, "the opener never ended");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("https://www.example.com/brassmoor/privacy", true)]
     [InlineData("HTTPS://Example.COM/a?b=c#d", true)]
     [InlineData("http://www.example.com/privacy", false)]
@@ -38,7 +40,7 @@ public sealed class UrlOpenerTests : FreshWorld
     [InlineData("", false)]
     public void Only_absolute_https_addresses_with_a_host_are_handed_to_the_opener(string url, bool opened)
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), ShellScriptsOnly);
         string record = Path.Combine(DataDir, "called");
         Application.UrlOpener = Script($"echo called > '{record}'");
 
@@ -51,10 +53,10 @@ public sealed class UrlOpenerTests : FreshWorld
         if (!opened) Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("only https"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_address_reaches_the_opener_as_one_argument_that_no_shell_has_read()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), ShellScriptsOnly);
         string args = Path.Combine(DataDir, "args");
         string marker = Path.Combine(DataDir, "marker");
         Application.UrlOpener = Script($"printf '%s\\n' \"$#\" \"$@\" > '{args}'");
@@ -70,10 +72,10 @@ public sealed class UrlOpenerTests : FreshWorld
         Assert.False(File.Exists(marker));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_missing_opener_answers_none_and_a_failing_one_reports_it_when_it_ends()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), ShellScriptsOnly);
         Application.UrlOpener = Path.Combine(DataDir, "no-such-opener");
         Assert.Null(Application.LaunchUrl("https://example.com/"));
         Assert.False(Application.OpenUrl("https://example.com/"));

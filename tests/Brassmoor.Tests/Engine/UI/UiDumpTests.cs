@@ -10,14 +10,18 @@ namespace Brassmoor.Tests.Engine.UI;
 /// </summary>
 public sealed class UiDumpTests : UiWorld
 {
-    private sealed class FixedPopups(params string[] names) : IOpenPopupList
+    private sealed class FixedPopups(params string[] names) : IUiDumpSource
     {
         public void GetOpenPopups(List<string> bottomFirst) => bottomFirst.AddRange(names);
+
+        public void GetPopupStack(List<string> bottomFirst) => bottomFirst.AddRange(names.Take(1));
+
+        public void WriteExtras(System.Text.Json.Utf8JsonWriter head) => head.WriteNumber("extra", 7);
     }
 
     private readonly List<int> _bought = new();
 
-    private static UiDumpReader Dump(IOpenPopupList? popups = null) => UiDumpReader.Parse(UiDump.ToJson(popups));
+    private static UiDumpReader Dump(IUiDumpSource? popups = null) => UiDumpReader.Parse(UiDump.ToJson(popups));
 
     private Canvas Shop()
     {
@@ -77,6 +81,7 @@ public sealed class UiDumpTests : UiWorld
         var dump = Dump(new FixedPopups("PopupSettings", "Toast"));
 
         Assert.Equal(["PopupSettings", "Toast"], dump.Popups);
+        Assert.Equal(["PopupSettings"], dump.Stack);
         var buy = dump.Find("Buy");
         Assert.Equal("Shop/Buy", buy.Path);
         Assert.Equal("Buy 50", buy.Text); // markup gone, the label's text on the button
@@ -151,17 +156,18 @@ public sealed class UiDumpTests : UiWorld
         File.WriteAllText(blocker, "");
         using var good = UiDumpFile.Start(Path.Combine(DataDir, "ui.json"), follow: true, null);
         using var bad = UiDumpFile.Start(Path.Combine(blocker, "ui.json"), follow: true, null);
+        Assert.Equal(1, good.Writes); // at the start
         Frame(3);
-        Assert.Equal(1, good.Writes);
+        Assert.Equal(2, good.Writes);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frame(50);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1, good.Writes);
-        Frame(10);
         Assert.Equal(2, good.Writes);
+        Frame(10);
+        Assert.Equal(3, good.Writes);
         Assert.Equal(0, bad.Writes);
         Assert.Single(LogLines, l => l.Text.Contains("cannot write the interface dump", StringComparison.Ordinal));
     }
