@@ -13,8 +13,8 @@ public static class PopupTutorialTextTemplate
     /// <summary>The box sits under the result's panel, smaller than elsewhere, so the wheel and the claim stay in view.</summary>
     public const float ResultScale = 0.72f;
 
-    /// <summary>At the bottom the box keeps below the board's back row.</summary>
-    public const float BottomScale = 0.75f;
+    /// <summary>At the bottom the box fits between the board's back row and the banner.</summary>
+    public const float BottomScale = 0.7f;
 
     /// <summary>
     /// The box's centre below the screen's top: under the top buttons and their labels (the map and

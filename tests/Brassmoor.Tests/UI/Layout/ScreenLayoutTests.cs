@@ -222,6 +222,15 @@ public sealed class ScreenLayoutTests : IDisposable
         var panel = TutorialPanel();
         Assert.True(InsideWindow(panel), $"the message {panel} leaves the window");
         Assert.False(Overlap(panel, Banner()), $"the message {panel} covers the banner {Banner()}");
+        // The units on the board stay in view, the one the step asks to move above all.
+        var cam = Camera.Main!;
+        foreach (var slot in SlotManager.Instance!.playerSlot)
+        {
+            var unit = slot.ItemIfAlive?.myEntity?.GetRender()?.GetBox();
+            if (unit == null || step == "claim") continue;
+            var p = cam.WorldToScreenPoint(unit.Transform.Position);
+            Assert.False(p.X > panel.X && p.X < panel.X + panel.W && p.Y > panel.Y && p.Y < panel.Y + panel.H, $"the message {panel} covers the unit at {p}");
+        }
         // Over the result, what counts is the result's own controls: the home screen lies under its dark field.
         var pressable = Dump().Controls.Where(c => c.Interactable && !c.Path.Contains(nameof(PopupTutorialText), StringComparison.Ordinal)
             && (step != "claim" || c.Path.StartsWith(nameof(Popups.Popup) + "/", StringComparison.Ordinal)) && Overlap(panel, c.Rect)).ToList();
