@@ -10,7 +10,10 @@ namespace Brassmoor.Templates;
 /// </summary>
 public static class PopupTutorialTextTemplate
 {
-    /// <summary>The box sits under the result's panel, smaller than elsewhere, so the wheel and the claim stay in view.</summary>
+    /// <summary>
+    /// Over the result the box is smaller than elsewhere and stands on the foot of its panel, where the
+    /// decline would be (the tutorial's claim offers none), so the wheel and the claim stay in view.
+    /// </summary>
     public const float ResultScale = 0.72f;
 
     /// <summary>At the bottom the box fits between the board's back row and the banner.</summary>
