@@ -19,8 +19,9 @@ public static class AnimationHelper
     private const float HalfScale = 0.75f;
 
     /// <summary>
-    /// Fades the popup in and lets it grow from three quarters to full size. The callback runs when the
-    /// growth ends, before input is released, so it can still set things up undisturbed.
+    /// Fades the popup in and lets it grow from three quarters to full size. Input is released when the
+    /// growth ends and the callback runs right after, in the same step, so what it opens (a popup over
+    /// this one, a message that unrolls) holds input for its own animation.
     /// </summary>
     public static void AnimatePopupShowScaleHalf(Transform? Root, GameObject? background, GameObject Popup, CanvasGroup PopupCanvas,
         float speed, Action? completeCallback, float scaleSuit = 1f, bool isFitMultiscreen = false)
@@ -37,8 +38,8 @@ public static class AnimationHelper
         {
             Popup.Transform.TweenScale(m, 1f / s).SetEase(Ease.OutBack).SetDelay(0.25f / s).OnComplete(() =>
             {
-                try { completeCallback?.Invoke(); }
-                finally { GameStatics.IsAnimating = false; }
+                GameStatics.IsAnimating = false;
+                completeCallback?.Invoke();
             });
             PopupCanvas.TweenAlpha(1f, 0.3f / s);
         }).SetTarget(Popup.Transform);

@@ -259,8 +259,9 @@ public static class HomeScreenBuilder
         var skills = UiFactory.Element(root, "skillBtns");
         skills.Place(new Vector2(0f, 0f), new Vector2(Margin, BottomRow), new Vector2(3 * (SpellButtonSize.X + 24f), SpellButtonSize.Y));
 
+        // Where the level strip stands at home: a battle hides the strip, and the level's name under it stays in view.
         var intro = Title(root, "spellIntroTxt", PlayerSkillSlot.IntroductionText, 70f, Gold);
-        intro.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(960f, 110f));
+        intro.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(960f, 110f));
         intro.GameObject.SetActive(false);
 
         ui.skillBtns = new PlayerSkillSlot[3];

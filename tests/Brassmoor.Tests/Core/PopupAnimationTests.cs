@@ -24,11 +24,15 @@ public sealed class PopupAnimationTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void OpeningRunsTheCallbackBeforeReleasingInput()
+    public void OpeningReleasesInputThenRunsTheCallbackWhoseOwnAnimationKeepsItHeld()
     {
         bool? animatingInCallback = null;
-        AnimationHelper.AnimatePopupShowScaleHalf(null, _background, _popup, _canvas, 3f,
-            () => animatingInCallback = GameStatics.IsAnimating, 1f, true);
+        // What the callback opens (a popup over this one, a message that unrolls) holds input for its own animation.
+        AnimationHelper.AnimatePopupShowScaleHalf(null, _background, _popup, _canvas, 3f, () =>
+        {
+            animatingInCallback = GameStatics.IsAnimating;
+            GameStatics.IsAnimating = true;
+        }, 1f, true);
 
         Assert.True(GameStatics.IsAnimating);
         Assert.True(_popup.ActiveSelf);
@@ -42,8 +46,8 @@ public sealed class PopupAnimationTests : IDisposable
         Assert.Equal(1f, _canvas.Alpha, 3);
         _game.Seconds(0.1f);
 
-        Assert.True(animatingInCallback);
-        Assert.False(GameStatics.IsAnimating);
+        Assert.False(animatingInCallback);
+        Assert.True(GameStatics.IsAnimating, "the opening released the input its callback had just taken");
         Assert.Equal(1f, _popup.Transform.LocalScale.X, 4);
     }
 

@@ -103,7 +103,7 @@ public sealed class RatingTests : IDisposable
         _game.Seconds(Settle);
         var popup = PopupRating._Instance!;
         Assert.True(RatingShown);
-        Assert.Empty(Popups.Stacks); // closing it must not bring back what was under it
+        Assert.Equal([popup], Popups.Stacks);
 
         SoundManager.ClearHistory();
         _game.Click(popup, PopupRatingTemplate.RateButtonName);
@@ -112,6 +112,7 @@ public sealed class RatingTests : IDisposable
         Assert.Equal([LinkSettings.StoreUrl], _opened);
         Assert.True(RatePromptManager.IsRated);
         Assert.False(RatingShown);
+        Assert.Empty(Popups.Stacks);
 
         int counted = DataHelper.GetInt(RatePromptManager.KEY_RATE_COUNT, 0);
         Assert.Empty(Battles(new string('W', 30)));

@@ -17,6 +17,14 @@ public static class HouseAdTemplates
     public static readonly Vector2 PanelSize = new(960f, 1360f);
     public const float PictureWidth = 860f, PictureHeight = 537f;
 
+    /// <summary>
+    /// The banner's words, in the strip's reference units: between the picture and the video mark, the
+    /// headline over the line, which wraps to a second line rather than running off the strip.
+    /// </summary>
+    public const float BannerTextLeft = 240f, BannerTextWidth = 700f;
+    public const float BannerLineBottom = 8f, BannerLineTop = 92f, BannerHeadlineHeight = 52f;
+    public const float BannerLineMinSize = 24f;
+
     public static void RegisterAll()
     {
         Resources.RegisterPrefab(HouseAdCard.TemplatePath, BuildCard);
@@ -28,7 +36,7 @@ public static class HouseAdTemplates
         var root = new GameObject("HouseAd");
         root.AddComponent<RectTransform>().Stretch();
         // The field takes every press, so nothing under the ad can be reached while it shows.
-        var field = UiFactory.Image(root.Transform, "Field", GameSprites.Get("white"), FieldColor);
+        var field = UiFactory.Image(root.Transform, "Field", null, FieldColor);
         field.RectTransform.Stretch();
         var card = root.AddComponent<HouseAdCard>();
 
@@ -95,7 +103,7 @@ public static class HouseAdTemplates
         // A stretched root like every template's, with the strip on its bottom edge.
         var root = new GameObject("HouseBanner");
         root.AddComponent<RectTransform>().Stretch();
-        var background = UiFactory.Image(root.Transform, "bannerStrip", GameSprites.Get("white"), Color.Black);
+        var background = UiFactory.Image(root.Transform, "bannerStrip", null, Color.Black);
         background.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, HouseBanner.Height), new Vector2(0.5f, 0f));
         var banner = root.AddComponent<HouseBanner>();
         banner.background = background;
@@ -110,16 +118,18 @@ public static class HouseAdTemplates
         var headline = Outlined(UiFactory.Text(content.Transform, "bannerHeadlineTxt", "", 50f, GameFonts.Title, Gold), 5f);
         headline.Alignment = TextAnchor.MiddleLeft;
         headline.BestFit = true;
-        headline.MinFontSize = 26f;
-        headline.RectTransform.Set(new Vector2(0f, 0.5f), Vector2.One, new Vector2(250f, -6f), new Vector2(-400f, -10f), new Vector2(0f, 0.5f));
+        headline.MinFontSize = 30f;
+        headline.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(BannerTextLeft, BannerLineTop), new Vector2(BannerTextWidth, BannerHeadlineHeight), Vector2.Zero);
         banner.headlineTxt = headline;
         var line = UiFactory.Text(content.Transform, "bannerLineTxt", "", 32f, GameFonts.Body, Color.White);
+        // The longest lines (a spell's description) take two lines, shrinking no further than a phone's small print.
         line.Alignment = TextAnchor.MiddleLeft;
-        line.WordWrap = false;
+        line.WordWrap = true;
+        line.LineSpacing = 1f;
         line.BestFit = true;
-        line.MinFontSize = 20f;
+        line.MinFontSize = BannerLineMinSize;
         line.RaycastTarget = false;
-        line.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(250f, 6f), new Vector2(-400f, -10f), new Vector2(0f, 0.5f));
+        line.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(BannerTextLeft, BannerLineBottom), new Vector2(BannerTextWidth, BannerLineTop - BannerLineBottom), Vector2.Zero);
         banner.lineTxt = line;
         var tag = UiFactory.Image(content.Transform, "bannerAdTag", GameSprites.Get("Icon_Ad"));
         tag.RaycastTarget = false;

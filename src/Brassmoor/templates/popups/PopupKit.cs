@@ -42,7 +42,8 @@ public static class PopupKit
         rootGroup.Interactable = false;
         rootGroup.BlocksRaycasts = false;
 
-        var dim = UiFactory.Image(root.Transform, BackgroundName, GameSprites.Get("white"), DimColor);
+        // A plain fill: a magnified sprite fades out over its outer half-texel, leaving light bands along the window's edges.
+        var dim = UiFactory.Image(root.Transform, BackgroundName, null, DimColor);
         dim.RectTransform.Stretch();
         dim.GameObject.SetActive(false);
 

@@ -12,6 +12,9 @@ public static class PopupSkillInfoTemplate
     public static readonly Vector2 IconSize = new(180f, 180f);
     public static readonly Vector2 ButtonSize = new(400f, 150f);
 
+    /// <summary>The icon's centre below the panel's top, and the button's bottom above the panel's bottom.</summary>
+    public const float IconCentre = 280f, ButtonBottom = 90f;
+
     public static GameObject Build()
     {
         var frame = PopupKit.Frame(nameof(PopupSkillInfo), PanelSize);
@@ -27,16 +30,16 @@ public static class PopupSkillInfoTemplate
         var icon = UiFactory.Image(panel.Transform, "iconSkill", GameSprites.Get("gear"));
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -230f), IconSize);
-        icon.RectTransform.Pivot = new Vector2(0.5f);
+        icon.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -IconCentre), IconSize, new Vector2(0.5f));
 
         var description = PopupKit.Body(panel.Transform, "txtDes", "");
         description.RectTransform.Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        description.RectTransform.OffsetMin = new Vector2(70f, 250f);
-        description.RectTransform.OffsetMax = new Vector2(-70f, -560f);
+        // Between the icon (drawn at its popup's scale) and the button, with a margin to each.
+        description.RectTransform.OffsetMin = new Vector2(70f, ButtonBottom + ButtonSize.Y + 24f);
+        description.RectTransform.OffsetMax = new Vector2(-70f, -(IconCentre + IconSize.Y * 0.5f * PopupSkillInfo.IconScale + 20f));
 
         var take = PopupKit.Button(panel.Transform, "BtnOk", PopupKit.Green, TakeLabel, ButtonSize, popup.OnClose);
-        take.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), ButtonSize);
+        take.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, ButtonBottom), ButtonSize);
 
         popup.txtTitle = title;
         popup.txtDes = description;

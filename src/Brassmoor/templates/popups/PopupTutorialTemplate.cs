@@ -58,6 +58,7 @@ public static class PopupTutorialTemplate
         return hand;
     }
 
+    // Plain fills: the pieces meet along the window's edges and each other without a seam.
     private static TutorialMask Mask(Transform parent, string name, Vector2 hole)
     {
         var veil = UiFactory.Element(parent, name);
@@ -66,7 +67,7 @@ public static class PopupTutorialTemplate
         mask.holeSize = hole;
         mask.pieces = new Image[4];
         string[] names = ["Above", "Below", "Left", "Right"];
-        for (int i = 0; i < 4; i++) mask.pieces[i] = UiFactory.Image(veil.Transform, names[i], GameSprites.Get("white"), Veil);
+        for (int i = 0; i < 4; i++) mask.pieces[i] = UiFactory.Image(veil.Transform, names[i], null, Veil);
         veil.GameObject.SetActive(false);
         return mask;
     }

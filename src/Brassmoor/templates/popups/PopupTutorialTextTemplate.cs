@@ -10,11 +10,26 @@ namespace Brassmoor.Templates;
 /// </summary>
 public static class PopupTutorialTextTemplate
 {
-    /// <summary>The box sits under the result's panel, smaller than elsewhere, so the wheel and the claim stay in view.</summary>
+    /// <summary>
+    /// Over the result the box is smaller than elsewhere and stands on the foot of its panel, where the
+    /// decline would be (the tutorial's claim offers none), so the wheel and the claim stay in view.
+    /// </summary>
     public const float ResultScale = 0.72f;
 
-    /// <summary>At the bottom the box keeps below the board's back row.</summary>
-    public const float BottomScale = 0.75f;
+    /// <summary>At the bottom the box fits between the board's back row and the banner.</summary>
+    public const float BottomScale = 0.7f;
+
+    /// <summary>
+    /// The box's centre below the screen's top: under the top buttons and their labels (the map and
+    /// records buttons reach 634 units down), so the last step's words hide none of them.
+    /// </summary>
+    public const float TopCentre = 860f;
+
+    /// <summary>Room between the box and the banner along the bottom.</summary>
+    public const float BannerGap = 12f;
+
+    // The box's centre over the screen's bottom when its lower edge stands just above the banner.
+    private static float AboveBanner(float scale) => Platform.HouseBanner.Height + BannerGap + PopupTutorialText.BoxHeight * scale * 0.5f;
 
     public static GameObject Build()
     {
@@ -25,7 +40,8 @@ public static class PopupTutorialTextTemplate
         group.Interactable = false;
         group.BlocksRaycasts = false;
 
-        var field = UiFactory.Image(root.Transform, PopupKit.BackgroundName, GameSprites.Get("white"), PopupTutorialText.DarkField with { A = 0f });
+        // A plain fill, so the field stays dark right to the window's edges at any size.
+        var field = UiFactory.Image(root.Transform, PopupKit.BackgroundName, null, PopupTutorialText.DarkField with { A = 0f });
         field.RectTransform.Stretch();
         field.RaycastTarget = false;
         var tap = field.GameObject.AddComponent<Button>();
@@ -33,11 +49,11 @@ public static class PopupTutorialTextTemplate
         tap.HoverScale = 1f;
         tap.PressedTint = Color.White;
 
-        var top = Anchor(root.Transform, "topTrans", new Vector2(0.5f, 1f), new Vector2(0f, -760f));
+        var top = Anchor(root.Transform, "topTrans", new Vector2(0.5f, 1f), new Vector2(0f, -TopCentre));
         var middle = Anchor(root.Transform, "middleTrans", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f));
-        var bottom = Anchor(root.Transform, "bottomTrans", new Vector2(0.5f, 0f), new Vector2(0f, 175f));
+        var bottom = Anchor(root.Transform, "bottomTrans", new Vector2(0.5f, 0f), new Vector2(0f, AboveBanner(BottomScale)));
         bottom.Transform.LocalScale = new Vector3(BottomScale, BottomScale, 1f);
-        var result = Anchor(root.Transform, "resultTrans", new Vector2(0.5f, 0f), new Vector2(0f, 150f));
+        var result = Anchor(root.Transform, "resultTrans", new Vector2(0.5f, 0f), new Vector2(0f, AboveBanner(ResultScale)));
         result.Transform.LocalScale = new Vector3(ResultScale, ResultScale, 1f);
 
         var holder = UiFactory.Element(middle.Transform, PopupKit.PanelName);

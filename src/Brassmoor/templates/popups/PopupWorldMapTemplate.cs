@@ -28,6 +28,9 @@ public static class PopupWorldMapTemplate
     /// <summary>The height of the screen the scroll positions are worked out for (the reference portrait screen).</summary>
     public const float ReferenceHeight = 1920f;
 
+    /// <summary>The close button's centre inside the panel's top right corner.</summary>
+    public const float CloseInset = 82f;
+
     public const string CollectLabel = "UNITS";
     public static readonly Vector2 FlagSize = new(170f, 170f);
     public const float RibbonWidth = 700f;
@@ -68,7 +71,9 @@ public static class PopupWorldMapTemplate
             popup.ListMap[i] = slot;
         }
 
+        // The panel reaches nearly to the window's edges, so the close button sits inside its corner, not astride it.
         var close = PopupKit.CloseButton(panel);
+        close.RectTransform.AnchoredPosition = new Vector2(-CloseInset, -CloseInset);
         close.OnClick.AddListener(popup.OnClose);
         return frame.Root;
     }

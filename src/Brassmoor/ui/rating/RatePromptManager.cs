@@ -43,8 +43,7 @@ public sealed class RatePromptManager : Singleton<RatePromptManager>
     /// <summary>
     /// The call a battle's result makes once its popup has opened. Only a win counts, and nothing once
     /// the game is rated; the win is counted against the remote threshold, and a request that the store
-    /// cannot show opens the game's own rating popup in place of the result (closing it does not bring
-    /// the result back).
+    /// cannot show opens the game's own rating popup over the result.
     /// </summary>
     public static void AfterBattle(bool isWin)
     {
@@ -52,12 +51,14 @@ public sealed class RatePromptManager : Singleton<RatePromptManager>
         Rate(true, DataHelper.GetInt(NUMBER_LEVEL_SHOW_RATING, first_value_show_rate), ShowRatingInstead);
     }
 
-    /// <summary>The fallback of a request: the game's own rating popup, alone on the stack.</summary>
-    public static void ShowRatingInstead()
-    {
-        PopupRating.Show();
-        Popups.Stacks.Clear();
-    }
+    /// <summary>
+    /// The fallback of a request: the game's own rating popup, on top of whatever is open. The result
+    /// under it is still waiting for its choice, so it stays on the stack: closing the request shows it
+    /// again as it was (the same wheel and choice; the win is not counted a second time), and it leaves
+    /// the stack when its own choice closes it. Taken off the stack it would stay on the screen with no
+    /// popup open as far as the game knew.
+    /// </summary>
+    public static void ShowRatingInstead() => PopupRating.Show();
 
     /// <summary>Counts a battle and asks for a rating when its mark is reached on a connected win.</summary>
     public static void Rate(bool isWin, int firstValueShowRate, Action? onShowFail)
