@@ -45,9 +45,9 @@ public sealed class InterfaceDumpTests : IDisposable
         { "the free claim paying out", [nameof(PopupResult)], [] },
         { "a house video over the home screen", [nameof(HouseAdCard)], [] },
         { "an interstitial over a result", [nameof(PopupResult), nameof(HouseAdCard)], [nameof(PopupResult)] },
-        // The rating empties the stack, so that closing it brings nothing back; the result is still under it, and still there once it goes.
-        { "the rating over a result", [nameof(PopupResult), nameof(PopupRating)], [] },
-        { "a result after the rating over it closed", [nameof(PopupResult)], [] },
+        // The rating opens over the result on the stack; putting it off brings the result back as it was.
+        { "the rating over a result", [nameof(PopupResult), nameof(PopupRating)], [nameof(PopupResult), nameof(PopupRating)] },
+        { "a result after the rating over it closed", [nameof(PopupResult)], [nameof(PopupResult)] },
         { "a result shown again after the offline earnings over it", [nameof(PopupResult)], [nameof(PopupResult)] },
     };
 

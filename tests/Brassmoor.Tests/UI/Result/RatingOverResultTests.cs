@@ -30,7 +30,8 @@ public sealed class RatingOverResultTests : IDisposable
 
     private static bool Shown(Popups? p) => p != null && p.Root!.Alpha == 1f && p.Panel!.GameObject.ActiveSelf;
 
-    private static IReadOnlyList<string> OpenPopups() => UiDumpReader.Parse(UiDump.ToJson(new OpenPopupList())).Popups;
+    // The popups the game keeps on its stack, as the interface dump lists them.
+    private static IReadOnlyList<string> OpenPopups() => UiDumpReader.Parse(UiDump.ToJson(new GameUiDump())).Stack;
 
     /// <summary>Wins a battle on the board's level as the battle ends one, and waits for the request to come over its result.</summary>
     private PopupRating WinAndWaitForTheRequest()
