@@ -221,7 +221,8 @@ public sealed class ScreenLayoutTests : IDisposable
 
         var panel = TutorialPanel();
         Assert.True(InsideWindow(panel), $"the message {panel} leaves the window");
-        Assert.False(Overlap(panel, Banner()), $"the message {panel} covers the banner {Banner()}");
+        // No house ad shows before the tutorial is over, so nothing lies under the message's foot yet.
+        Assert.False(GameObject.FindObjectOfType<HouseBanner>() is { GameObject.ActiveInHierarchy: true }, "a banner shows during the tutorial");
         // The units on the board stay in view, the one the step asks to move above all.
         var cam = Camera.Main!;
         foreach (var slot in SlotManager.Instance!.playerSlot)
