@@ -58,11 +58,12 @@ public sealed class DataFolderLock : IDisposable
 
     private static FileStream Open(string path)
     {
-        try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        // Never through a link: one planted here would have the game truncate the file it points at.
+        try { return NoFollowFile.OpenExclusive(path); }
         catch (UnauthorizedAccessException) when (File.Exists(path))
         {
             // A folder that is read-only to us: the lock holds on a file opened for reading too.
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return NoFollowFile.OpenExclusive(path, FileAccess.Read);
         }
     }
 
