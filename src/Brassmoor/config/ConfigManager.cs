@@ -52,12 +52,57 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     public void SetData()
     {
         Log.Error("Config Done");
-        int map = DataGameSave.data.CurentMap;
+        var data = DataGameSave.data;
+        string? mapFixed = BringMapIntoRange(data);
+        int map = data.CurentMap;
         _withMap.Clear();
         var set = ConfigSetLoader.Load(map);
         Apply(set);
         _loaded = set;
+        string? levelFixed = BringLevelIntoRange(data, maps);
+        if (mapFixed != null || levelFixed != null)
+        {
+            string what = mapFixed != null && levelFixed != null ? $"{mapFixed} and {levelFixed} are" : $"{mapFixed ?? levelFixed} is";
+            Log.Warn($"the save's {what} out of range; the game plays map {data.CurentMap}, level {data.currentLevelMap}");
+        }
         TablesLoaded?.Invoke();
+    }
+
+    /// <summary>
+    /// A map the game ships no tables for (only a damaged or edited save names one) becomes the
+    /// nearest map that ships: below the first, the first; beyond the last, the last. Answers what
+    /// was out of range, or null.
+    /// </summary>
+    private static string? BringMapIntoRange(DataGameModel data)
+    {
+        int map = data.CurentMap;
+        if (map >= 1 && HasMapTables(map)) return null;
+        int last = 1;
+        while (last < int.MaxValue && HasMapTables(last + 1)) last++;
+        int into = Math.Clamp(map, 1, last);
+        if (into == map) return null;
+        data.CurentMap = into;
+        return $"map {map}";
+    }
+
+    /// <summary>
+    /// A level below 1, or beyond the map's last level, becomes the nearest level of the map. With no
+    /// level table (it could not be read) only the lower bound is known.
+    /// </summary>
+    private static string? BringLevelIntoRange(DataGameModel data, MapConfig[] levels)
+    {
+        int level = data.currentLevelMap;
+        int last = int.MaxValue;
+        if (levels.Length > 0)
+        {
+            last = 1;
+            foreach (var record in levels)
+                if (record != null && record.level > last) last = record.level;
+        }
+        int into = Math.Clamp(level, 1, last);
+        if (into == level) return null;
+        data.currentLevelMap = into;
+        return $"level {level}";
     }
 
     // The set the last load read: the current map's "WithMap" lookups answer from it until the next load.
