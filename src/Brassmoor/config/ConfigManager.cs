@@ -43,7 +43,21 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// <summary>Everything found wrong by the last <see cref="SetData"/> (each was logged).</summary>
     public IReadOnlyList<TableProblem> Problems { get; private set; } = [];
 
-    protected override void Start() => SetData();
+    /// <summary>
+    /// The first load of the game's run also brings the save's map and level into range: a map the
+    /// game ships no tables for, or a level outside the map (only a damaged or edited save holds
+    /// one), would leave a board whose units cannot be looked up and a level with no army.
+    /// </summary>
+    protected override void Start()
+    {
+        var data = DataGameSave.data;
+        string? mapFixed = BringMapIntoRange(data);
+        SetData();
+        string? levelFixed = BringLevelIntoRange(data, maps);
+        if (mapFixed == null && levelFixed == null) return;
+        string what = mapFixed != null && levelFixed != null ? $"{mapFixed} and {levelFixed} are" : $"{mapFixed ?? levelFixed} is";
+        Log.Warn($"the save's {what} out of range; the game plays map {data.CurentMap}, level {data.currentLevelMap}");
+    }
 
     /// <summary>
     /// Loads the tables of the current map, replacing all of them at once. Records handed out
@@ -52,27 +66,15 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     public void SetData()
     {
         Log.Error("Config Done");
-        var data = DataGameSave.data;
-        string? mapFixed = BringMapIntoRange(data);
-        int map = data.CurentMap;
+        int map = DataGameSave.data.CurentMap;
         _withMap.Clear();
         var set = ConfigSetLoader.Load(map);
         Apply(set);
         _loaded = set;
-        string? levelFixed = BringLevelIntoRange(data, maps);
-        if (mapFixed != null || levelFixed != null)
-        {
-            string what = mapFixed != null && levelFixed != null ? $"{mapFixed} and {levelFixed} are" : $"{mapFixed ?? levelFixed} is";
-            Log.Warn($"the save's {what} out of range; the game plays map {data.CurentMap}, level {data.currentLevelMap}");
-        }
         TablesLoaded?.Invoke();
     }
 
-    /// <summary>
-    /// A map the game ships no tables for (only a damaged or edited save names one) becomes the
-    /// nearest map that ships: below the first, the first; beyond the last, the last. Answers what
-    /// was out of range, or null.
-    /// </summary>
+    /// <summary>A map the game ships no tables for becomes the nearest that ships; answers what was out of range, or null.</summary>
     private static string? BringMapIntoRange(DataGameModel data)
     {
         int map = data.CurentMap;
@@ -85,10 +87,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         return $"map {map}";
     }
 
-    /// <summary>
-    /// A level below 1, or beyond the map's last level, becomes the nearest level of the map. With no
-    /// level table (it could not be read) only the lower bound is known.
-    /// </summary>
+    /// <summary>A level below 1 or past the map's last becomes the nearest; with no level table only the lower bound is known.</summary>
     private static string? BringLevelIntoRange(DataGameModel data, MapConfig[] levels)
     {
         int level = data.currentLevelMap;
