@@ -12,7 +12,12 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+            if (!DataFolderLock.RenewIfGone(dir, out _))
+                throw new IOException("another copy of the game holds this data folder now");
+        }
         string temp = path + ".tmp";
         try
         {

@@ -72,6 +72,25 @@ public static partial class NoFollowFile
     public static FileStream OpenExclusive(string path, FileAccess access = FileAccess.ReadWrite) =>
         Open(path, access, FileShare.None, append: false, lockExclusive: true);
 
+    /// <summary>
+    /// Opens a file for reading without blocking in the open (a FIFO with no writer would hold it for
+    /// ever). This one follows a link: reading through one harms nothing, and the reader checks what
+    /// it finds like any file.
+    /// </summary>
+    internal static FileStream OpenForReading(string path)
+    {
+        if (Flags.Current is not { } flags) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        int fd = open(path, flags.CloseOnExec | flags.NonBlocking, 0);
+        if (fd < 0) throw Failure(path, Marshal.GetLastPInvokeError());
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try { return new FileStream(handle, FileAccess.Read, bufferSize: 0); }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     private static FileStream Open(string path, FileAccess access, FileShare share, bool append, bool lockExclusive)
     {
         if (Flags.Current is not { } flags)
@@ -146,7 +165,7 @@ public static partial class NoFollowFile
         string message = $"{path}: {Marshal.GetPInvokeErrorMessage(errno)}";
         // The error numbers that mean "no right to it" alike on Linux and macOS: EPERM, EACCES, EROFS.
         if (errno is 1 or 13 or 30) return new UnauthorizedAccessException(message);
-        if (errno == 2) return new DirectoryNotFoundException(message);
+        if (errno == 2) return new FileNotFoundException(message, path);
         return new IOException(message, errno);
     }
 

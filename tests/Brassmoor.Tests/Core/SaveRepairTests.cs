@@ -85,4 +85,21 @@ public sealed class SaveRepairTests : IDisposable
         Assert.Equal(GameManager.BoardSize, saved.Length);
         Assert.Equal([1, 5, 7], saved.Where(id => id != -1).Order().ToArray());
     }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_at_all_is_neither_kept_aside_nor_written_over()
+    {
+        if (OperatingSystem.IsWindows()) return; // a FIFO is a Unix thing
+        Brassmoor.Tests.Engine.Storage.RegularFileReadTests.MakeFifo(_game.SavePath);
+
+        _game.StartAtHome();
+
+        Assert.Equal("Home", _game.ActiveSceneName);
+        Assert.False(DataGameSave.SaveToLocal());
+        Assert.True(File.Exists(_game.SavePath), "the FIFO was replaced");
+        Assert.False(File.Exists(_game.SavePath + ".tmp"));
+        Assert.Empty(_game.FilesStartingWith(DataGameSave.FileName + ".bad"));
+        Assert.True(_game.Logged(LogLevel.Error, "cannot be read"));
+        Assert.False(_game.Logged(LogLevel.Error, "kept aside"));
+    }
 }
