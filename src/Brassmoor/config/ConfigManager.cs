@@ -48,7 +48,10 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// game ships no tables for, or a level outside the map (only a damaged or edited save holds
     /// one), would leave a board whose units cannot be looked up and a level with no army.
     /// </summary>
-    protected override void Start()
+    protected override void Start() => LoadForStart();
+
+    /// <summary>The first load of a run, with the save's map and level brought into range.</summary>
+    internal void LoadForStart()
     {
         var data = DataGameSave.data;
         string? mapFixed = BringMapIntoRange(data);
