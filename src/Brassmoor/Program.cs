@@ -250,6 +250,12 @@ public static class Program
         }
         int claimed = FolderClaim.TakeOnce();
         if (claimed != ExitOk) return claimed;
+        // A save that is there but cannot be read is no damaged save to start over: the player's progress may be in it.
+        if (DataGameSave.WhyUnreadable() is { } why)
+        {
+            Console.Error.WriteLine($"brassmoor: cannot read the save {DataGameSave.SavePath} ({why}); the game does not start over it: give it back its read permission, or move it away");
+            return ExitFailed;
+        }
         Log.Info($"data folder: {Application.DataPath}");
         return ExitOk;
     }

@@ -6,15 +6,22 @@ public static class AtomicFile
     /// <summary>
     /// Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.
     /// Without the flush a reader still never sees half a file, but a power cut may lose the new one.
+    /// The temporary file is made afresh and never through a link; the rename replaces the target's
+    /// name, so a link standing there is replaced, not followed.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+            if (!DataFolderLock.RenewIfGone(dir, out _))
+                throw new IOException("another copy of the game holds this data folder now");
+        }
         string temp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = NoFollowFile.CreateFresh(temp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk);

@@ -92,7 +92,9 @@ public sealed class SlotManager : Singleton<SlotManager>
 
     /// <summary>
     /// The save record's board list, one entry per player slot. A list of another length (only a
-    /// damaged save holds one) is cut or padded with empty entries, so entry i always means slot i.
+    /// damaged save holds one) is padded with empty entries or cut to the board's size, so entry i
+    /// always means slot i; the units of a cut entry move to free entries first, and only those that
+    /// find no room are dropped, each named in the log.
     /// </summary>
     public static List<int> Board
     {
@@ -101,21 +103,36 @@ public sealed class SlotManager : Singleton<SlotManager>
             var data = DataGameSave.data;
             data.listHero ??= new List<int>();
             var list = data.listHero;
-            if (list.Count != GameManager.BoardSize)
-            {
-                Log.Error($"board list has {list.Count} entries instead of {GameManager.BoardSize}; using the first {GameManager.BoardSize}, empty slots for the rest");
-                if (list.Count > GameManager.BoardSize) list.RemoveRange(GameManager.BoardSize, list.Count - GameManager.BoardSize);
-                while (list.Count < GameManager.BoardSize) list.Add(-1);
-            }
+            if (list.Count != GameManager.BoardSize) FitToBoard(list);
             return list;
         }
+    }
+
+    private static void FitToBoard(List<int> list)
+    {
+        Log.Error($"board list has {list.Count} entries instead of {GameManager.BoardSize}; the board uses {GameManager.BoardSize}");
+        while (list.Count < GameManager.BoardSize) list.Add(GameManager.EmptySlot);
+        for (int i = GameManager.BoardSize; i < list.Count; i++)
+        {
+            int id = list[i];
+            if (id == GameManager.EmptySlot) continue;
+            int free = list.IndexOf(GameManager.EmptySlot, 0, GameManager.BoardSize);
+            if (free >= 0)
+            {
+                list[free] = id;
+                Log.Error($"board entry {i} (warrior {id}) has no slot; it moves to the free slot {free}");
+            }
+            else Log.Error($"board entry {i} (warrior {id}) has no slot and the board has no free one; it is dropped");
+        }
+        list.RemoveRange(GameManager.BoardSize, list.Count - GameManager.BoardSize);
     }
 
     /// <summary>
     /// Clears every slot of both sides, then puts one player unit on each slot whose board-list entry
     /// is not -1, with a spawn puff (the map load runs this before it places the enemy army). An
-    /// entry the current map has no player unit for is cleared, with a log line, so the board and
-    /// its list stay in step.
+    /// entry the current map has no player unit for (a table that could not be read, a unit of
+    /// another build) stays in the list, and so in the save, with a log line: its slot shows nothing
+    /// and is not free, and the unit comes back when the tables know it again.
     /// </summary>
     public void LoadPlayerFromSave()
     {
@@ -138,20 +155,19 @@ public sealed class SlotManager : Singleton<SlotManager>
             if (id == -1) continue;
             if (i >= playerSlot.Length || playerSlot[i] == null)
             {
-                Log.Error($"board entry {i} (warrior {id}) has no slot; cleared");
-                list[i] = -1;
+                Log.Error($"board entry {i} (warrior {id}) has no slot to stand on; it stays in the save");
                 continue;
             }
             if (!WarriorIds.IsPlayerId(id) || (config != null && config.GetWarriorConfig(id, GameConstants.PLAYER_TYPE) == null))
             {
-                Log.Error($"board entry {i} holds warrior {id}, which map {map} has no player unit for; the slot is left empty");
-                list[i] = -1;
+                Log.Error($"board entry {i} holds warrior {id}, which map {map} has no player unit for; it stays in the save and its slot stays taken");
+                playerSlot[i].HoldsUnshownUnit = true;
                 continue;
             }
             if (UnitFactory.Place(playerSlot[i], id, GameConstants.PLAYER_TYPE) == null)
             {
-                Log.Error($"board entry {i}: warrior {id} could not be built; the slot is left empty");
-                list[i] = -1;
+                Log.Error($"board entry {i}: warrior {id} could not be built; it stays in the save and its slot stays taken");
+                playerSlot[i].HoldsUnshownUnit = true;
             }
         }
     }

@@ -48,7 +48,13 @@ public class SlotSelect : Behaviour
     /// <summary>The unit on the slot, or null when there is none or it has been destroyed.</summary>
     public WariorSlot? ItemIfAlive => myItem != null && myItem.Exists() ? myItem : null;
 
-    public bool IsEmpty => ItemIfAlive == null;
+    public bool IsEmpty => ItemIfAlive == null && !HoldsUnshownUnit;
+
+    /// <summary>
+    /// The board list holds a unit here that the tables cannot build: it stays in the save, and the
+    /// slot is not free for another unit, until the tables know it again.
+    /// </summary>
+    public bool HoldsUnshownUnit { get; set; }
 
     /// <summary>Where units stand: the anchor, or the slot itself when the scene gave it none.</summary>
     public Transform Anchor => centerPostion ?? Transform;
@@ -67,6 +73,7 @@ public class SlotSelect : Behaviour
     public void Init()
     {
         IsInCombat = false;
+        HoldsUnshownUnit = false;
         bgSlotObj?.SetActive(true);
         selectObj?.SetActive(false);
     }

@@ -43,7 +43,24 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// <summary>Everything found wrong by the last <see cref="SetData"/> (each was logged).</summary>
     public IReadOnlyList<TableProblem> Problems { get; private set; } = [];
 
-    protected override void Start() => SetData();
+    /// <summary>
+    /// The first load of the game's run also brings the save's map and level into range: a map the
+    /// game ships no tables for, or a level outside the map (only a damaged or edited save holds
+    /// one), would leave a board whose units cannot be looked up and a level with no army.
+    /// </summary>
+    protected override void Start() => LoadForStart();
+
+    /// <summary>The first load of a run, with the save's map and level brought into range.</summary>
+    internal void LoadForStart()
+    {
+        var data = DataGameSave.data;
+        string? mapFixed = BringMapIntoRange(data);
+        SetData();
+        string? levelFixed = BringLevelIntoRange(data, maps);
+        if (mapFixed == null && levelFixed == null) return;
+        string what = mapFixed != null && levelFixed != null ? $"{mapFixed} and {levelFixed} are" : $"{mapFixed ?? levelFixed} is";
+        Log.Warn($"the save's {what} out of range; the game plays map {data.CurentMap}, level {data.currentLevelMap}");
+    }
 
     /// <summary>
     /// Loads the tables of the current map, replacing all of them at once. Records handed out
@@ -58,6 +75,36 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         Apply(set);
         _loaded = set;
         TablesLoaded?.Invoke();
+    }
+
+    /// <summary>A map the game ships no tables for becomes the nearest that ships; answers what was out of range, or null.</summary>
+    private static string? BringMapIntoRange(DataGameModel data)
+    {
+        int map = data.CurentMap;
+        if (map >= 1 && HasMapTables(map)) return null;
+        int last = 1;
+        while (last < int.MaxValue && HasMapTables(last + 1)) last++;
+        int into = Math.Clamp(map, 1, last);
+        if (into == map) return null;
+        data.CurentMap = into;
+        return $"map {map}";
+    }
+
+    /// <summary>A level below 1 or past the map's last becomes the nearest; with no level table only the lower bound is known.</summary>
+    private static string? BringLevelIntoRange(DataGameModel data, MapConfig[] levels)
+    {
+        int level = data.currentLevelMap;
+        int last = int.MaxValue;
+        if (levels.Length > 0)
+        {
+            last = 1;
+            foreach (var record in levels)
+                if (record != null && record.level > last) last = record.level;
+        }
+        int into = Math.Clamp(level, 1, last);
+        if (into == level) return null;
+        data.currentLevelMap = into;
+        return $"level {level}";
     }
 
     // The set the last load read: the current map's "WithMap" lookups answer from it until the next load.

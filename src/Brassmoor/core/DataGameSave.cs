@@ -12,6 +12,9 @@ public static class DataGameSave
     public const int TokenLength = 20;
     public const string TokenAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789!@#$%^&*()_+";
 
+    /// <summary>A save is a few kilobytes; a file far past that is not one (and is not read into memory).</summary>
+    public const long MaxSaveBytes = 16L * 1024 * 1024;
+
     /// <summary>The player's progress. Every part of the game reads and changes it in place.</summary>
     private sealed class State
     {
@@ -22,6 +25,9 @@ public static class DataGameSave
         // The fingerprint of the record as last handed to the disk; a different one means unsaved progress.
         public ulong savedFingerprint;
         public bool fromEarlierRun;
+        // Why the save that is there could not be read (not its content: permissions, a FIFO, a device);
+        // while set, nothing is written over it.
+        public string? unreadable;
     }
 
     // One record per game: a new engine context is a new process as far as the save is concerned.
@@ -51,9 +57,10 @@ public static class DataGameSave
 
     public static void LoadLocalProfileOrCreateNewIfNotExist()
     {
-        if (File.Exists(SavePath))
+        var read = ReadSaveFile();
+        if (read.Kind != FileReadKind.Missing)
         {
-            LoadLocalUserData();
+            Take(read);
             return;
         }
         data = new DataGameModel();
@@ -62,16 +69,38 @@ public static class DataGameSave
     }
 
     /// <summary>
-    /// Reads the file into <see cref="data"/>. A file that is not a save record is kept aside under a
-    /// new name so nothing is lost, and a new game starts in memory; the next save writes a fresh file.
+    /// Reads the file into <see cref="data"/>. A file whose content is not a save record is kept
+    /// aside under a new name so nothing is lost, and a new game starts in memory; the next save
+    /// writes a fresh file. A file that is there but cannot be read at all (its permissions, a FIFO
+    /// or a device in its place) is no damaged save: it is left as it is and nothing is written over
+    /// it in this run.
     /// </summary>
-    public static void LoadLocalUserData()
+    public static void LoadLocalUserData() => Take(ReadSaveFile());
+
+    /// <summary>Why the save that is there cannot be read (not for its content), or null: a start stops on it.</summary>
+    public static string? WhyUnreadable()
+    {
+        var read = ReadSaveFile();
+        return read.CannotBeRead ? read.Error : null;
+    }
+
+    private static FileRead ReadSaveFile() => RegularFileRead.Read(SavePath, MaxSaveBytes);
+
+    private static void Take(FileRead read)
     {
         string path = SavePath;
-        string? text = FileHelper.LoadFileWithPassword(path, "", true);
+        if (read.CannotBeRead)
+        {
+            Log.Error($"the save {path} cannot be read ({read.Error}); it is left as it is and nothing is saved over it in this run");
+            S.Value.unreadable = read.Error;
+            data = new DataGameModel();
+            data.playFabToken = GetToken();
+            return;
+        }
         string error;
-        if (text == null) error = "the file could not be read";
-        else if (DataGameJson.TryRead(text, out var model, out error))
+        if (read.Kind == FileReadKind.Missing) error = "the file is gone";
+        else if (read.Kind == FileReadKind.TooLarge) error = read.Error ?? "too large";
+        else if (DataGameJson.TryRead(FileHelper.Utf8NoBom.GetString(read.Bytes!), out var model, out error))
         {
             data = model;
             S.Value.savedFingerprint = DataGameJson.Fingerprint(model);
@@ -143,6 +172,14 @@ public static class DataGameSave
 
     private static bool Snapshot(out string path, out byte[] bytes)
     {
+        if (S.Value.unreadable is { } why)
+        {
+            path = "";
+            bytes = [];
+            S.Value.savedFingerprint = 0;
+            S.Value.health.Report(new SaveWriter.Outcome(Path.Combine(Application.DataFolder, FileName), $"the save there could not be read ({why}) and is not written over"));
+            return false;
+        }
         var now = Clock.Now;
         var login = data.lastLogin ??= new DateLogin();
         login.dayLogin = now.Day;

@@ -42,7 +42,7 @@ public sealed class FileAnalyticsService(string filePath) : IAnalyticsService
         buffer.WriteByte((byte)'\n');
         var dir = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        using var file = NoFollowFile.OpenForAppend(FilePath);
         file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 }

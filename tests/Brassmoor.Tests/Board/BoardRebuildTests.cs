@@ -69,13 +69,14 @@ public sealed class BoardRebuildTests : IDisposable
     [InlineData(501)] // the player table has a row for it, but bosses never stand on the board
     [InlineData(500)]
     [InlineData(-7)]
-    public void An_id_the_map_has_no_player_unit_for_leaves_its_slot_empty(int id)
+    public void An_id_the_map_has_no_player_unit_for_stays_in_the_list_and_its_slot_shows_nothing_and_is_not_free(int id)
     {
         BoardFixture.Data.listHero = [1, -1, -1, -1, -1, -1, id, -1, -1, -1, -1, -1, -1, -1, 2];
         _b.Rebuild();
-        Assert.Equal([1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, 2], BoardFixture.ListHero);
+        Assert.Equal([1, -1, -1, -1, -1, -1, id, -1, -1, -1, -1, -1, -1, -1, 2], BoardFixture.ListHero);
         Assert.True(_b.Game.Logged(LogLevel.Error, $"warrior {id}"));
-        _b.AssertBoardMatchesSlots();
+        Assert.Null(_b.Slot(6).ItemIfAlive);
+        Assert.False(_b.Slot(6).IsEmpty);
     }
 
     [Fact]

@@ -102,7 +102,9 @@ public sealed class WorldMapTests : IDisposable
     public void The_list_opens_at_its_top_wherever_the_player_left_it_unless_a_later_map_is_being_played(int map)
     {
         // Map 4 has no card here (tables of a map this build does not ship): nothing scrolls the list to it.
-        StartOn(map, 2);
+        // A save on such a map starts on the last map that ships, so the record is set after the start.
+        StartOn(Math.Min(map, 3), 2);
+        Data.CurentMap = map;
         var popup = Open();
         Assert.Equal(1f, ListTop(popup), 3);
         Wheel(popup, 40f);
