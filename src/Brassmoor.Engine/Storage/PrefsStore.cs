@@ -75,8 +75,16 @@ public sealed class PrefsStore
         JsonElement? type = null, value = null;
         foreach (var member in entry.EnumerateObject())
         {
-            if (member.NameEquals("t")) type = type == null ? member.Value : throw new JsonException($"entry '{key}' has two types");
-            else if (member.NameEquals("v")) value = value == null ? member.Value : throw new JsonException($"entry '{key}' has two values");
+            // Name, not NameEquals: a name that is no UTF-8 is damage too, whatever member it was meant to be.
+            switch (member.Name)
+            {
+                case "t":
+                    type = type == null ? member.Value : throw new JsonException($"entry '{key}' has two types");
+                    break;
+                case "v":
+                    value = value == null ? member.Value : throw new JsonException($"entry '{key}' has two values");
+                    break;
+            }
         }
         if (type is not { ValueKind: JsonValueKind.String } t || value is not { } v) throw new JsonException($"entry '{key}' is malformed");
         switch (t.GetString())
