@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Tests.Core;
@@ -97,6 +98,25 @@ public sealed class HostileStartProcessTests : IDisposable
         Assert.Contains("SIGTERM received: quitting", Output);
         Assert.Contains(pipe, Output);
         Assert.Contains(RegularFile.NotRegular, Output);
+    }
+
+    [Fact]
+    public void An_end_signal_ends_a_start_that_waits_on_a_read()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // A pipe as the save: whatever the reader makes of it, the signal must end the game.
+        MakePipe(Path.Combine(_dataDir, DataGameSave.FileName));
+
+        var game = Start();
+        Assert.True(WaitFor(() => Output.Contains("data folder:", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), "the game never opened its folder:\n" + Output);
+        Thread.Sleep(2000);
+        using (var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
+            kill.WaitForExit();
+
+        Assert.True(game.WaitForExit((int)(EndSignals.StuckWait.TotalMilliseconds + 20_000)), "the game did not end:\n" + Output);
+        game.WaitForExit();
+        Assert.Contains("SIGTERM received: quitting", Output);
+        Assert.True(game.ExitCode is Program.ExitOk or EndSignals.ForcedExitCode, $"exit code {game.ExitCode}:\n{Output}");
     }
 
     [Fact]
