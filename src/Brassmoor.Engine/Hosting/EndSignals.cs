@@ -61,7 +61,8 @@ public static class EndSignals
             if (Delivered.Wait(StuckWait)) return;
             log.Write(LogLevel.Warning, $"the game did not quit within {StuckWait.TotalSeconds:0} s of {name}; ending now");
             Environment.Exit(ForcedExitCode);
-        }) { IsBackground = true, Name = "end signal watch" }.Start();
+        })
+        { IsBackground = true, Name = "end signal watch" }.Start();
     }
 
     private static void Handle(PosixSignalContext context)
