@@ -117,4 +117,19 @@ public sealed class TableRangeTests : IDisposable
         Assert.Equal([0, 1, 0], set.maps[0].enemySpawner);
         Assert.True(_bed.Complaints().Count < 5, string.Join("\n", _bed.Complaints()));
     }
+
+    [Fact]
+    public void ACopyWhoseEveryRecordIsBrokenLogsAFewLinesNotOnePerRecord()
+    {
+        string records = string.Join(",", Enumerable.Range(1, 20_000).Select(i => $"{{\"id\":{i},\"health\":\"full\"}}"));
+        _bed.Downloaded(ConfigTables.Warriors, 1, "[" + records + "]");
+
+        var set = ConfigSetLoader.Load(1);
+
+        Assert.Equal(20_000, set.Refused.Count);
+        Assert.Equal(101, set.warriors[0].health);
+        var complaints = _bed.Complaints();
+        Assert.InRange(complaints.Count, 1, ConfigSetLoader.LoggedFaultsPerTable + 2);
+        Assert.Contains(complaints, c => c.Contains($"{20_000 - ConfigSetLoader.LoggedFaultsPerTable} more faults like these", StringComparison.Ordinal));
+    }
 }
