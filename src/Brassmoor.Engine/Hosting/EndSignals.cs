@@ -17,6 +17,13 @@ public static class EndSignals
     /// <summary>How long a second request waits for the quit event before ending anyway.</summary>
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// How long the first request waits for the quit event before ending anyway: a game stuck before
+    /// its frames run (a read that never returns, say) never sends it, and an end signal must end it.
+    /// Far longer than any quit takes, so a game that is only slow still saves.
+    /// </summary>
+    public static readonly TimeSpan StuckWait = TimeSpan.FromSeconds(20);
+
     private static readonly object Gate = new();
     private static readonly ManualResetEventSlim Delivered = new(false);
     private static readonly List<PosixSignalRegistration> Registrations = new();
@@ -46,6 +53,18 @@ public static class EndSignals
     /// <summary>The host has sent the quit event (the game's quit save is done).</summary>
     public static void QuitDelivered() => Delivered.Set();
 
+    private static void EndIfStuck(string name)
+    {
+        var log = Log;
+        new Thread(() =>
+        {
+            if (Delivered.Wait(StuckWait)) return;
+            log.Write(LogLevel.Warning, $"the game did not quit within {StuckWait.TotalSeconds:0} s of {name}; ending now");
+            Environment.Exit(ForcedExitCode);
+        })
+        { IsBackground = true, Name = "end signal watch" }.Start();
+    }
+
     private static void Handle(PosixSignalContext context)
     {
         // The default action would end the process before the game saves.
@@ -55,6 +74,7 @@ public static class EndSignals
         {
             Log.Write(LogLevel.Info, $"{name} received: quitting (progress is saved first)");
             App.Quit();
+            EndIfStuck(name);
             // Windows ends a process soon after its console close, log-off or shut-down handler
             // returns: the handler holds on until the game has saved.
             if (OperatingSystem.IsWindows() && context.Signal != PosixSignal.SIGINT) Delivered.Wait(QuitWait);

@@ -189,13 +189,14 @@ public sealed class MapManager : Singleton<MapManager>
         BossReadyCount = 0;
         var list = record.enemySpawner;
         var slots = SlotManager.Instance;
+        int unplaced = 0;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             int id = list[i];
             if (id == 0) continue;
             if (slots == null || i >= slots.enemySlot.Length)
             {
-                Log.Error($"level {record.level}: no enemy slot {i} for enemy {id}");
+                unplaced++;
                 continue;
             }
             GameStatics.IsAnimating = true;
@@ -204,6 +205,8 @@ public sealed class MapManager : Singleton<MapManager>
             // Bosses play an intro before the board is free again.
             if (WarriorIds.IsBoss(id)) BossReadyCount++;
         }
+        // One line for the army, however long the list: a damaged table may name thousands.
+        if (unplaced > 0) Log.Error($"level {record.level}: {unplaced} enemies have no enemy slot and are not placed");
         yield return new WaitForSeconds(EnemySpawnWait);
         EnemySpawnRoutine = null;
     }

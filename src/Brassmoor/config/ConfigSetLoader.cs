@@ -44,7 +44,7 @@ public static class ConfigSetLoader
 
         var candidate = ConfigTableReader.Read(table, map, source);
         if (candidate.IsValid) return Accept(set, candidate);
-        foreach (var problem in candidate.Problems) Log.Warn(problem.ToString());
+        LogFaults(LogLevel.Warning, candidate.Problems);
         set.Refused.AddRange(candidate.Problems);
         if (candidate.Problems.Count == 0) set.Refused.Add(new TableProblem(table.Label(map), source.SourceLabel, -1, null, source.ReadError ?? "not a table"));
         Log.Warn($"ignoring the {source.SourceLabel} of table {table.Label(map)}; using the built-in table {path}");
@@ -57,13 +57,21 @@ public static class ConfigSetLoader
     /// <summary>Takes a table's readable rows into the set; its faults (a built-in table's, by now) go to the log.</summary>
     private static T[] Accept<T>(ConfigSet set, TableReadResult<T> result) where T : class, IConfigRecord
     {
-        foreach (var problem in result.Problems)
-        {
-            Log.Error(problem.ToString());
-            set.Problems.Add(problem);
-        }
+        LogFaults(LogLevel.Error, result.Problems);
+        set.Problems.AddRange(result.Problems);
         set.SetSource(result.Table, result.Source);
         return result.Records;
+    }
+
+    /// <summary>Faults logged one by one for a table; past them, one line counts the rest (a damaged copy may break every record).</summary>
+    public const int LoggedFaultsPerTable = 5;
+
+    private static void LogFaults(LogLevel level, IReadOnlyList<TableProblem> problems)
+    {
+        Action<string> write = level == LogLevel.Error ? Log.Error : Log.Warn;
+        for (int i = 0; i < problems.Count && i < LoggedFaultsPerTable; i++) write(problems[i].ToString());
+        if (problems.Count > LoggedFaultsPerTable)
+            write($"table {problems[0].Table} ({problems[0].Source}): {problems.Count - LoggedFaultsPerTable} more faults like these");
     }
 
     /// <summary>

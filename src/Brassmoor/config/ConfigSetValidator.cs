@@ -1,3 +1,4 @@
+using Brassmoor.Board;
 using Brassmoor.Core;
 
 namespace Brassmoor.Config;
@@ -20,6 +21,7 @@ public static class ConfigSetValidator
         CheckLevels(set, problems);
         CheckPlayerUnits(set, problems);
         CheckPlayerSkills(set, problems);
+        ConfigRanges.Check(set, problems);
         return problems;
     }
 
@@ -62,7 +64,9 @@ public static class ConfigSetValidator
         foreach (var level in set.maps)
         {
             string key = "level " + level.level;
-            for (int slot = 0; slot < level.enemySpawner.Count; slot++)
+            // An army past the enemy slots is one fault of its own (the ranges); its extra entries are not looked up.
+            int slots = Math.Min(level.enemySpawner.Count, StageLayout.EnemySlotCount);
+            for (int slot = 0; slot < slots; slot++)
             {
                 int id = level.enemySpawner[slot];
                 if (id == 0) continue;

@@ -28,11 +28,11 @@ public static class ConfigSource
         if (file == null) return new TableText(null, TableOrigin.None, nameFile, $"the name \"{nameFile}\" leads outside the table folder");
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists) return new TableText(null, TableOrigin.None, file, "there is no local copy at " + file);
-            if (info.Length > ConfigJson.MaxTableBytes)
-                return new TableText(null, TableOrigin.Downloaded, file, $"the copy is {info.Length} bytes, more than any table");
-            return new TableText(File.ReadAllText(file), TableOrigin.Downloaded, file);
+            var (text, read) = RegularFile.ReadText(file, ConfigJson.MaxTableBytes);
+            if (read.Missing) return new TableText(null, TableOrigin.None, file, "there is no local copy at " + file);
+            return text == null
+                ? new TableText(null, TableOrigin.Downloaded, file, "the copy was not read: " + read.Refusal)
+                : new TableText(text, TableOrigin.Downloaded, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

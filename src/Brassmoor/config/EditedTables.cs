@@ -39,11 +39,11 @@ public static class EditedTables
         var file = PathIn(folder, table, map);
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists) return null;
-            if (info.Length > ConfigJson.MaxTableBytes)
-                return new TableText(null, TableOrigin.Edited, file, $"the copy is {info.Length} bytes, more than any table");
-            return new TableText(File.ReadAllText(file), TableOrigin.Edited, file);
+            var (text, read) = RegularFile.ReadText(file, ConfigJson.MaxTableBytes);
+            if (read.Missing) return null;
+            return text == null
+                ? new TableText(null, TableOrigin.Edited, file, "the copy was not read: " + read.Refusal)
+                : new TableText(text, TableOrigin.Edited, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

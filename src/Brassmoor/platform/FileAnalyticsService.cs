@@ -7,11 +7,19 @@ namespace Brassmoor.Platform;
 
 /// <summary>
 /// The desktop's analytics: each event is appended as one JSON line to a file in the data folder,
-/// for example {"time":"2025-03-01T10:15:00","event":"level","params":{"level":1001}}.
+/// for example {"time":"2025-03-01T10:15:00","event":"level","params":{"level":1001}}. The file is
+/// capped: when the next line would take it past <see cref="MaxFileBytes"/> it becomes the one old
+/// file (name + <see cref="OldFileSuffix"/>, replacing the one before) and a new file is begun, so the
+/// log never takes more than twice the cap.
 /// </summary>
 public sealed class FileAnalyticsService(string filePath) : IAnalyticsService
 {
     public const string DefaultFileName = "analytics.jsonl";
+
+    /// <summary>About five thousand battles' worth of events.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public const string OldFileSuffix = ".1";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -40,9 +48,29 @@ public sealed class FileAnalyticsService(string filePath) : IAnalyticsService
             json.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        RotateIfFull(buffer.Length);
         var dir = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         using var file = NoFollowFile.OpenForAppend(FilePath);
         file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// Renames a file that has no room for <paramref name="incoming"/> more bytes to the old file. The
+    /// rename replaces the entry itself, never what it may point to. A rename that fails leaves the file
+    /// to grow a little more: the next event tries again.
+    /// </summary>
+    private void RotateIfFull(long incoming)
+    {
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists || info.Length + incoming <= MaxFileBytes) return;
+            File.Move(FilePath, FilePath + OldFileSuffix, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"analytics log not rotated: {e.Message}");
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace Brassmoor.Platform;
 /// <summary>
 /// The web addresses the game opens: its privacy policy, its terms of use and its store page. The
 /// defaults live here; an environment variable, or else a preference, may replace one. Only an https
-/// address is taken: anything else is refused with a log line and the next source is used.
+/// address without white space, control characters or quotes is taken, and it is passed on as parsed;
+/// anything else is refused with a log line and the next source is used.
 /// </summary>
 public static class LinkSettings
 {
@@ -28,20 +29,28 @@ public static class LinkSettings
 
     public static string StoreUrl => Resolve(StoreVariable, StoreKey, DefaultStoreUrl);
 
-    private static string Resolve(string variable, string key, string fallback)
+    private static string Resolve(string variable, string key, string fallback) =>
+        Accept(Environment.GetEnvironmentVariable(variable), "environment variable " + variable)
+        ?? Accept(DataHelper.GetString(key, ""), "preference " + key)
+        ?? fallback;
+
+    /// <summary>
+    /// The address as the system parsed it (its normal form), or null when there is none or it is
+    /// refused. White space, control and format characters and quotes are refused outright rather than
+    /// left to the parser, which drops or escapes some of them: what opens is exactly what was checked.
+    /// </summary>
+    private static string? Accept(string? value, string source)
     {
-        string? fromEnvironment = Environment.GetEnvironmentVariable(variable)?.Trim();
-        if (Accept(fromEnvironment, "environment variable " + variable)) return fromEnvironment!;
-        string fromPrefs = DataHelper.GetString(key, "").Trim();
-        if (Accept(fromPrefs, "preference " + key)) return fromPrefs;
-        return fallback;
+        if (string.IsNullOrEmpty(value)) return null;
+        if (value.All(MayStandInAddress) && Uri.TryCreate(value, UriKind.Absolute, out var uri)
+            && Application.IsSafeWebAddress(uri.AbsoluteUri))
+            return uri.AbsoluteUri;
+        Log.Warn($"{source} is not an https address; using the next setting");
+        return null;
     }
 
-    private static bool Accept(string? value, string source)
-    {
-        if (string.IsNullOrEmpty(value)) return false;
-        if (Application.IsSafeWebAddress(value)) return true;
-        Log.Warn($"{source} is not an https address; using the next setting");
-        return false;
-    }
+    private static bool MayStandInAddress(char c) =>
+        !char.IsWhiteSpace(c) && !char.IsControl(c)
+        && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format
+        && c is not ('"' or '\'' or '<' or '>' or '\\' or '`' or '{' or '}' or '|' or '^');
 }

@@ -117,6 +117,6 @@ public sealed class DownloadFallbackTests : IDisposable
         var config = _bed.Loaded(map: 1);
 
         Assert.Equal(101, config.GetWarriorConfig(1, 0)!.health);
-        Assert.True(_bed.Logged(LogLevel.Warning, "more than any table"));
+        Assert.True(_bed.Logged(LogLevel.Warning, file, $"more than {ConfigJson.MaxTableBytes} bytes"));
     }
 }

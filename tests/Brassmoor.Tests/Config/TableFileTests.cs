@@ -39,9 +39,9 @@ public sealed class TableFileTests : IDisposable
             [
               {"id":1,"type":1,"health":100,"movespeed":3,"attackspd":1,"name":"Ram","range":2.5,"earning":1,"ultimateID":0,"comment":"no ultimate yet"},
               {"ID":2,"Type":2,"HEALTH":60,"name":"Gun","range":8},
-              {"id":3,"health":200},
-              {"id":4},
-              {"id":5},{"id":6},{"id":7},{"id":8}
+              {"id":3,"type":1,"health":200},
+              {"id":4,"type":2,"health":1},
+              {"id":5,"type":1,"health":1},{"id":6,"type":2,"health":1},{"id":7,"type":1,"health":1},{"id":8,"type":2,"health":1}
             ]
             """);
         var config = _bed.Loaded(map: 1);

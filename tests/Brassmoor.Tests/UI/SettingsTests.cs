@@ -141,6 +141,34 @@ public sealed class SettingsTests : IDisposable
         Assert.True(PopupSettings._Instance!.Root!.Alpha == 1f, "the settings stay open behind the browser");
     }
 
+    // The address as set, and what the browser is given: the parsed address, or the default when refused.
+    [Theory]
+    [InlineData("https://terms.brassmoor.test/en\n--new-window", null)]
+    [InlineData("https://terms.brassmoor.test/en --new-window", null)]
+    [InlineData("https://terms.brassmoor.test/\"onload", null)]
+    [InlineData("https://terms.brassmoor.test/'x", null)]
+    [InlineData("https://terms.brassmoor.test/\tx", null)]
+    [InlineData("https://terms.brassmoor.test/\u0001", null)]
+    [InlineData("https://terms.brassmoor.test/\u007f", null)]
+    [InlineData("https://terms.brassmoor.test/\u0085", null)]
+    [InlineData("https://terms.brassmoor.test/\u00a0", null)]
+    [InlineData("https://terms.brassmoor.test/\u2028", null)]
+    [InlineData(" https://terms.brassmoor.test/en", null)]
+    [InlineData("https://terms.brassmoor.test/en\n", null)]
+    [InlineData("HTTPS://Terms.Brassmoor.TEST:443/en/../privacy", "https://terms.brassmoor.test/privacy")]
+    [InlineData("https://terms.brassmoor.test/l\u00e9gal", "https://terms.brassmoor.test/l%C3%A9gal")]
+    public void A_link_with_white_space_or_control_characters_is_refused_and_a_good_one_opens_as_parsed(string set, string? opened)
+    {
+        Start();
+        DataHelper.SetString(LinkSettings.TermsKey, set);
+        var popup = OpenFromHome();
+
+        _game.Click(popup, PopupSettingsTemplate.TermsButtonName);
+
+        Assert.Equal([opened ?? LinkSettings.DefaultTermsUrl], _opened);
+        Assert.Equal(opened == null, _game.Logged(LogLevel.Warning, "preference " + LinkSettings.TermsKey + " is not an https address"));
+    }
+
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]

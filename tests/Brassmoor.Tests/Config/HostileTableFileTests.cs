@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Brassmoor.Config;
+using Brassmoor.Content;
+using Brassmoor.Engine;
+
+namespace Brassmoor.Tests.Config;
+
+/// <summary>
+/// Table files that are not files: a device (endless, with a reported length of 0) or a named pipe
+/// (whose opening waits for a writer) planted as a downloaded copy or in a folder of edited tables.
+/// Each is refused by its kind at once, without reading it, and the game goes on with its built-in table.
+/// </summary>
+public sealed class HostileTableFileTests : IDisposable
+{
+    private readonly ConfigTestBed _bed = new();
+    private readonly List<string> _pipes = new();
+
+    public HostileTableFileTests()
+    {
+        _bed.SmallMap(1, mark: 100);
+        _bed.Coins((1, 1, 1));
+    }
+
+    public void Dispose()
+    {
+        // A reader still waiting on a pipe (the fault this guards against) is let go by a writer.
+        foreach (var pipe in _pipes) ReleasePipe(pipe);
+        EditedTables.Folder = null;
+        _bed.Dispose();
+    }
+
+    public enum Planted { Zero, Random, Pipe }
+
+    /// <summary>Puts a device (through a link) or a named pipe at <paramref name="path"/>; false where the system has neither.</summary>
+    private bool Plant(string path, Planted what)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (File.Exists(path)) File.Delete(path);
+        if (what == Planted.Pipe)
+        {
+            using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+            _pipes.Add(path);
+        }
+        else File.CreateSymbolicLink(path, what == Planted.Zero ? "/dev/zero" : "/dev/urandom");
+        return true;
+    }
+
+    private static void ReleasePipe(string pipe)
+    {
+        var writer = Task.Run(() =>
+        {
+            try { using var _ = new FileStream(pipe, FileMode.Open, FileAccess.Write); }
+            catch (IOException) { }
+        });
+        writer.Wait(TimeSpan.FromSeconds(2));
+    }
+
+    /// <summary>Runs <paramref name="work"/> and fails, rather than hanging the run, when it does not come back.</summary>
+    private static T Within<T>(TimeSpan limit, Func<T> work)
+    {
+        var task = Task.Run(work);
+        Assert.True(task.Wait(limit), $"still reading after {limit.TotalSeconds:0} s");
+        return task.Result;
+    }
+
+    [Theory]
+    [InlineData(Planted.Zero)]
+    [InlineData(Planted.Random)]
+    [InlineData(Planted.Pipe)]
+    public void ADownloadedCopyThatIsNoRegularFileIsRefusedUnreadForTheBuiltInTable(Planted what)
+    {
+        string file = Downloads.GetLocalFullConfigPath(ConfigTables.Warriors.DownloadName(1))!;
+        if (!Plant(file, what)) return;
+        long memoryBefore = GC.GetTotalAllocatedBytes();
+
+        var config = Within(TimeSpan.FromSeconds(10), () => _bed.Loaded(map: 1));
+
+        Assert.Equal(101, config.GetWarriorConfig(1, 0)!.health);
+        Assert.True(GC.GetTotalAllocatedBytes() - memoryBefore < 64L * 1024 * 1024, "the device was read");
+        Assert.True(_bed.Logged(LogLevel.Warning, file, RegularFile.NotRegular), string.Join("\n", _bed.Complaints()));
+        Assert.True(_bed.Logged(LogLevel.Warning, "ignoring the downloaded copy " + file));
+    }
+
+    [Theory]
+    [InlineData(Planted.Zero)]
+    [InlineData(Planted.Random)]
+    [InlineData(Planted.Pipe)]
+    public void AnEditedTableThatIsNoRegularFileEndsTheStartWithItsFault(Planted what)
+    {
+        var folder = Path.Combine(_bed.Game.DataDir, "edited");
+        string file = EditedTables.PathIn(folder, ConfigTables.Maps, 1);
+        if (!Plant(file, what)) return;
+        EditedTables.Folder = folder;
+
+        var refused = Within(TimeSpan.FromSeconds(10), EditedTables.Check);
+
+        var problem = Assert.Single(refused);
+        Assert.Equal("map1/mapConfig", problem.Table);
+        Assert.Contains("edited copy " + file, problem.Source);
+        Assert.Contains(RegularFile.NotRegular, problem.Problem);
+    }
+}
