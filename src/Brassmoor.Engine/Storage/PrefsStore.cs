@@ -36,9 +36,15 @@ public sealed class PrefsStore
         Values.Clear();
         _lastWriteFault = null;
         _path = Path.Combine(folder, FileName);
-        var read = RegularFile.Read(_path, MaxFileBytes);
-        if (read.Missing) return;
-        string? fault = read.Refusal;
+        var read = RegularFileRead.Read(_path, MaxFileBytes);
+        switch (read.Kind)
+        {
+            case FileReadKind.Missing: return;
+            // A file the system will not hand over is no damaged file: the start stops on it, as on any failed read.
+            case FileReadKind.Denied: throw new UnauthorizedAccessException(read.Error);
+            case FileReadKind.Failed: throw new IOException(read.Error);
+        }
+        string? fault = read.Error;
         if (read.Bytes != null)
         {
             try { Load(read.Bytes); }

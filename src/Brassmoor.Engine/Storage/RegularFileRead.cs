@@ -53,7 +53,7 @@ public static class RegularFileRead
                 // A folder opens and reports a size of its own; a FIFO or a socket cannot seek.
                 if (!stream.CanSeek || Directory.Exists(path)) return NotRegular(path);
                 long length = stream.Length;
-                if (length > cap) return new FileRead(FileReadKind.TooLarge, null, $"{length} bytes, more than the {cap} a file of this kind can hold");
+                if (length > cap) return new FileRead(FileReadKind.TooLarge, null, $"it is {length} bytes, more than {cap} bytes");
                 var buffer = new byte[length + 1];
                 int total = 0;
                 while (total < buffer.Length)
@@ -74,6 +74,18 @@ public static class RegularFileRead
         }
     }
 
+    /// <summary>As <see cref="Read"/>, decoded as UTF-8 text (a byte order mark is dropped); the text is null unless read.</summary>
+    public static (string? Text, FileRead Read) ReadText(string path, long cap)
+    {
+        var read = Read(path, cap);
+        if (read.Bytes == null) return (null, read);
+        using var reader = new StreamReader(new MemoryStream(read.Bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return (reader.ReadToEnd(), read);
+    }
+
+    /// <summary>Why a FIFO, a device or a folder was not read.</summary>
+    public const string NotRegularText = "it is not a regular file (a device, a pipe or a folder)";
+
     private static FileRead NotRegular(string path) =>
-        new(FileReadKind.NotRegular, null, Directory.Exists(path) ? "a folder stands where the file should be" : "it is not a regular file (a FIFO or a device)");
+        new(FileReadKind.NotRegular, null, Directory.Exists(path) ? "a folder stands where the file should be: " + NotRegularText : NotRegularText);
 }

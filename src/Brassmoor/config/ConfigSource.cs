@@ -28,10 +28,10 @@ public static class ConfigSource
         if (file == null) return new TableText(null, TableOrigin.None, nameFile, $"the name \"{nameFile}\" leads outside the table folder");
         try
         {
-            var (text, read) = RegularFile.ReadText(file, ConfigJson.MaxTableBytes);
-            if (read.Missing) return new TableText(null, TableOrigin.None, file, "there is no local copy at " + file);
+            var (text, read) = RegularFileRead.ReadText(file, ConfigJson.MaxTableBytes);
+            if (read.Kind == FileReadKind.Missing) return new TableText(null, TableOrigin.None, file, "there is no local copy at " + file);
             return text == null
-                ? new TableText(null, TableOrigin.Downloaded, file, "the copy was not read: " + read.Refusal)
+                ? new TableText(null, TableOrigin.Downloaded, file, (read.CannotBeRead && read.Kind != FileReadKind.NotRegular ? "the copy could not be read: " : "the copy was not read: ") + read.Error)
                 : new TableText(text, TableOrigin.Downloaded, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

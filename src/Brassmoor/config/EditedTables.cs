@@ -39,10 +39,10 @@ public static class EditedTables
         var file = PathIn(folder, table, map);
         try
         {
-            var (text, read) = RegularFile.ReadText(file, ConfigJson.MaxTableBytes);
-            if (read.Missing) return null;
+            var (text, read) = RegularFileRead.ReadText(file, ConfigJson.MaxTableBytes);
+            if (read.Kind == FileReadKind.Missing) return null;
             return text == null
-                ? new TableText(null, TableOrigin.Edited, file, "the copy was not read: " + read.Refusal)
+                ? new TableText(null, TableOrigin.Edited, file, (read.CannotBeRead && read.Kind != FileReadKind.NotRegular ? "the copy could not be read: " : "the copy was not read: ") + read.Error)
                 : new TableText(text, TableOrigin.Edited, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -31,10 +31,10 @@ public sealed class HostileTableFileTests : IDisposable
 
     public enum Planted { Zero, Random, Pipe }
 
-    /// <summary>Puts a device (through a link) or a named pipe at <paramref name="path"/>; false where the system has neither.</summary>
-    private bool Plant(string path, Planted what)
+    /// <summary>Puts a device (through a link) or a named pipe at <paramref name="path"/>; the test is skipped where the system has neither.</summary>
+    private void Plant(string path, Planted what)
     {
-        if (OperatingSystem.IsWindows()) return false;
+        Skip.If(OperatingSystem.IsWindows(), "devices and named pipes are Unix things");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (File.Exists(path)) File.Delete(path);
         if (what == Planted.Pipe)
@@ -45,7 +45,6 @@ public sealed class HostileTableFileTests : IDisposable
             _pipes.Add(path);
         }
         else File.CreateSymbolicLink(path, what == Planted.Zero ? "/dev/zero" : "/dev/urandom");
-        return true;
     }
 
     private static void ReleasePipe(string pipe)
@@ -66,25 +65,25 @@ public sealed class HostileTableFileTests : IDisposable
         return task.Result;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Planted.Zero)]
     [InlineData(Planted.Random)]
     [InlineData(Planted.Pipe)]
     public void ADownloadedCopyThatIsNoRegularFileIsRefusedUnreadForTheBuiltInTable(Planted what)
     {
         string file = Downloads.GetLocalFullConfigPath(ConfigTables.Warriors.DownloadName(1))!;
-        if (!Plant(file, what)) return;
+        Plant(file, what);
         long memoryBefore = GC.GetTotalAllocatedBytes();
 
         var config = Within(TimeSpan.FromSeconds(10), () => _bed.Loaded(map: 1));
 
         Assert.Equal(101, config.GetWarriorConfig(1, 0)!.health);
         Assert.True(GC.GetTotalAllocatedBytes() - memoryBefore < 64L * 1024 * 1024, "the device was read");
-        Assert.True(_bed.Logged(LogLevel.Warning, file, RegularFile.NotRegular), string.Join("\n", _bed.Complaints()));
+        Assert.True(_bed.Logged(LogLevel.Warning, file, RegularFileRead.NotRegularText), string.Join("\n", _bed.Complaints()));
         Assert.True(_bed.Logged(LogLevel.Warning, "ignoring the downloaded copy " + file));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Planted.Zero)]
     [InlineData(Planted.Random)]
     [InlineData(Planted.Pipe)]
@@ -92,7 +91,7 @@ public sealed class HostileTableFileTests : IDisposable
     {
         var folder = Path.Combine(_bed.Game.DataDir, "edited");
         string file = EditedTables.PathIn(folder, ConfigTables.Maps, 1);
-        if (!Plant(file, what)) return;
+        Plant(file, what);
         EditedTables.Folder = folder;
 
         var refused = Within(TimeSpan.FromSeconds(10), EditedTables.Check);
@@ -100,6 +99,6 @@ public sealed class HostileTableFileTests : IDisposable
         var problem = Assert.Single(refused);
         Assert.Equal("map1/mapConfig", problem.Table);
         Assert.Contains("edited copy " + file, problem.Source);
-        Assert.Contains(RegularFile.NotRegular, problem.Problem);
+        Assert.Contains(RegularFileRead.NotRegularText, problem.Problem);
     }
 }

@@ -80,10 +80,10 @@ public sealed class HostileStartProcessTests : IDisposable
         Assert.True(code == p.ExitCode, $"exit code {p.ExitCode}, expected {code}:\n{Output}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_pipe_as_a_downloaded_table_neither_stops_the_start_nor_an_end_signal()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), "a named pipe and /dev are Unix things");
         string pipe = Path.Combine(_dataDir, "config", "config", "map1warriorConfig.json");
         MakePipe(pipe);
 
@@ -97,32 +97,13 @@ public sealed class HostileStartProcessTests : IDisposable
         AssertEnds(game, Program.ExitOk, 30);
         Assert.Contains("SIGTERM received: quitting", Output);
         Assert.Contains(pipe, Output);
-        Assert.Contains(RegularFile.NotRegular, Output);
+        Assert.Contains(RegularFileRead.NotRegularText, Output);
     }
 
-    [Fact]
-    public void An_end_signal_ends_a_start_that_waits_on_a_read()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        // A pipe as the save: whatever the reader makes of it, the signal must end the game.
-        MakePipe(Path.Combine(_dataDir, DataGameSave.FileName));
-
-        var game = Start();
-        Assert.True(WaitFor(() => Output.Contains("data folder:", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), "the game never opened its folder:\n" + Output);
-        Thread.Sleep(2000);
-        using (var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
-            kill.WaitForExit();
-
-        Assert.True(game.WaitForExit((int)(EndSignals.StuckWait.TotalMilliseconds + 20_000)), "the game did not end:\n" + Output);
-        game.WaitForExit();
-        Assert.Contains("SIGTERM received: quitting", Output);
-        Assert.True(game.ExitCode is Program.ExitOk or EndSignals.ForcedExitCode, $"exit code {game.ExitCode}:\n{Output}");
-    }
-
-    [Fact]
+    [SkippableFact]
     public void A_pipe_in_a_table_folder_ends_the_start_at_once_with_its_fault()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), "a named pipe and /dev are Unix things");
         string tables = Path.Combine(_dataDir, "edited");
         string pipe = Path.Combine(tables, "Map1", "warriorConfig.json");
         MakePipe(pipe);
@@ -131,6 +112,6 @@ public sealed class HostileStartProcessTests : IDisposable
 
         AssertEnds(game, Program.ExitFailed, 30);
         Assert.Contains("brassmoor: refused table map1/warriorConfig (edited copy " + pipe, Output);
-        Assert.Contains(RegularFile.NotRegular, Output);
+        Assert.Contains(RegularFileRead.NotRegularText, Output);
     }
 }

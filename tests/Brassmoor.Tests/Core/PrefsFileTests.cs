@@ -65,12 +65,12 @@ public sealed class PrefsFileTests : IDisposable
         Assert.DoesNotContain(_game.LogLines, l => l.Text.Contains("could not be written", StringComparison.Ordinal));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/dev/zero")]
     [InlineData("fifo")]
     public void APreferencesFileThatIsNoRegularFileIsKeptAsideUnread(string what)
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), "a named pipe and /dev are Unix things");
         if (what == "fifo")
         {
             using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [PrefsPath]);

@@ -86,10 +86,10 @@ public sealed class SaveRepairTests : IDisposable
         Assert.Equal([1, 5, 7], saved.Where(id => id != -1).Order().ToArray());
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_save_that_cannot_be_read_at_all_is_neither_kept_aside_nor_written_over()
     {
-        if (OperatingSystem.IsWindows()) return; // a FIFO is a Unix thing
+        Skip.If(OperatingSystem.IsWindows(), "a FIFO is a Unix thing");
         Brassmoor.Tests.Engine.Storage.RegularFileReadTests.MakeFifo(_game.SavePath);
 
         _game.StartAtHome();
