@@ -37,6 +37,14 @@ public sealed class ServerRunTests : IDisposable
             p.Dispose();
         }
         _http.Dispose();
+        // A failed stop must not leave servers behind for the rest of the run.
+        if (OperatingSystem.IsLinux())
+            foreach (var pid in PostgresFor(_dataDir).Concat(ParseServerFor(_dataDir)))
+            {
+                try { Process.GetProcessById(pid).Kill(); }
+                catch (ArgumentException) { }
+                catch (InvalidOperationException) { }
+            }
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
@@ -218,8 +226,12 @@ public sealed class ServerRunTests : IDisposable
         Assert.Equal(eventId, stored.Body["eventId"]?.GetValue<string>());
     }
 
-    [SkippableFact]
-    public void The_master_key_is_never_shown_and_an_end_signal_stops_both_servers()
+    /// <summary>KILL leaves server/run no time to stop anything: the kernel's parent-death signal must.</summary>
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("KILL")]
+    public void The_master_key_is_never_shown_and_an_end_signal_stops_both_servers(string signal)
     {
         SkipWithoutServers();
         var run = Start();
@@ -230,31 +242,40 @@ public sealed class ServerRunTests : IDisposable
         Assert.NotEmpty(PostgresFor(_dataDir));
 
         var watch = Stopwatch.StartNew();
-        Signal(run.Process, "TERM");
-        Assert.True(run.Process.WaitForExit(StopLimit), $"server/run still runs {StopLimit.TotalSeconds} s after SIGTERM:\n{run.Output}");
+        Signal(run.Process, signal);
+        Assert.True(run.Process.WaitForExit(StopLimit), $"server/run still runs {StopLimit.TotalSeconds} s after SIG{signal}:\n{run.Output}");
         run.Process.WaitForExit(); // the output is all read
-        Assert.True(run.Process.ExitCode == 0, $"server/run ended with {run.Process.ExitCode}:\n{run.Output}");
-        while (PostgresFor(_dataDir).Count > 0 && watch.Elapsed < StopLimit) Thread.Sleep(100);
+        if (signal != "KILL") Assert.True(run.Process.ExitCode == 0, $"server/run ended with {run.Process.ExitCode}:\n{run.Output}");
+        while ((PostgresFor(_dataDir).Count > 0 || ParseServerFor(_dataDir).Count > 0) && watch.Elapsed < StopLimit) Thread.Sleep(100);
         Assert.Empty(PostgresFor(_dataDir));
+        Assert.Empty(ParseServerFor(_dataDir));
 
         Assert.False(run.Output.Contains(masterKey, StringComparison.Ordinal), "server/run's output holds the master key");
         foreach (var log in Directory.EnumerateFiles(Path.Combine(_dataDir, "logs")).Append(Path.Combine(_dataDir, "pg", "postgres.log")))
             Assert.False(File.ReadAllText(log).Contains(masterKey, StringComparison.Ordinal), $"{log} holds the master key");
     }
 
-    /// <summary>Processes whose command line names a folder under the data folder: the cluster's postgres.</summary>
-    private static List<int> PostgresFor(string dataDir)
+    /// <summary>The cluster's postmaster: the one process whose command line names the cluster's folder.</summary>
+    private static List<int> PostgresFor(string dataDir) =>
+        ProcessesWith(p => p.Contains(Path.Combine(dataDir, "pg", "data"), StringComparison.Ordinal));
+
+    /// <summary>The Parse Server node started for the data folder, found by the folder in its environment.</summary>
+    private static List<int> ParseServerFor(string dataDir) =>
+        ProcessesWith(_ => false, environ: e => e.Contains("BRASSMOOR_DATA=" + dataDir + "\0", StringComparison.Ordinal));
+
+    private static List<int> ProcessesWith(Func<string, bool> cmdline, Func<string, bool>? environ = null)
     {
         var found = new List<int>();
-        var needle = Encoding.UTF8.GetBytes(Path.Combine(dataDir, "pg"));
         foreach (var dir in Directory.EnumerateDirectories("/proc"))
         {
             if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
-            byte[] cmdline;
-            try { cmdline = File.ReadAllBytes(Path.Combine(dir, "cmdline")); }
-            catch (IOException) { continue; }
-            catch (UnauthorizedAccessException) { continue; }
-            if (cmdline.AsSpan().IndexOf(needle) >= 0 && Encoding.UTF8.GetString(cmdline).Contains("postgres", StringComparison.Ordinal)) found.Add(pid);
+            try
+            {
+                if (cmdline(File.ReadAllText(Path.Combine(dir, "cmdline"))) || (environ != null && environ(File.ReadAllText(Path.Combine(dir, "environ")))))
+                    found.Add(pid);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
         return found;
     }
