@@ -12,6 +12,17 @@ function text(Parse, value, field) {
 }
 
 module.exports = function cloud(Parse) {
+  // The game signs in anonymously only; accounts with passwords are no door of a player's.
+  Parse.Cloud.beforeSave(Parse.User, request => {
+    if (request.master || request.original) {
+      return;
+    }
+    const authData = request.object.get('authData');
+    if (!authData || !authData.anonymous || Object.keys(authData).length !== 1) {
+      throw new Parse.Error(Parse.Error.OPERATION_FORBIDDEN, 'players sign in anonymously');
+    }
+  });
+
   Parse.Cloud.beforeSave('GameEvent', request => {
     if (request.master) {
       return;

@@ -81,33 +81,47 @@ const options = {
   protectedFieldsSaveResponseExempt: false,
   installation: { duplicateDeviceTokenActionEnforceAuth: true },
   enableProductPurchaseLegacyApi: false,
-  // Request and response dumps (with their headers) are written at verbose level and below.
+  // At verbose level and below Parse Server writes every request with its headers, the master key
+  // among them: the level stays at info.
   logLevel: 'info',
   verbose: false,
+  // A trigger's log line holds the request's input, and a sign-in's input is the player's
+  // anonymous id, which is as good as a password: those lines stay below the level written.
+  logLevels: {
+    triggerBeforeSuccess: 'verbose',
+    triggerAfter: 'verbose',
+    triggerBeforeError: 'verbose',
+    cloudFunctionSuccess: 'verbose',
+    cloudFunctionError: 'verbose',
+  },
   logsFolder: path.join(dataDir, 'logs'),
   maxLogFiles: 5,
 };
 
-let server;
-
-async function stop(signal) {
-  console.log(`index.js: ${signal} received, stopping Parse Server`);
-  const forced = setTimeout(() => process.exit(0), 5000);
-  forced.unref();
-  try {
-    if (server) {
-      await server.handleShutdown();
-    }
-  } finally {
-    process.exit(0);
+// Parse Server's own signal handlers are not safe to run twice, and a terminal's Ctrl-C reaches this
+// process both directly and through server/run: one stop, whatever number of signals arrive. The
+// HTTP server and the database pool are closed, after which the process ends by itself; a request
+// that hangs on does not keep it alive for more than five seconds.
+let stopping = false;
+function stop(server, signal) {
+  if (stopping) {
+    return;
   }
+  stopping = true;
+  console.log(`index.js: ${signal} received, stopping Parse Server`);
+  setTimeout(() => process.exit(0), 5000).unref();
+  Promise.resolve(server.handleShutdown()).catch(error => {
+    console.error(`index.js: stopping: ${error && error.message ? error.message : error}`);
+    process.exit(1);
+  });
 }
 
 ParseServer.startApp(options)
-  .then(started => {
-    server = started;
-    process.on('SIGTERM', () => stop('SIGTERM'));
-    process.on('SIGINT', () => stop('SIGINT'));
+  .then(server => {
+    for (const signal of ['SIGTERM', 'SIGINT']) {
+      process.removeAllListeners(signal);
+      process.on(signal, () => stop(server, signal));
+    }
     console.log(`index.js: Parse Server listening on ${serverURL}`);
   })
   .catch(error => {

@@ -41,7 +41,11 @@ public sealed class ServerRunTests : IDisposable
         if (OperatingSystem.IsLinux())
             foreach (var pid in PostgresFor(_dataDir).Concat(ParseServerFor(_dataDir)))
             {
-                try { Process.GetProcessById(pid).Kill(); }
+                try
+                {
+                    using var left = Process.GetProcessById(pid);
+                    left.Kill();
+                }
                 catch (ArgumentException) { }
                 catch (InvalidOperationException) { }
             }
@@ -186,7 +190,10 @@ public sealed class ServerRunTests : IDisposable
 
         Refused(await Call(run, HttpMethod.Post, "/users", new { authData = new { anonymous = new { id = Guid.NewGuid().ToString() } } }, withClientKey: false),
             "a sign-in without the client key");
-        var (playerId, session) = await SignIn(run, Guid.NewGuid().ToString());
+        Refused(await Call(run, HttpMethod.Post, "/users", new { username = "player", password = "secret-enough" }), "a sign-up with a password");
+        var deviceId = Guid.NewGuid().ToString();
+        var (playerId, session) = await SignIn(run, deviceId);
+        Assert.Equal(playerId, (await SignIn(run, deviceId)).Id); // the kept id signs in as the same player
         var (otherId, otherSession) = await SignIn(run, Guid.NewGuid().ToString());
 
         var config = await Call(run, HttpMethod.Get, "/config", session: session);
@@ -224,6 +231,14 @@ public sealed class ServerRunTests : IDisposable
         Assert.True(stored.Status == HttpStatusCode.OK, $"reading the event with the master key: {stored.Status} {stored.Body}");
         Assert.Equal(playerId, stored.Body!["user"]?["objectId"]?.GetValue<string>());
         Assert.Equal(eventId, stored.Body["eventId"]?.GetValue<string>());
+
+        // The anonymous id and the session sign a player in: neither is written to a log.
+        foreach (var log in Directory.EnumerateFiles(Path.Combine(_dataDir, "logs")))
+        {
+            var text = File.ReadAllText(log);
+            Assert.False(text.Contains(deviceId, StringComparison.Ordinal), $"{log} holds a player's anonymous id");
+            Assert.False(text.Contains(session, StringComparison.Ordinal), $"{log} holds a player's session");
+        }
     }
 
     /// <summary>KILL leaves server/run no time to stop anything: the kernel's parent-death signal must.</summary>
