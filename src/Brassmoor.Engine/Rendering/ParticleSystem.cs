@@ -13,8 +13,6 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>What a gravity modifier of 1 pulls with (metres per second squared, down).</summary>
     public const float StandardGravity = 9.81f;
 
-    private static int _seedCounter;
-
     private Particle[] _particles = [];
     private int _capacity = 100;
     private int _count;
@@ -215,7 +213,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        _random = new Random(unchecked(Rand.Seed * 7919 + Interlocked.Increment(ref _seedCounter)));
+        _random = new Random(EngineContext.Current.Random.NextParticleSeed());
     }
 
     // An effect taken from the pool is switched off and on again: it starts over, as a new one would.

@@ -18,7 +18,7 @@ internal sealed partial class RenderSystem
             GpuResources.CountUpload();
         }
         var quads = _shadowQuads;
-        var light = cam.Lighting ?? EngineContext.Current.Lighting;
+        var light = cam.Lighting ?? _context.Lighting;
         float ground = light.ShadowGroundHeight;
         var shade = light.ShadowColor;
         int n = 0;

@@ -14,8 +14,8 @@ internal sealed partial class RenderSystem
         if (ScenePass() is not { } shaders || rgba.Length < width * height * 4) return false;
         var target = PictureSurface(width, height);
         if (target.Id == 0) return false;
-        int screenW = Screen.Width, screenH = Screen.Height;
-        float screenScale = Screen.Scale;
+        int screenW = _context.Screen.Width, screenH = _context.Screen.Height;
+        float screenScale = _context.Screen.Scale;
         var stats = Stats;
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -23,7 +23,7 @@ internal sealed partial class RenderSystem
         try
         {
             // The camera's projection and the viewport follow the screen: make the picture the screen for now.
-            Screen.SetSize(width, height, 1f);
+            _context.Screen.SetSize(width, height, 1f);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
             Draw3D(cam, shaders, root);
@@ -49,7 +49,7 @@ internal sealed partial class RenderSystem
         }
         finally
         {
-            Screen.SetSize(screenW, screenH, screenScale);
+            _context.Screen.SetSize(screenW, screenH, screenScale);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelview);
             EndPass();

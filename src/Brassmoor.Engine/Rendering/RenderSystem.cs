@@ -8,8 +8,11 @@ namespace Brassmoor.Engine;
 /// the screen interface in pixels. Every draw uses exactly the camera's view and projection matrices,
 /// so what the camera's conversions say is where things are drawn.
 /// </summary>
-internal sealed partial class RenderSystem
+internal sealed partial class RenderSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     // The camera mirrors x (our world is left-handed), which turns every front face clockwise on screen:
     // the faces to throw away are the ones the GPU calls front.
     private const int CullFront = 0, CullBack = 1, CullNone = -1;
@@ -74,7 +77,7 @@ internal sealed partial class RenderSystem
         {
             // Said once: the interface still draws, the scene stays empty.
             _scenePassFailed = true;
-            Log.Error($"the 3D scene cannot be drawn: {e.Message}");
+            _context.Log.Error($"the 3D scene cannot be drawn: {e.Message}");
             return null;
         }
         _softDisc ??= Texture.SoftDisc(64, 0.3f, "SoftSpot");
@@ -107,7 +110,7 @@ internal sealed partial class RenderSystem
         var cam = Camera.Main;
         var shaders = cam != null ? ScenePass() : null;
         if (shaders == null) cam = null;
-        bool multisampled = cam != null && _multisample != null && _multisample.Begin(Screen.Width, Screen.Height);
+        bool multisampled = cam != null && _multisample != null && _multisample.Begin(_context.Screen.Width, _context.Screen.Height);
         Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? EmptyColor));
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -149,7 +152,7 @@ internal sealed partial class RenderSystem
         // rlgl keeps matrices the other way round (column vectors): hand it the transposes.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+        Rlgl.Viewport(0, 0, _context.Screen.Width, _context.Screen.Height);
         SetFrustum(viewProj);
         Collect(cam, only);
 
@@ -187,7 +190,7 @@ internal sealed partial class RenderSystem
     private void DrawScreenSpace()
     {
         // The screen interface works in window pixels, y down, whatever the screen's pixel density.
-        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, Screen.Width, Screen.Height, 0, 0, 1));
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _context.Screen.Width, _context.Screen.Height, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         UiDrawing.DrawScreenSpace();
@@ -196,7 +199,7 @@ internal sealed partial class RenderSystem
 
     private void BeginShader(Shaders s, Camera cam, Matrix4x4 viewProj)
     {
-        var light = cam.Lighting ?? EngineContext.Current.Lighting;
+        var light = cam.Lighting ?? _context.Lighting;
         Rlgl.EnableShader(s.Id);
         Shaders.Set(s.ViewProj, viewProj);
         Shaders.Set(s.CameraPos, cam.Transform.Position);
