@@ -57,31 +57,31 @@ internal sealed partial class RenderSystem
         }
     }
 
-    // The surfaces of the last few picture sizes are kept: pictures redrawn every frame (turning models
+    // A cache of the surfaces of the last few picture sizes, process-wide as the window's GPU objects are: pictures redrawn every frame (turning models
     // in a popup over a screen of smaller ones) then cost no surface of their own each time.
     private const int KeptSurfaces = 4;
-    private static readonly List<RenderTexture2D> _pictureSurfaces = new(KeptSurfaces);
+    private static readonly List<RenderTexture2D> _cachedPictureSurfaces = new(KeptSurfaces);
 
     private static RenderTexture2D PictureSurface(int width, int height)
     {
-        for (int i = 0; i < _pictureSurfaces.Count; i++)
+        for (int i = 0; i < _cachedPictureSurfaces.Count; i++)
         {
-            var kept = _pictureSurfaces[i];
+            var kept = _cachedPictureSurfaces[i];
             if (kept.Texture.Width == width && kept.Texture.Height == height) return kept;
         }
-        if (_pictureSurfaces.Count == KeptSurfaces)
+        if (_cachedPictureSurfaces.Count == KeptSurfaces)
         {
-            Raylib.UnloadRenderTexture(_pictureSurfaces[0]);
-            _pictureSurfaces.RemoveAt(0);
+            Raylib.UnloadRenderTexture(_cachedPictureSurfaces[0]);
+            _cachedPictureSurfaces.RemoveAt(0);
         }
         var surface = Raylib.LoadRenderTexture(width, height);
-        if (surface.Id != 0) _pictureSurfaces.Add(surface);
+        if (surface.Id != 0) _cachedPictureSurfaces.Add(surface);
         return surface;
     }
 
     private static void ReleasePictureSurfaces()
     {
-        foreach (var surface in _pictureSurfaces) Raylib.UnloadRenderTexture(surface);
-        _pictureSurfaces.Clear();
+        foreach (var surface in _cachedPictureSurfaces) Raylib.UnloadRenderTexture(surface);
+        _cachedPictureSurfaces.Clear();
     }
 }
