@@ -55,7 +55,7 @@ public sealed class WorldSystem(EngineContext context)
         catch (Exception e) { c.Log.Exception(e, "physics"); }
         RunPendingStarts();
         RunUpdates(late: false);
-        ParticleSystem.CatchUpLongOutOfUpdate();
+        ParticleSystem.CatchUpLongOutOfUpdate(c);
         c.Routines.Tick();
         try { c.Tweens.Tick(); }
         catch (Exception e) { c.Log.Exception(e, "tweens"); }

@@ -139,16 +139,17 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>Once a frame, after the update: systems out of it for long catch up while their frames' steps are kept.</summary>
-    internal static void CatchUpLongOutOfUpdate()
+    internal static void CatchUpLongOutOfUpdate(EngineContext context)
     {
         // Asked for every frame so the list is made in the game's first frame, not by an effect mid-fight.
-        var list = OutOfUpdate.Value;
-        if (Time.FrameCount % 64 != 0) return;
+        var list = OutOfUpdate.In(context);
+        int frame = context.Time.FrameCount;
+        if (frame % 64 != 0) return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (i >= list.Count) continue;
             var ps = list[i];
-            if (Time.FrameCount - ps._outFrom >= MostFramesOutOfUpdate - 64) ps.CatchUp();
+            if (frame - ps._outFrom >= MostFramesOutOfUpdate - 64) ps.CatchUp();
         }
     }
 
