@@ -1,8 +1,11 @@
 namespace Brassmoor.Engine;
 
 /// <summary>Ticks every active animator once a frame on scaled time (after tweens, before LateUpdate).</summary>
-public sealed partial class AnimatorSystem
+public sealed partial class AnimatorSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     private readonly List<Animator> All = new(128);
     private bool _dirty;
 
@@ -35,14 +38,14 @@ public sealed partial class AnimatorSystem
 
     internal void Tick()
     {
-        float dt = Time.DeltaTime;
+        float dt = _context.Time.DeltaTime;
         int count = All.Count;
         for (int i = 0; i < count; i++)
         {
             var a = All[i];
             if (!a.Registered) continue;
             try { a.Advance(dt); }
-            catch (Exception e) { Log.Exception(e, $"{a}"); }
+            catch (Exception e) { _context.Log.Exception(e, $"{a}"); }
         }
         if (!_dirty) return;
         _dirty = false;

@@ -6,8 +6,11 @@ namespace Brassmoor.Engine;
 /// (clip, channel, resulting volume) whether or not a device exists, which is how headless runs and
 /// tests see what the game would have sounded like.
 /// </summary>
-public sealed class SoundSystem
+public sealed class SoundSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     /// <summary>How many of the latest plays the record keeps.</summary>
     public const int HistoryCapacity = 64;
 
@@ -62,7 +65,7 @@ public sealed class SoundSystem
             if (_music == null) return false;
             if (_musicFeed != null) return !_musicFeed.Finished;
             // Without a device the piece is only "playing" for as long as it would last.
-            return _musicLoop || Time.RealTime - _musicStartedAt < _music.Length;
+            return _musicLoop || _context.Time.RealTime - _musicStartedAt < _music.Length;
         }
     }
 
@@ -94,7 +97,7 @@ public sealed class SoundSystem
         _music = clip;
         _musicLoop = loop;
         _musicClipVolume = clipVolume;
-        _musicStartedAt = Time.RealTime;
+        _musicStartedAt = _context.Time.RealTime;
         _musicFeed = null;
         bool toDevice = StartMusicOnDevice();
         Record(clip.Name, AudioChannel.Music, EffectiveMusicVolume, toDevice && EffectiveMusicVolume > 0f);
@@ -186,7 +189,7 @@ public sealed class SoundSystem
 
     private void Record(string clip, AudioChannel channel, float volume, bool toDevice)
     {
-        var record = new PlayRecord(clip, channel, volume, Time.FrameCount, toDevice);
+        var record = new PlayRecord(clip, channel, volume, _context.Time.FrameCount, toDevice);
         if (_historyCount < HistoryCapacity)
         {
             History[(_historyStart + _historyCount) % HistoryCapacity] = record;

@@ -12,16 +12,16 @@ public sealed class ContextLocal<T>(Func<T> make) where T : class
 
     private Last? _last;
 
-    public T Value
+    /// <summary>The value in the current context.</summary>
+    public T Value => In(EngineContext.Current);
+
+    /// <summary>The value in <paramref name="context"/> (for its own systems, which know their context).</summary>
+    internal T In(EngineContext context)
     {
-        get
-        {
-            var context = EngineContext.Current;
-            var last = _last;
-            if (last != null && ReferenceEquals(last.Context, context)) return last.Value;
-            var value = context.Local(this, make);
-            _last = new Last(context, value);
-            return value;
-        }
+        var last = _last;
+        if (last != null && ReferenceEquals(last.Context, context)) return last.Value;
+        var value = context.Local(this, make);
+        _last = new Last(context, value);
+        return value;
     }
 }

@@ -49,21 +49,21 @@ public sealed class EngineContext
         Log = new LogSink();
         Time = new TimeSystem();
         Random = new RandomSource();
-        App = new AppSystem();
+        App = new AppSystem(this);
         Screen = new ScreenSystem();
-        Scenes = new SceneSystem();
-        World = new WorldSystem();
-        Physics = new PhysicsSystem();
-        Tweens = new TweenSystem();
-        Routines = new RoutineSystem();
-        Pool = new PoolSystem();
-        Animators = new AnimatorSystem();
-        Input = new InputSystem();
+        Scenes = new SceneSystem(this);
+        World = new WorldSystem(this);
+        Physics = new PhysicsSystem(this);
+        Tweens = new TweenSystem(this);
+        Routines = new RoutineSystem(this);
+        Pool = new PoolSystem(this);
+        Animators = new AnimatorSystem(this);
+        Input = new InputSystem(this);
         Keyboard = new KeyboardSystem();
         Ui = new UiSystem();
         Resources = new ResourceSystem();
-        Renderer = new RenderSystem();
-        Sound = new SoundSystem();
+        Renderer = new RenderSystem(this);
+        Sound = new SoundSystem(this);
         Prefs = new PrefsStore();
     }
 

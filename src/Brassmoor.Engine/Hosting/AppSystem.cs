@@ -13,8 +13,11 @@ public enum NetworkReachability
 }
 
 /// <summary>The application and the device it runs on, as a desktop can tell them.</summary>
-public sealed class AppSystem
+public sealed class AppSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     private string? _dataPath;
     private string? _deviceId;
 
@@ -77,7 +80,7 @@ public sealed class AppSystem
     {
         if (!IsSafeWebAddress(url))
         {
-            Log.Warn($"refused to open '{url}': only https addresses are opened");
+            _context.Log.Warn($"refused to open '{url}': only https addresses are opened");
             return null;
         }
         if (OpenUrlOverride != null) return OpenUrlOverride(url) ? new UrlLaunch() : null;
@@ -105,7 +108,7 @@ public sealed class AppSystem
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warn($"could not open a browser: {e.Message}");
+            _context.Log.Warn($"could not open a browser: {e.Message}");
             return null;
         }
     }

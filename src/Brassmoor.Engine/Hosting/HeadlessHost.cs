@@ -2,7 +2,8 @@ namespace Brassmoor.Engine;
 
 /// <summary>
 /// Runs the frames with no window: fixed 1/60 s frames, a number of them or until the game asks to
-/// quit, then the quit event, exactly as the window host does when its window closes.
+/// quit, then the quit event, exactly as the window host does when its window closes. Each frame
+/// steps the game current at that moment (through <see cref="World"/>): a frame may start a new game.
 /// </summary>
 public static class HeadlessHost
 {

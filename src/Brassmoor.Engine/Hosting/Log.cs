@@ -27,6 +27,13 @@ public sealed class LogSink
         Line?.Invoke(level, message);
     }
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warn(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception e, string where) => Write(LogLevel.Error, $"{where} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
     // "[tag] message" put together in a kept buffer: games log on timers (ad retries, revenue lines,
     // a boss's waves) and a new string per line would be garbage in an otherwise quiet frame. The
     // buffer is the process's own, not the shared array pool's, which hands back new arrays once it
@@ -64,12 +71,12 @@ public static class Log
     /// <summary>When false nothing is written to the console (tests listen instead).</summary>
     public static bool ToConsole { get => S.ToConsole; set => S.ToConsole = value; }
 
-    public static void Debug(string message) => S.Write(LogLevel.Debug, message);
-    public static void Info(string message) => S.Write(LogLevel.Info, message);
-    public static void Warn(string message) => S.Write(LogLevel.Warning, message);
-    public static void Error(string message) => S.Write(LogLevel.Error, message);
+    public static void Debug(string message) => S.Debug(message);
+    public static void Info(string message) => S.Info(message);
+    public static void Warn(string message) => S.Warn(message);
+    public static void Error(string message) => S.Error(message);
 
-    public static void Exception(Exception e, string where) => S.Write(LogLevel.Error, $"{where} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    public static void Exception(Exception e, string where) => S.Exception(e, where);
 
     public static bool TryParseLevel(string text, out LogLevel level)
     {

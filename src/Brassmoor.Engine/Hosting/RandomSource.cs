@@ -18,4 +18,12 @@ public sealed class RandomSource
     public int Next(int minInclusive, int maxExclusive) => _random.Next(minInclusive, maxExclusive);
 
     public int Next() => _random.Next();
+
+    private int _particleSystems;
+
+    /// <summary>
+    /// The seed of a new particle system's own random stream: from the game's seed and how many systems
+    /// came before it in this game (not drawn from the game's stream, so effects never shift the game's draws).
+    /// </summary>
+    internal int NextParticleSeed() => unchecked(Seed * 7919 + Interlocked.Increment(ref _particleSystems));
 }

@@ -161,7 +161,7 @@ public static partial class WindowHost
             UpdateScreen();
             try { EventSystem.PollWindowInput(); }
             catch (Exception e) { Log.Exception(e, "reading input"); }
-            // Set every frame: a world reset clears the hook.
+            // Set every frame, on the game current now: a new game (a new context) starts without the hook.
             World.DrawHook = draw;
             Raylib.BeginDrawing();
             try { World.Step(Raylib.GetFrameTime()); }

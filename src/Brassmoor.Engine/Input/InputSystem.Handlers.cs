@@ -79,7 +79,7 @@ public sealed partial class InputSystem
                     case HandlerKind.Scroll: ((IScrollHandler)c).OnScroll(Data); break;
                 }
             }
-            catch (Exception e) { Log.Exception(e, $"pointer {kind} handler of {c}"); }
+            catch (Exception e) { _context.Log.Exception(e, $"pointer {kind} handler of {c}"); }
         }
     }
 }

@@ -17,8 +17,11 @@ namespace Brassmoor.Engine;
 /// pressed key clicks the topmost visible button that has it as its shortcut, where a click at the
 /// button's centre would land (Escape on close buttons, Space on the start button).
 /// </summary>
-public sealed partial class InputSystem
+public sealed partial class InputSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     private struct Sample
     {
         public Vector2 Position;
@@ -85,25 +88,25 @@ public sealed partial class InputSystem
         Queue.Add(new Sample { Position = position, Down = _isDown, Scroll = new Vector2(0, lines) });
 
     /// <summary>A key press for the next frame (see <see cref="Keyboard.Inject"/>).</summary>
-    public void InjectKey(Key key) => Keyboard.Inject(key);
+    public void InjectKey(Key key) => _context.Keyboard.Inject(key);
 
     // ------------------------------------------------------------------ queries
 
     /// <summary>Whether an interface element that takes hits is under the pointer (the test units make before reacting).</summary>
-    public bool IsPointerOverControl() => _hasPosition && UiTree.Raycast(_lastPosition) != null;
+    public bool IsPointerOverControl() => _hasPosition && _context.Ui.Raycast(_lastPosition) != null;
 
     /// <summary>Whether an interface element that takes hits is at a screen point.</summary>
-    public bool IsPointerOverControl(Vector2 screen) => UiTree.Raycast(screen) != null;
+    public bool IsPointerOverControl(Vector2 screen) => _context.Ui.Raycast(screen) != null;
 
     /// <summary>What the pointer would hit at a screen point: an interface element, else a collider object with pointer handlers.</summary>
-    public GameObject? RaycastAt(Vector2 screen) => UiTree.Raycast(screen) ?? SceneRaycast(screen, out _);
+    public GameObject? RaycastAt(Vector2 screen) => _context.Ui.Raycast(screen) ?? SceneRaycast(screen, out _);
 
     // ------------------------------------------------------------------ the frame
 
     internal void Dispatch()
     {
         UiLayout.Invalidate();
-        Keyboard.BeginFrame();
+        _context.Keyboard.BeginFrame();
         if (Queue.Count == 0 && _hasPosition)
             Queue.Add(new Sample { Position = _lastPosition, Down = _isDown }); // things may have moved under a still pointer
         // Handlers may inject more samples; those wait for the next frame.
@@ -121,7 +124,7 @@ public sealed partial class InputSystem
         Data.Position = pos;
         Data.Delta = delta;
 
-        var target = UiTree.Raycast(pos);
+        var target = _context.Ui.Raycast(pos);
         var worldPoint = Vector3.Zero;
         if (target == null) target = SceneRaycast(pos, out worldPoint);
         Data.CurrentTarget = target;
@@ -229,7 +232,7 @@ public sealed partial class InputSystem
         var cam = Camera.Main;
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(screen);
-        if (!Physics.Raycast(ray, out var hit, cam.FarClip, PointerColliderFilter)) return null;
+        if (!_context.Physics.Raycast(ray, out var hit, cam.FarClip, PointerColliderFilter)) return null;
         point = hit.Point;
         return hit.Collider.GameObject;
     }
@@ -258,13 +261,13 @@ public sealed partial class InputSystem
             return;
         }
         if (focused != null) _focused = null;
-        if (UiTree.EnabledButtons.Count == 0 || !Keyboard.AnyPressed) return;
-        for (var key = Key.None + 1; key <= Keyboard.LastKey; key++)
+        if (_context.Ui.EnabledButtons.Count == 0 || !_context.Keyboard.AnyPressed) return;
+        for (var key = Key.None + 1; key <= _context.Keyboard.LastKey; key++)
         {
-            if (!Keyboard.WasPressed(key)) continue;
+            if (!_context.Keyboard.WasPressed(key)) continue;
             var best = TopmostShortcut(key);
             if (best == null) continue;
-            Keyboard.Consume(key);
+            _context.Keyboard.Consume(key);
             best.Press();
         }
     }
@@ -273,13 +276,13 @@ public sealed partial class InputSystem
     {
         Button? best = null;
         int bestOrder = int.MinValue, bestSeq = int.MinValue;
-        var all = UiTree.EnabledButtons;
+        var all = _context.Ui.EnabledButtons;
         for (int i = 0; i < all.Count; i++)
         {
             var b = all[i];
             if (b.Shortcut != key || !b.IsInteractable()) continue;
             // Only a button the pointer could reach at its centre counts: nothing covers it.
-            var hit = UiTree.Raycast(b.RectTransform.ScreenCenter, includeWorld: false);
+            var hit = _context.Ui.Raycast(b.RectTransform.ScreenCenter, includeWorld: false);
             if (hit == null || FindHandler(hit, HandlerKind.Click) != b.GameObject) continue;
             var layer = b.GameObject.GetComponentInParent<Canvas>();
             int order = layer?.SortOrder ?? 0, seq = layer?.Sequence ?? 0;

@@ -16,7 +16,8 @@ namespace Brassmoor.Engine;
 /// </summary>
 internal sealed class UpdateRoster
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> Declared = new();
+    // Cached for the process: whether a type declares a method of its own is a fact of the code, not of a game.
+    private static readonly ConcurrentDictionary<(Type, string), bool> DeclaredCache = new();
 
     private readonly string _method;
     private Behaviour[] _items = new Behaviour[256];
@@ -29,7 +30,7 @@ internal sealed class UpdateRoster
     public int Count => _count;
 
     /// <summary>Whether <paramref name="type"/> gives the per-frame method a body of its own.</summary>
-    public bool Wants(Type type) => Declared.GetOrAdd((type, _method), static key => Overrides(key.Item1, key.Item2));
+    public bool Wants(Type type) => DeclaredCache.GetOrAdd((type, _method), static key => Overrides(key.Item1, key.Item2));
 
     private static bool Overrides(Type type, string name)
     {

@@ -5,8 +5,11 @@ namespace Brassmoor.Engine;
 /// with trigger callbacks; pending Starts; Update; routines; tweens and delayed calls; animators;
 /// LateUpdate; draw; end-of-frame routines; deferred destruction and pool returns; scene load.
 /// </summary>
-public sealed class WorldSystem
+public sealed class WorldSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     private readonly List<GameObject> Objects = new(512);
     private readonly List<Behaviour> Behaviours = new(512);
     private readonly List<Behaviour> PendingStart = new(64);
@@ -27,7 +30,7 @@ public sealed class WorldSystem
     private int _deadObjects, _deadBehaviours;
 
     /// <summary>The scene new objects belong to (the one being built or the loaded one).</summary>
-    internal Scene? ActiveSceneForNewObjects => SceneManager.ActiveScene;
+    internal Scene? ActiveSceneForNewObjects => _context.Scenes.ActiveScene;
 
     /// <summary>Set by the window host: draws the frame. Headless leaves it empty.</summary>
     public Action? DrawHook { get; set; }
@@ -42,23 +45,30 @@ public sealed class WorldSystem
 
     public void Step(float realDelta)
     {
-        Time.Advance(realDelta);
+        var c = _context;
+        c.Time.Advance(realDelta);
         _updates.NewFrame();
-        Guard(EventSystem.Dispatch, "pointer events");
-        Guard(Physics.Step, "physics");
+        // Each step guarded in place: a delegate made of another system's method would be new every frame.
+        try { c.Input.Dispatch(); }
+        catch (Exception e) { c.Log.Exception(e, "pointer events"); }
+        try { c.Physics.Step(); }
+        catch (Exception e) { c.Log.Exception(e, "physics"); }
         RunPendingStarts();
         RunUpdates(late: false);
-        ParticleSystem.CatchUpLongOutOfUpdate();
-        Routines.Tick();
-        Guard(Tweens.Tick, "tweens");
-        Guard(Animators.Tick, "animators");
+        ParticleSystem.CatchUpLongOutOfUpdate(c);
+        c.Routines.Tick();
+        try { c.Tweens.Tick(); }
+        catch (Exception e) { c.Log.Exception(e, "tweens"); }
+        try { c.Animators.Tick(); }
+        catch (Exception e) { c.Log.Exception(e, "animators"); }
         RunUpdates(late: true);
         if (DrawHook != null) Guard(DrawHook, "draw");
-        Routines.TickEndOfFrame();
-        Guard(Pool.Tick, "pool");
+        c.Routines.TickEndOfFrame();
+        try { c.Pool.Tick(); }
+        catch (Exception e) { c.Log.Exception(e, "pool"); }
         ProcessDestruction();
-        Resources.Tick();
-        SceneManager.ProcessPendingLoad();
+        c.Resources.Tick();
+        c.Scenes.ProcessPendingLoad();
     }
 
     private void RunPendingStarts()
@@ -72,7 +82,7 @@ public sealed class WorldSystem
             if (!b.IsActiveAndEnabled) continue;
             b.Started = true;
             try { b.Start(); }
-            catch (Exception e) { Log.Exception(e, $"Start of {b}"); }
+            catch (Exception e) { _context.Log.Exception(e, $"Start of {b}"); }
         }
         // One switched off before its Start is listed again when it is switched on: kept here, an
         // object spawned and returned within a frame (a pooled blast) would be listed once per spawn.
@@ -90,7 +100,7 @@ public sealed class WorldSystem
     private void Guard(Action action, string what)
     {
         try { action(); }
-        catch (Exception e) { Log.Exception(e, what); }
+        catch (Exception e) { _context.Log.Exception(e, what); }
     }
 
     // ------------------------------------------------------------------ registry
@@ -136,7 +146,7 @@ public sealed class WorldSystem
             Behaviours.Add(b);
         }
         try { c.Awake(); }
-        catch (Exception e) { Log.Exception(e, $"Awake of {c}"); }
+        catch (Exception e) { _context.Log.Exception(e, $"Awake of {c}"); }
         if (c.IsActiveAndEnabled && !c.EnabledCalled) Enable(c);
     }
 
@@ -150,7 +160,7 @@ public sealed class WorldSystem
             if (b.HasLateUpdate) _lateUpdates.Add(b);
         }
         try { c.OnEnable(); }
-        catch (Exception e) { Log.Exception(e, $"OnEnable of {c}"); }
+        catch (Exception e) { _context.Log.Exception(e, $"OnEnable of {c}"); }
     }
 
     private void Disable(Component c, bool stopRoutines)
@@ -159,10 +169,10 @@ public sealed class WorldSystem
         if (c is Behaviour b)
         {
             Unlist(b);
-            if (stopRoutines) Routines.StopAll(b);
+            if (stopRoutines) _context.Routines.StopAll(b);
         }
         try { c.OnDisable(); }
-        catch (Exception e) { Log.Exception(e, $"OnDisable of {c}"); }
+        catch (Exception e) { _context.Log.Exception(e, $"OnDisable of {c}"); }
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -238,7 +248,7 @@ public sealed class WorldSystem
         if (obj == null || obj.Destroyed || obj.DestroyQueued) return;
         if (delay > 0f)
         {
-            DelayedDestroy.Add((obj, Time.GameTime + delay));
+            DelayedDestroy.Add((obj, _context.Time.GameTime + delay));
             return;
         }
         obj.DestroyQueued = true;
@@ -274,11 +284,11 @@ public sealed class WorldSystem
     {
         if (c.Destroyed) return;
         if (!alreadyDisabled && c.EnabledCalled) Disable(c, stopRoutines: true);
-        if (c is Behaviour b) Routines.StopAll(b);
+        if (c is Behaviour b) _context.Routines.StopAll(b);
         if (c.Awoken)
         {
             try { c.OnDestroy(); }
-            catch (Exception e) { Log.Exception(e, $"OnDestroy of {c}"); }
+            catch (Exception e) { _context.Log.Exception(e, $"OnDestroy of {c}"); }
         }
         c.Destroyed = true;
         if (c is Behaviour gone)
@@ -296,7 +306,7 @@ public sealed class WorldSystem
 
     private void ProcessDestruction()
     {
-        double now = Time.GameTime;
+        double now = _context.Time.GameTime;
         for (int i = DelayedDestroy.Count - 1; i >= 0; i--)
         {
             var (obj, due) = DelayedDestroy[i];
@@ -334,7 +344,7 @@ public sealed class WorldSystem
     internal void KeepAcrossScenes(GameObject obj)
     {
         var root = obj.Transform.Root.GameObject;
-        root.OwnerScene = SceneManager.PersistentScene;
+        root.OwnerScene = _context.Scenes.PersistentScene;
     }
 
     /// <summary>Scene unloading: every root not kept across scenes goes now.</summary>
@@ -404,7 +414,7 @@ public sealed class WorldSystem
         {
             if (b.Destroyed || !b.Awoken) continue;
             try { call(b); }
-            catch (Exception e) { Log.Exception(e, $"{what} of {b}"); }
+            catch (Exception e) { _context.Log.Exception(e, $"{what} of {b}"); }
         }
     }
 
@@ -415,7 +425,7 @@ public sealed class WorldSystem
         {
             if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try { b.OnTriggerEnter(other); }
-            catch (Exception e) { Log.Exception(e, $"OnTriggerEnter of {b}"); }
+            catch (Exception e) { _context.Log.Exception(e, $"OnTriggerEnter of {b}"); }
         }
     }
 }

@@ -8,13 +8,12 @@ namespace Brassmoor.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
     private bool _enabled = true;
     private Rigidbody? _cachedBody;
 
-    protected Collider() => Id = ++_nextId;
+    protected Collider() => Id = EngineContext.Current.Physics.NextColliderId();
 
-    /// <summary>Unique for the process; the physics keys its contact pairs on it.</summary>
+    /// <summary>Unique in its game (counted from 1 in each); the physics keys its contact pairs on it.</summary>
     public int Id { get; }
 
     /// <summary>A disabled collider takes no part in contacts, crowding or queries; its contacts are forgotten.</summary>

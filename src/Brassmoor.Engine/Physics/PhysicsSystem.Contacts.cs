@@ -74,8 +74,8 @@ public sealed partial class PhysicsSystem
         {
             var c = Begun[k];
             if (!Touching.Contains(c.Key)) continue;
-            World.Trigger(c.A, c.B);
-            World.Trigger(c.B, c.A);
+            _context.World.Trigger(c.A, c.B);
+            _context.World.Trigger(c.B, c.A);
         }
         Begun.Clear();
     }

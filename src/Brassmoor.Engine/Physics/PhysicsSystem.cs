@@ -6,8 +6,11 @@ namespace Brassmoor.Engine;
 /// each other apart in the ground plane (units crowding in battle); then trigger contacts that began in
 /// this step are reported to both objects.
 /// </summary>
-public sealed partial class PhysicsSystem
+public sealed partial class PhysicsSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
 
     /// <summary>A frame never runs more steps than this; a huge time scale drops the rest rather than stall.</summary>
@@ -31,6 +34,11 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Fixed steps run since the world started (tests and diagnostics).</summary>
     public int StepCount { get; private set; }
+
+    private int _lastColliderId;
+
+    /// <summary>The id of a new collider: 1, 2, 3, ... in every game, so a game replays alike whatever ran before it.</summary>
+    internal int NextColliderId() => ++_lastColliderId;
 
     private readonly List<Collider> Colliders = new(256);
     private readonly List<Rigidbody> Bodies = new(128);
@@ -79,7 +87,7 @@ public sealed partial class PhysicsSystem
 
     internal void Step()
     {
-        _accumulator += Time.DeltaTime;
+        _accumulator += _context.Time.DeltaTime;
         const float dt = Time.FixedDeltaTime;
         int steps = 0;
         // The small slack keeps float sums of frame times from losing a step (three 1/150 s frames are one step).

@@ -5,8 +5,11 @@ namespace Brassmoor.Engine;
 /// kept for the next spawn of the same template, which reactivates it (its OnEnable runs again, its
 /// Awake does not). Instances destroyed by anyone (a scene load, a plain Destroy) are forgotten.
 /// </summary>
-public sealed partial class PoolSystem
+public sealed partial class PoolSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     // Delayed returns compare against a sum of frame steps; the slack keeps them on the frame they belong to.
     private const float Slack = 1e-4f;
 
@@ -129,7 +132,7 @@ public sealed partial class PoolSystem
         }
         if (delay > 0f)
         {
-            double due = Time.GameTime + delay;
+            double due = _context.Time.GameTime + delay;
             entry.Due = double.IsNaN(entry.Due) ? due : Math.Min(entry.Due, due);
             if (!entry.Queued)
             {
@@ -171,7 +174,7 @@ public sealed partial class PoolSystem
     /// <summary>End of frame: delayed returns that are due, then forgetting destroyed instances.</summary>
     internal void Tick()
     {
-        double now = Time.GameTime;
+        double now = _context.Time.GameTime;
         for (int i = Returning.Count - 1; i >= 0; i--)
         {
             if (i >= Returning.Count) continue; // a return's OnDisable may have despawned others
@@ -260,7 +263,7 @@ public sealed partial class PoolSystem
     private void ForgetDestroyed()
     {
         // Nothing was destroyed since the last look: every instance still exists.
-        long destroyed = World.DestroyedObjects;
+        long destroyed = _context.World.DestroyedObjects;
         if (destroyed == _destroyedSeen) return;
         _destroyedSeen = destroyed;
         for (int i = Instances.Count - 1; i >= 0; i--)

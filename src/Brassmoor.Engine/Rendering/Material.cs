@@ -7,7 +7,8 @@ namespace Brassmoor.Engine;
 /// </summary>
 public sealed class Material
 {
-    private static Material? _default;
+    // Cached for the process: the plain fallback material holds no game's state, only a name.
+    private static Material? _cachedDefault;
 
     public Material(string name = "Material") => Name = name;
 
@@ -40,7 +41,7 @@ public sealed class Material
     public Vector2 TextureOffset { get; set; } = Vector2.Zero;
 
     /// <summary>The white lit material of a renderer without one.</summary>
-    public static Material Default => _default ??= new Material("Default");
+    public static Material Default => _cachedDefault ??= new Material("Default");
 
     public Material Clone(string? name = null)
     {

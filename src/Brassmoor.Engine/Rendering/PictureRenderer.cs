@@ -8,7 +8,9 @@ public static class PictureRenderer
 {
     public const int MaxSupersample = 4;
 
-    private static byte[]? _scratch;
+    // A cache of the read-back buffer, process-wide as the window it reads from; it holds the last
+    // picture's pixels only until the next one is read.
+    private static byte[]? _cachedScratch;
 
     /// <summary>True while the window's renderer can draw pictures.</summary>
     public static bool IsAvailable => Renderer.IsReady;
@@ -34,8 +36,8 @@ public static class PictureRenderer
         w = target.Width * k;
         h = target.Height * k;
         // Kept between pictures (main thread only): a picture drawn every frame allocates nothing.
-        if (_scratch == null || _scratch.Length < w * h * 4) _scratch = new byte[w * h * 4];
-        var big = _scratch;
+        if (_cachedScratch == null || _cachedScratch.Length < w * h * 4) _cachedScratch = new byte[w * h * 4];
+        var big = _cachedScratch;
         try
         {
             if (!Renderer.DrawPicture(camera, root, w, h, big)) return false;

@@ -16,7 +16,7 @@ internal sealed partial class RenderSystem
             Visit(only.Transform, only.Transform.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity, cam, camPos, camFwd);
             return;
         }
-        World.GetRoots(Roots);
+        _context.World.GetRoots(Roots);
         for (int i = 0; i < Roots.Count; i++) Visit(Roots[i].Transform, Matrix4x4.Identity, cam, camPos, camFwd);
     }
 

@@ -10,15 +10,15 @@ internal sealed partial class RenderSystem
 
     private void DrawShadows(Shaders s, Camera cam)
     {
-        if (Shadows.Count == 0 || _softDisc == null) return;
-        if (_shadowQuads == null || _shadowQuads.Capacity < Shadows.Count)
+        if (Shadows.Count == 0 || _cachedSoftDisc == null) return;
+        if (_cachedShadowQuads == null || _cachedShadowQuads.Capacity < Shadows.Count)
         {
-            _shadowQuads?.Free();
-            _shadowQuads = new GpuQuads(Math.Max(Shadows.Count, (_shadowQuads?.Capacity ?? 256) * 2));
+            _cachedShadowQuads?.Free();
+            _cachedShadowQuads = new GpuQuads(Math.Max(Shadows.Count, (_cachedShadowQuads?.Capacity ?? 256) * 2));
             GpuResources.CountUpload();
         }
-        var quads = _shadowQuads;
-        var light = cam.Lighting ?? EngineContext.Current.Lighting;
+        var quads = _cachedShadowQuads;
+        var light = cam.Lighting ?? _context.Lighting;
         float ground = light.ShadowGroundHeight;
         var shade = light.ShadowColor;
         int n = 0;
@@ -52,7 +52,7 @@ internal sealed partial class RenderSystem
         Shaders.Set(s.Flags, new Vector4(0, 0, 1, 0));
         Shaders.Set(s.UvTransform, new Vector4(1, 1, 0, 0));
         Shaders.Set(s.DepthBias, ShadowDepthBias);
-        BindTexture(_softDisc);
+        BindTexture(_cachedSoftDisc);
         _lastMaterial = null;
         quads.Draw(n);
         Shaders.Set(s.DepthBias, 0f);
@@ -101,7 +101,7 @@ internal sealed partial class RenderSystem
             {
                 Start = n,
                 Count = count,
-                Texture = GpuResources.Ensure(mat?.MainTexture ?? _softDisc!),
+                Texture = GpuResources.Ensure(mat?.MainTexture ?? _cachedSoftDisc!),
                 Additive = ps.Blend == ParticleBlend.Additive,
                 Fogged = mat is not { IgnoreFog: true },
                 Tint = mat?.Color ?? Color.White,
@@ -155,13 +155,13 @@ internal sealed partial class RenderSystem
     /// <summary>The shared particle buffer, grown (rarely: it keeps its size) when this frame holds more.</summary>
     private static GpuQuads ParticleQuads(int wanted)
     {
-        if (_particleQuads != null && _particleQuads.Capacity >= Math.Min(wanted, Mesh.MaxVertices / 4)) return _particleQuads;
-        int capacity = _particleQuads?.Capacity ?? ParticleQuadsAtFirst;
+        if (_cachedParticleQuads != null && _cachedParticleQuads.Capacity >= Math.Min(wanted, Mesh.MaxVertices / 4)) return _cachedParticleQuads;
+        int capacity = _cachedParticleQuads?.Capacity ?? ParticleQuadsAtFirst;
         while (capacity < wanted && capacity < Mesh.MaxVertices / 4) capacity *= 2;
-        _particleQuads?.Free();
-        _particleQuads = new GpuQuads(capacity);
+        _cachedParticleQuads?.Free();
+        _cachedParticleQuads = new GpuQuads(capacity);
         GpuResources.CountUpload();
-        return _particleQuads;
+        return _cachedParticleQuads;
     }
 
     private static void WriteParticles(GpuQuads quads, int first, ParticleSystem ps, int count, in Matrix4x4 world,

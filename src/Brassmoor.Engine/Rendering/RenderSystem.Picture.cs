@@ -14,8 +14,8 @@ internal sealed partial class RenderSystem
         if (ScenePass() is not { } shaders || rgba.Length < width * height * 4) return false;
         var target = PictureSurface(width, height);
         if (target.Id == 0) return false;
-        int screenW = Screen.Width, screenH = Screen.Height;
-        float screenScale = Screen.Scale;
+        int screenW = _context.Screen.Width, screenH = _context.Screen.Height;
+        float screenScale = _context.Screen.Scale;
         var stats = Stats;
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -23,7 +23,7 @@ internal sealed partial class RenderSystem
         try
         {
             // The camera's projection and the viewport follow the screen: make the picture the screen for now.
-            Screen.SetSize(width, height, 1f);
+            _context.Screen.SetSize(width, height, 1f);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
             Draw3D(cam, shaders, root);
@@ -49,7 +49,7 @@ internal sealed partial class RenderSystem
         }
         finally
         {
-            Screen.SetSize(screenW, screenH, screenScale);
+            _context.Screen.SetSize(screenW, screenH, screenScale);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelview);
             EndPass();
@@ -57,31 +57,31 @@ internal sealed partial class RenderSystem
         }
     }
 
-    // The surfaces of the last few picture sizes are kept: pictures redrawn every frame (turning models
+    // A cache of the surfaces of the last few picture sizes, process-wide as the window's GPU objects are: pictures redrawn every frame (turning models
     // in a popup over a screen of smaller ones) then cost no surface of their own each time.
     private const int KeptSurfaces = 4;
-    private static readonly List<RenderTexture2D> _pictureSurfaces = new(KeptSurfaces);
+    private static readonly List<RenderTexture2D> _cachedPictureSurfaces = new(KeptSurfaces);
 
     private static RenderTexture2D PictureSurface(int width, int height)
     {
-        for (int i = 0; i < _pictureSurfaces.Count; i++)
+        for (int i = 0; i < _cachedPictureSurfaces.Count; i++)
         {
-            var kept = _pictureSurfaces[i];
+            var kept = _cachedPictureSurfaces[i];
             if (kept.Texture.Width == width && kept.Texture.Height == height) return kept;
         }
-        if (_pictureSurfaces.Count == KeptSurfaces)
+        if (_cachedPictureSurfaces.Count == KeptSurfaces)
         {
-            Raylib.UnloadRenderTexture(_pictureSurfaces[0]);
-            _pictureSurfaces.RemoveAt(0);
+            Raylib.UnloadRenderTexture(_cachedPictureSurfaces[0]);
+            _cachedPictureSurfaces.RemoveAt(0);
         }
         var surface = Raylib.LoadRenderTexture(width, height);
-        if (surface.Id != 0) _pictureSurfaces.Add(surface);
+        if (surface.Id != 0) _cachedPictureSurfaces.Add(surface);
         return surface;
     }
 
     private static void ReleasePictureSurfaces()
     {
-        foreach (var surface in _pictureSurfaces) Raylib.UnloadRenderTexture(surface);
-        _pictureSurfaces.Clear();
+        foreach (var surface in _cachedPictureSurfaces) Raylib.UnloadRenderTexture(surface);
+        _cachedPictureSurfaces.Clear();
     }
 }

@@ -8,8 +8,11 @@ namespace Brassmoor.Engine;
 /// the screen interface in pixels. Every draw uses exactly the camera's view and projection matrices,
 /// so what the camera's conversions say is where things are drawn.
 /// </summary>
-internal sealed partial class RenderSystem
+internal sealed partial class RenderSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     // The camera mirrors x (our world is left-handed), which turns every front face clockwise on screen:
     // the faces to throw away are the ones the GPU calls front.
     private const int CullFront = 0, CullBack = 1, CullNone = -1;
@@ -24,12 +27,14 @@ internal sealed partial class RenderSystem
     private readonly List<Vector4> PartColumns = new(1024);
     private readonly Vector4[] Frustum = new Vector4[6];
 
-    // The GPU objects belong to the window, which outlives any one game.
-    private static Shaders? _shaders;
-    private static Texture? _softDisc;
-    private static GpuQuads? _shadowQuads;
-    private static GpuQuads? _particleQuads;
-    private static MultisampleTarget? _multisample;
+    // Caches of GPU objects, process-wide: they belong to the window and its drawing context, which
+    // outlive any one game (a new game draws into the same window with the same shaders and buffers).
+    // The failed scene pass is the window's GPU's too: once it cannot draw the lit scene, no game can.
+    private static Shaders? _cachedShaders;
+    private static Texture? _cachedSoftDisc;
+    private static GpuQuads? _cachedShadowQuads;
+    private static GpuQuads? _cachedParticleQuads;
+    private static MultisampleTarget? _cachedMultisample;
     private static bool _scenePassFailed;
     private int _cull = int.MinValue;
     private Material? _lastMaterial;
@@ -46,18 +51,18 @@ internal sealed partial class RenderSystem
     public bool IsReady => GpuResources.ContextAlive;
 
     /// <summary>Whether the scene is drawn multisampled (asked for, and the driver can).</summary>
-    public bool Multisampling => _multisample is { Available: true };
+    public bool Multisampling => _cachedMultisample is { Available: true };
 
     /// <summary>Draws the scene multisampled from the next frame on, or not (the window host decides once the driver is known).</summary>
     public void UseMultisampling(bool on)
     {
         if (on)
         {
-            _multisample ??= new MultisampleTarget();
+            _cachedMultisample ??= new MultisampleTarget();
             return;
         }
-        _multisample?.Free();
-        _multisample = null;
+        _cachedMultisample?.Free();
+        _cachedMultisample = null;
     }
 
     public void Init() => GpuResources.ContextAlive = true;
@@ -68,33 +73,33 @@ internal sealed partial class RenderSystem
     /// </summary>
     private Shaders? ScenePass()
     {
-        if (_shaders != null || _scenePassFailed || !GpuResources.ContextAlive) return _shaders;
-        try { _shaders = Shaders.Load(); }
+        if (_cachedShaders != null || _scenePassFailed || !GpuResources.ContextAlive) return _cachedShaders;
+        try { _cachedShaders = Shaders.Load(); }
         catch (InvalidOperationException e)
         {
             // Said once: the interface still draws, the scene stays empty.
             _scenePassFailed = true;
-            Log.Error($"the 3D scene cannot be drawn: {e.Message}");
+            _context.Log.Error($"the 3D scene cannot be drawn: {e.Message}");
             return null;
         }
-        _softDisc ??= Texture.SoftDisc(64, 0.3f, "SoftSpot");
-        _shadowQuads ??= new GpuQuads(512);
-        return _shaders;
+        _cachedSoftDisc ??= Texture.SoftDisc(64, 0.3f, "SoftSpot");
+        _cachedShadowQuads ??= new GpuQuads(512);
+        return _cachedShaders;
     }
 
     public void Shutdown()
     {
         GpuResources.ReleaseAll();
         ReleasePictureSurfaces();
-        _multisample?.Free();
-        _multisample = null;
-        if (_softDisc != null) GpuResources.Release(_softDisc);
-        _shadowQuads?.Free();
-        _shadowQuads = null;
-        _particleQuads?.Free();
-        _particleQuads = null;
-        _shaders?.Unload();
-        _shaders = null;
+        _cachedMultisample?.Free();
+        _cachedMultisample = null;
+        if (_cachedSoftDisc != null) GpuResources.Release(_cachedSoftDisc);
+        _cachedShadowQuads?.Free();
+        _cachedShadowQuads = null;
+        _cachedParticleQuads?.Free();
+        _cachedParticleQuads = null;
+        _cachedShaders?.Unload();
+        _cachedShaders = null;
         GpuResources.ContextAlive = false;
     }
 
@@ -107,7 +112,7 @@ internal sealed partial class RenderSystem
         var cam = Camera.Main;
         var shaders = cam != null ? ScenePass() : null;
         if (shaders == null) cam = null;
-        bool multisampled = cam != null && _multisample != null && _multisample.Begin(Screen.Width, Screen.Height);
+        bool multisampled = cam != null && _cachedMultisample != null && _cachedMultisample.Begin(_context.Screen.Width, _context.Screen.Height);
         Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? EmptyColor));
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -122,7 +127,7 @@ internal sealed partial class RenderSystem
                     if (multisampled)
                     {
                         Rlgl.DrawRenderBatchActive();
-                        _multisample!.Resolve();
+                        _cachedMultisample!.Resolve();
                     }
                 }
             }
@@ -149,7 +154,7 @@ internal sealed partial class RenderSystem
         // rlgl keeps matrices the other way round (column vectors): hand it the transposes.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+        Rlgl.Viewport(0, 0, _context.Screen.Width, _context.Screen.Height);
         SetFrustum(viewProj);
         Collect(cam, only);
 
@@ -187,7 +192,7 @@ internal sealed partial class RenderSystem
     private void DrawScreenSpace()
     {
         // The screen interface works in window pixels, y down, whatever the screen's pixel density.
-        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, Screen.Width, Screen.Height, 0, 0, 1));
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _context.Screen.Width, _context.Screen.Height, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         UiDrawing.DrawScreenSpace();
@@ -196,7 +201,7 @@ internal sealed partial class RenderSystem
 
     private void BeginShader(Shaders s, Camera cam, Matrix4x4 viewProj)
     {
-        var light = cam.Lighting ?? EngineContext.Current.Lighting;
+        var light = cam.Lighting ?? _context.Lighting;
         Rlgl.EnableShader(s.Id);
         Shaders.Set(s.ViewProj, viewProj);
         Shaders.Set(s.CameraPos, cam.Transform.Position);

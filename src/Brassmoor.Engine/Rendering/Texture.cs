@@ -15,7 +15,8 @@ public enum TextureSampling
 /// </summary>
 public sealed class Texture
 {
-    private static Texture? _white;
+    // Cached for the process: one white pixel, the same for every game (and uploaded to the window once).
+    private static Texture? _cachedWhite;
 
     public Texture(int width, int height, string name = "Texture")
     {
@@ -50,7 +51,7 @@ public sealed class Texture
     internal GpuTexture? Gpu;
 
     /// <summary>A shared 1x1 white texture (what an untextured material samples).</summary>
-    public static Texture White => _white ??= new Texture(1, 1, Color.White, "White");
+    public static Texture White => _cachedWhite ??= new Texture(1, 1, Color.White, "White");
 
     public Color GetPixel(int x, int y)
     {

@@ -21,8 +21,11 @@ public sealed class RoutineHandle
 /// Runs routines (<see cref="IEnumerator"/>s) across frames. A routine runs at once up to its first
 /// yield, then resumes in the routine step of the frame, or after drawing for end-of-frame waits.
 /// </summary>
-public sealed class RoutineSystem
+public sealed class RoutineSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     private readonly List<RoutineHandle> Running = new(64);
     private readonly List<RoutineHandle> EndOfFrame = new(8);
     private bool _needsCompaction;
@@ -48,7 +51,7 @@ public sealed class RoutineSystem
         h.Frames.Push(routine);
         if (!owner.IsActiveAndEnabled)
         {
-            Log.Warn($"routine not started: {owner} is inactive");
+            _context.Log.Warn($"routine not started: {owner} is inactive");
             h.IsRunning = false;
             return h;
         }
@@ -75,7 +78,7 @@ public sealed class RoutineSystem
     /// <summary>The routine step of the frame.</summary>
     internal void Tick()
     {
-        float dt = Time.DeltaTime, rdt = Time.UnscaledDeltaTime;
+        float dt = _context.Time.DeltaTime, rdt = _context.Time.UnscaledDeltaTime;
         int count = Running.Count;
         for (int i = 0; i < count; i++)
         {
@@ -128,7 +131,7 @@ public sealed class RoutineSystem
         try { return condition() == resumeWhen; }
         catch (Exception e)
         {
-            Log.Exception(e, $"routine condition of {h.Owner}");
+            _context.Log.Exception(e, $"routine condition of {h.Owner}");
             Stop(h);
             return false;
         }
@@ -144,7 +147,7 @@ public sealed class RoutineSystem
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Exception(e, $"routine of {h.Owner}");
+                _context.Log.Exception(e, $"routine of {h.Owner}");
                 Stop(h);
                 return;
             }

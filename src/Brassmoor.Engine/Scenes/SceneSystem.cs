@@ -4,8 +4,11 @@ namespace Brassmoor.Engine;
 /// Scenes by name and build index. Loading one (at the end of the frame that asked) destroys every
 /// object not kept across scenes, builds the new scene and then notifies every live behaviour.
 /// </summary>
-public sealed class SceneSystem
+public sealed class SceneSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     private readonly Dictionary<string, Scene> ByName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Scene> ByIndex = new();
     private Scene? _pending;
@@ -34,7 +37,7 @@ public sealed class SceneSystem
     {
         if (!ByName.TryGetValue(name, out var scene))
         {
-            Log.Error($"scene '{name}' is not registered");
+            _context.Log.Error($"scene '{name}' is not registered");
             return;
         }
         _pending = scene;
@@ -44,7 +47,7 @@ public sealed class SceneSystem
     {
         if (!ByIndex.TryGetValue(buildIndex, out var scene))
         {
-            Log.Error($"scene index {buildIndex} is not registered");
+            _context.Log.Error($"scene index {buildIndex} is not registered");
             return;
         }
         _pending = scene;
@@ -65,18 +68,18 @@ public sealed class SceneSystem
         var scene = _pending;
         _pending = null;
         if (ActiveScene != null) ActiveScene.IsLoaded = false;
-        World.DestroySceneObjects(PersistentScene);
-        Tweens.KillOrphans();
+        _context.World.DestroySceneObjects(PersistentScene);
+        _context.Tweens.KillOrphans();
         ActiveScene = scene;
         scene.Lighting = new LightSettings();
-        World.BeginBuild();
+        _context.World.BeginBuild();
         try { scene.Build?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, $"building scene {scene.Name}"); }
-        finally { World.EndBuild(); }
+        catch (Exception e) { _context.Log.Exception(e, $"building scene {scene.Name}"); }
+        finally { _context.World.EndBuild(); }
         scene.IsLoaded = true;
-        Log.Info($"scene {scene.Name} loaded");
+        _context.Log.Info($"scene {scene.Name} loaded");
         try { SceneLoaded?.Invoke(scene); }
-        catch (Exception e) { Log.Exception(e, "scene-loaded listener"); }
-        World.SendSceneLoaded(scene);
+        catch (Exception e) { _context.Log.Exception(e, "scene-loaded listener"); }
+        _context.World.SendSceneLoaded(scene);
     }
 }

@@ -37,6 +37,9 @@ public sealed class ResourceRequest
 /// </summary>
 public sealed class ResourceSystem
 {
+    /// <summary>The sheet texts search when they name a sprite (see <see cref="SpriteSheet.Register"/>).</summary>
+    public SpriteSheet? DefaultSpriteSheet { get; set; }
+
     private readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Lazy<object?>> Factories = new(StringComparer.Ordinal);

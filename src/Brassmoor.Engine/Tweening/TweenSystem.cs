@@ -6,8 +6,11 @@ namespace Brassmoor.Engine;
 /// chain of tweens started from OnComplete does not skip ahead within one frame: each pass over the
 /// list stops at the length it had when it began.
 /// </summary>
-public sealed partial class TweenSystem
+public sealed partial class TweenSystem(EngineContext context)
 {
+    // The game this system belongs to: its other systems are reached through it, not through the current one.
+    private readonly EngineContext _context = context;
+
     private readonly List<Tween> Running = new(256);
 
     /// <summary>Tweens (and delayed calls) still playing or waiting to start.</summary>
@@ -105,7 +108,7 @@ public sealed partial class TweenSystem
     /// <summary>The tween step of the frame.</summary>
     internal void Tick()
     {
-        float dt = Time.DeltaTime, rdt = Time.UnscaledDeltaTime;
+        float dt = _context.Time.DeltaTime, rdt = _context.Time.UnscaledDeltaTime;
         int count = Running.Count;
         // (A callback that resets the world empties the list under this loop.)
         for (int i = 0; i < count && i < Running.Count; i++) Running[i].Step(dt, rdt);

@@ -8,8 +8,10 @@ namespace Brassmoor.Engine;
 public sealed class Font
 {
     private const int FastRange = 0x800;
-    private static readonly Dictionary<string, Font> LoadedByPath = new(StringComparer.Ordinal);
-    private static Font? _default;
+    // Caches for the process: a font file's bytes and metrics are the same for every game, and each
+    // game sets the same default (the game's body font) or finds the same first file.
+    private static readonly Dictionary<string, Font> CachedByPath = new(StringComparer.Ordinal);
+    private static Font? _cachedDefault;
     private static bool _defaultSearched;
 
     private readonly float[] _fastAdvance = new float[FastRange];
@@ -120,17 +122,17 @@ public sealed class Font
             return null;
         }
         // Start-up reads fonts on a worker while the window opens.
-        lock (LoadedByPath)
+        lock (CachedByPath)
         {
-            if (LoadedByPath.TryGetValue(full, out var cached)) return cached;
+            if (CachedByPath.TryGetValue(full, out var cached)) return cached;
         }
         try
         {
             var font = FromBytes(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full));
-            lock (LoadedByPath)
+            lock (CachedByPath)
             {
-                if (LoadedByPath.TryGetValue(full, out var first)) return first;
-                LoadedByPath[full] = font;
+                if (CachedByPath.TryGetValue(full, out var first)) return first;
+                CachedByPath[full] = font;
             }
             return font;
         }
@@ -149,7 +151,7 @@ public sealed class Font
     {
         get
         {
-            if (_default != null || _defaultSearched) return _default;
+            if (_cachedDefault != null || _defaultSearched) return _cachedDefault;
             _defaultSearched = true;
             try
             {
@@ -160,8 +162,8 @@ public sealed class Font
                     Array.Sort(files, StringComparer.Ordinal);
                     foreach (var f in files)
                     {
-                        _default = Load(f);
-                        if (_default != null) break;
+                        _cachedDefault = Load(f);
+                        if (_cachedDefault != null) break;
                     }
                 }
             }
@@ -169,11 +171,11 @@ public sealed class Font
             {
                 Log.Warn($"could not look for fonts: {e.Message}");
             }
-            return _default;
+            return _cachedDefault;
         }
         set
         {
-            _default = value;
+            _cachedDefault = value;
             _defaultSearched = value != null;
         }
     }

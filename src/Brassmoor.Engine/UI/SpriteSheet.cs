@@ -23,8 +23,12 @@ public sealed class SpriteSheet
     public IReadOnlyList<Sprite> Sprites => _ordered;
     public int Count => _ordered.Count;
 
-    /// <summary>The sheet texts search when they name a sprite (the last one registered).</summary>
-    public static SpriteSheet? Default { get; set; }
+    /// <summary>The sheet texts of the current game search when they name a sprite (the last one registered in it).</summary>
+    public static SpriteSheet? Default
+    {
+        get => EngineContext.Current.Resources.DefaultSpriteSheet;
+        set => EngineContext.Current.Resources.DefaultSpriteSheet = value;
+    }
 
     public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
 

@@ -36,7 +36,8 @@ public static class UiGlyphs
 /// </summary>
 public sealed class Text : Graphic
 {
-    private static readonly HashSet<string> WarnedSprites = new(StringComparer.Ordinal);
+    // The sprite names this game has warned of, once each: a new game warns afresh.
+    private static readonly ContextLocal<HashSet<string>> WarnedSprites = new(static () => new HashSet<string>(StringComparer.Ordinal));
 
     private readonly RichTextBuffer _parsed = new();
     private readonly TextLayout _layout = new();
@@ -163,7 +164,7 @@ public sealed class Text : Graphic
             Sprite? s = null;
             if (_spriteSheet != null) s = index <= 0 ? _spriteSheet.Get(name) : _spriteSheet.Get(name + "_" + index);
             s ??= SpriteSheet.FindForText(name, index);
-            if (s == null && WarnedSprites.Add(name)) Log.Warn($"text names sprite '{name}' (index {index}), which no sprite sheet has");
+            if (s == null && WarnedSprites.Value.Add(name)) Log.Warn($"text names sprite '{name}' (index {index}), which no sprite sheet has");
             _sprites.Add(s);
         }
     }

@@ -17,13 +17,10 @@ public static class BoardTemplates
     public const float BossShadowSize = 2.6f;
     public const float ShadowOpacity = 0.45f;
 
-    /// <summary>Adds the zombie boss's entity, with its spawn and landing points, to its object.</summary>
-    public static Func<GameObject, WarriorEntity> ZombieBossEntity = ZombieBossTemplate.AddEntity;
-
     public static void RegisterAll()
     {
         Resources.RegisterPrefab(GameConstants.WARRIOR_PATH, static () => Build("Warrior", static go => go.AddComponent<WarriorEntity>(), WarriorShadowSize));
-        Resources.RegisterPrefab(GameConstants.ZOMBIE_BOSS_PATH, static () => Build("ZombieBoss", ZombieBossEntity, BossShadowSize));
+        Resources.RegisterPrefab(GameConstants.ZOMBIE_BOSS_PATH, static () => Build("ZombieBoss", ZombieBossTemplate.AddEntity, BossShadowSize));
     }
 
     private static GameObject Build(string name, Func<GameObject, WarriorEntity> addEntity, float shadowSize)

@@ -20,7 +20,7 @@ public static class GameSprites
     /// <summary>What the loading screen shows of the sheet.</summary>
     public static readonly IReadOnlyList<string> LoadingNames = ["single_gold", "gear", "circle_light", "bar_frame", "bar_fill"];
 
-    // The icon painters share one drawing scale, so one picture is painted at a time.
+    // One sheet is painted at a time: the loading screen's few sprites and the full sheet's worker take turns.
     private static readonly object PaintGate = new();
 
     // Painted once a process; a worker may be painting it while the game waits for it.
@@ -97,29 +97,29 @@ public static class GameSprites
 
     private static IEnumerable<(string Name, Func<Texture> Paint, Vector4 Border)> Painters()
     {
-        yield return ("single_gold", () => IconArt.Coin(128), default);
-        yield return ("gold", () => IconArt.CoinPile(128), default);
-        yield return ("Icon_Ad", () => IconArt.Advert(128), default);
-        yield return ("infinity", () => IconArt.Infinity(128), default);
-        yield return ("star", () => IconArt.Star(128, empty: false), default);
-        yield return ("star_empty", () => IconArt.Star(128, empty: true), default);
-        yield return ("lock", () => IconArt.Lock(128), default);
-        yield return ("hand", () => IconArt.Hand(128), default);
-        yield return ("gear", () => IconArt.Gear(128), default);
-        yield return ("map", () => IconArt.Map(128), default);
-        yield return ("book", () => IconArt.Book(128), default);
-        yield return ("trophy", () => IconArt.Trophy(128), default);
-        yield return ("spell_1", () => IconArt.SpellEmber(128), default);
-        yield return ("spell_2", () => IconArt.SpellMend(128), default);
-        yield return ("close", () => IconArt.Close(96), default);
-        yield return ("arrow", () => IconArt.Arrow(96), default);
-        yield return ("check", () => IconArt.Check(96), default);
-        yield return ("knob", () => IconArt.Knob(64), default);
-        yield return ("circle_white", () => IconArt.Disc(64), default);
-        yield return ("circle_light", () => IconArt.Glow(128), default);
+        yield return ("single_gold", () => new IconArt(128).Coin(), default);
+        yield return ("gold", () => new IconArt(128).CoinPile(), default);
+        yield return ("Icon_Ad", () => new IconArt(128).Advert(), default);
+        yield return ("infinity", () => new IconArt(128).Infinity(), default);
+        yield return ("star", () => new IconArt(128).Star(empty: false), default);
+        yield return ("star_empty", () => new IconArt(128).Star(empty: true), default);
+        yield return ("lock", () => new IconArt(128).Lock(), default);
+        yield return ("hand", () => new IconArt(128).Hand(), default);
+        yield return ("gear", () => new IconArt(128).Gear(), default);
+        yield return ("map", () => new IconArt(128).Map(), default);
+        yield return ("book", () => new IconArt(128).Book(), default);
+        yield return ("trophy", () => new IconArt(128).Trophy(), default);
+        yield return ("spell_1", () => new IconArt(128).SpellEmber(), default);
+        yield return ("spell_2", () => new IconArt(128).SpellMend(), default);
+        yield return ("close", () => new IconArt(96).Close(), default);
+        yield return ("arrow", () => new IconArt(96).Arrow(), default);
+        yield return ("check", () => new IconArt(96).Check(), default);
+        yield return ("knob", () => new IconArt(64).Knob(), default);
+        yield return ("circle_white", () => new IconArt(64).Disc(), default);
+        yield return ("circle_light", () => new IconArt(128).Glow(), default);
         yield return ("wheel", () => WheelArt.Wheel(512), default);
         yield return ("wheel_pointer", () => WheelArt.Pointer(128), default);
-        yield return ("white", () => IconArt.White(8), new Vector4(3));
+        yield return ("white", () => new IconArt(8).White(), new Vector4(3));
         yield return ("panel", () => FrameArt.Panel(128), new Vector4(46));
         yield return ("popup_panel", () => FrameArt.PopupPanel(160), FrameArt.PopupPanelBorder);
         yield return ("panel_dark", () => FrameArt.DarkPanel(96), new Vector4(34));

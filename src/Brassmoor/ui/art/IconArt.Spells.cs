@@ -2,14 +2,14 @@ using Brassmoor.Engine;
 
 namespace Brassmoor.UI;
 
-internal static partial class IconArt
+internal sealed partial class IconArt
 {
     // ------------------------------------------------------------------ spells
 
     /// <summary>The damage spell: a burning ball of fire falling at a slant, embers in its wake.</summary>
-    public static Texture SpellEmber(int size)
+    public Texture SpellEmber()
     {
-        var p = Begin(size);
+        var p = Begin();
         var badge = PaintShape.Circle(V(64, 64), U(56));
         p.Shadow(badge, V(0, 5), U(6), Palette.Shadow);
         p.Fill(badge.Grow(U(5)), Palette.Ink);
@@ -29,9 +29,9 @@ internal static partial class IconArt
     }
 
     /// <summary>The heal spell: a green cross in a ring of mist, with a wrench across it.</summary>
-    public static Texture SpellMend(int size)
+    public Texture SpellMend()
     {
-        var p = Begin(size);
+        var p = Begin();
         var badge = PaintShape.Circle(V(64, 64), U(56));
         p.Shadow(badge, V(0, 5), U(6), Palette.Shadow);
         p.Fill(badge.Grow(U(5)), Palette.Ink);

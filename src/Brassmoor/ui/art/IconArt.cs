@@ -6,31 +6,36 @@ namespace Brassmoor.UI;
 /// The icons. Each is drawn on a 128-unit design grid scaled to the requested size: a soft shadow,
 /// a dark rim, a gradient body, darker details and a white shine.
 /// </summary>
-internal static partial class IconArt
+internal sealed partial class IconArt
 {
-    private static float _k = 1f;
+    // The design grid's scale to the requested size: one painter per picture, so pictures painted side by side never share it.
+    private readonly int _size;
+    private readonly float _k;
 
-    private static Vector2 V(float x, float y) => new(x * _k, y * _k);
-    private static float U(float v) => v * _k;
-
-    private static Painter Begin(int size)
+    /// <summary>A painter of icons <paramref name="size"/> pixels square.</summary>
+    public IconArt(int size)
     {
+        _size = size;
         _k = size / 128f;
-        return Painter.Create(size, size);
     }
 
-    private static PaintBrush Down(float top, Color a, float bottom, Color b) => PaintBrush.Vertical(U(top), a, U(bottom), b);
+    private Vector2 V(float x, float y) => new(x * _k, y * _k);
+    private float U(float v) => v * _k;
+
+    private Painter Begin() => Painter.Create(_size, _size);
+
+    private PaintBrush Down(float top, Color a, float bottom, Color b) => PaintBrush.Vertical(U(top), a, U(bottom), b);
 
     // ------------------------------------------------------------------ money
 
-    public static Texture Coin(int size)
+    public Texture Coin()
     {
-        var p = Begin(size);
+        var p = Begin();
         CoinFace(p, V(64, 62), U(54));
         return p.Target;
     }
 
-    private static void CoinFace(Painter p, Vector2 c, float r)
+    private void CoinFace(Painter p, Vector2 c, float r)
     {
         var disc = PaintShape.Circle(c, r);
         p.Shadow(disc, new Vector2(0, r * 0.08f), r * 0.12f, Palette.Shadow);
@@ -47,7 +52,7 @@ internal static partial class IconArt
     }
 
     /// <summary>A coin seen edge-on, as it lies in a stack.</summary>
-    private static void StackCoin(Painter p, Vector2 c, float rx, float ry, float thick)
+    private void StackCoin(Painter p, Vector2 c, float rx, float ry, float thick)
     {
         var top = PaintShape.Ellipse(c, new Vector2(rx, ry));
         var side = PaintShape.Ellipse(c + new Vector2(0, thick), new Vector2(rx, ry))
@@ -58,9 +63,9 @@ internal static partial class IconArt
         p.Stroke(PaintShape.Ellipse(c, new Vector2(rx * 0.7f, ry * 0.62f)), U(2.2f), Palette.GoldDeep);
     }
 
-    public static Texture CoinPile(int size)
+    public Texture CoinPile()
     {
-        var p = Begin(size);
+        var p = Begin();
         p.Shadow(PaintShape.Ellipse(V(64, 112), V(54, 10)), Vector2.Zero, U(8), Palette.Shadow);
         float rx = U(25), ry = U(10), t = U(9);
         for (int i = 0; i < 5; i++) StackCoin(p, V(36, 100 - i * 12), rx, ry, t);
@@ -72,15 +77,15 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    private static void Sparkle(Painter p, Vector2 c, float r)
+    private void Sparkle(Painter p, Vector2 c, float r)
     {
         var s = PaintShape.Star(c, 4, r, r * 0.28f, -90f);
         p.Fill(s, new Color(1f, 1f, 0.9f, 0.95f), 1.2f);
     }
 
-    public static Texture Advert(int size)
+    public Texture Advert()
     {
-        var p = Begin(size);
+        var p = Begin();
         var frame = PaintShape.RoundedRect(U(10), U(18), U(108), U(80), U(18));
         var legs = PaintShape.Line(V(48, 98), V(40, 114), U(10)).Union(PaintShape.Line(V(80, 98), V(88, 114), U(10)));
         p.Shadow(frame, V(0, 5), U(6), Palette.Shadow);
@@ -97,9 +102,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Infinity(int size)
+    public Texture Infinity()
     {
-        var p = Begin(size);
+        var p = Begin();
         var pts = new Vector2[56];
         for (int i = 0; i < pts.Length; i++)
         {
@@ -124,9 +129,9 @@ internal static partial class IconArt
 
     // ------------------------------------------------------------------ symbols
 
-    public static Texture Star(int size, bool empty)
+    public Texture Star(bool empty)
     {
-        var p = Begin(size);
+        var p = Begin();
         var star = PaintShape.Star(V(64, 68), 5, U(52), U(24)).Grow(U(5));
         p.Shadow(star, V(0, 5), U(6), Palette.Shadow);
         p.Fill(star.Grow(U(5)), empty ? Palette.Ink : Palette.GoldInk);
@@ -143,9 +148,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Lock(int size)
+    public Texture Lock()
     {
-        var p = Begin(size);
+        var p = Begin();
         var body = PaintShape.RoundedRect(U(22), U(56), U(84), U(60), U(16));
         var arch = PaintShape.RoundedRect(U(36), U(14), U(56), U(84), U(28)).Outline(U(14))
             .Intersect(PaintShape.RoundedRect(0, 0, U(128), U(64), 0));
@@ -160,9 +165,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Hand(int size)
+    public Texture Hand()
     {
-        var p = Begin(size);
+        var p = Begin();
         var finger = PaintShape.Line(V(56, 20), V(56, 72), U(22));
         var palm = PaintShape.RoundedRect(U(36), U(56), U(58), U(50), U(20));
         var knuckles = PaintShape.Line(V(70, 64), V(82, 64), U(19))
@@ -182,9 +187,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Gear(int size)
+    public Texture Gear()
     {
-        var p = Begin(size);
+        var p = Begin();
         var c = V(64, 64);
         PaintShape gear = PaintShape.Circle(c, U(40));
         for (int i = 0; i < 8; i++)
@@ -198,9 +203,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Map(int size)
+    public Texture Map()
     {
-        var p = Begin(size);
+        var p = Begin();
         var a = PaintShape.Polygon(V(12, 28), V(46, 18), V(46, 102), V(12, 112));
         var b = PaintShape.Polygon(V(46, 18), V(82, 30), V(82, 114), V(46, 102));
         var c = PaintShape.Polygon(V(82, 30), V(116, 20), V(116, 104), V(82, 114));
@@ -222,9 +227,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Book(int size)
+    public Texture Book()
     {
-        var p = Begin(size);
+        var p = Begin();
         var cover = PaintShape.RoundedRect(U(22), U(14), U(80), U(98), U(10));
         var pages = PaintShape.RoundedRect(U(30), U(22), U(76), U(96), U(8));
         p.Shadow(cover.Union(pages), V(0, 5), U(6), Palette.Shadow);
@@ -244,9 +249,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Trophy(int size)
+    public Texture Trophy()
     {
-        var p = Begin(size);
+        var p = Begin();
         var bowl = PaintShape.Ellipse(V(64, 44), V(34, 40)).Intersect(PaintShape.RoundedRect(U(20), U(18), U(88), U(80), 0));
         var handles = PaintShape.Circle(V(30, 42), U(15)).Outline(U(8)).Union(PaintShape.Circle(V(98, 42), U(15)).Outline(U(8)));
         var stem = PaintShape.Polygon(V(56, 80), V(72, 80), V(76, 98), V(52, 98));
@@ -265,9 +270,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Close(int size)
+    public Texture Close()
     {
-        var p = Begin(size);
+        var p = Begin();
         var disc = PaintShape.Circle(V(64, 62), U(54));
         p.Shadow(disc, V(0, 5), U(6), Palette.Shadow);
         p.Fill(disc.Grow(U(5)), Palette.Ink);
@@ -279,9 +284,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Arrow(int size)
+    public Texture Arrow()
     {
-        var p = Begin(size);
+        var p = Begin();
         var arrow = PaintShape.Polygon(V(18, 48), V(66, 48), V(66, 22), V(112, 64), V(66, 106), V(66, 80), V(18, 80)).Grow(U(4));
         p.Shadow(arrow, V(0, 5), U(6), Palette.Shadow);
         p.Fill(arrow.Grow(U(5)), Palette.Ink);
@@ -289,9 +294,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Check(int size)
+    public Texture Check()
     {
-        var p = Begin(size);
+        var p = Begin();
         var check = PaintShape.Polyline([V(24, 64), V(52, 92), V(106, 34)], U(20));
         p.Shadow(check, V(0, 5), U(6), Palette.Shadow);
         p.Fill(check.Grow(U(5)), Palette.Ink);
@@ -299,9 +304,9 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Knob(int size)
+    public Texture Knob()
     {
-        var p = Begin(size);
+        var p = Begin();
         var disc = PaintShape.Circle(V(64, 62), U(52));
         p.Shadow(disc, V(0, 6), U(8), Palette.Shadow);
         p.Fill(disc.Grow(U(6)), Palette.Ink);
@@ -310,23 +315,23 @@ internal static partial class IconArt
         return p.Target;
     }
 
-    public static Texture Disc(int size)
+    public Texture Disc()
     {
-        var p = Begin(size);
+        var p = Begin();
         p.Fill(PaintShape.Circle(V(64, 64), U(62)), Color.White);
         return p.Target;
     }
 
-    public static Texture Glow(int size)
+    public Texture Glow()
     {
-        var p = Begin(size);
+        var p = Begin();
         p.Fill(PaintShape.Circle(V(64, 64), U(63)), PaintBrush.Radial(V(64, 64), U(63), Color.White, new Color(1, 1, 1, 0f)));
         return p.Target;
     }
 
-    public static Texture White(int size)
+    public Texture White()
     {
-        var pb = new Texture(size, size);
+        var pb = new Texture(_size, _size);
         pb.Fill(Color.White);
         return pb;
     }

@@ -133,6 +133,40 @@ public sealed class EngineContextTests
         Assert.Contains("\"MyGold\":1001", results[1].Save);
     }
 
+    /// <summary>What a short game makes of its counters: the ids of its colliders and where its particles fly.</summary>
+    private static (int[] ColliderIds, Vector3[] Particles) PlayShortGame()
+    {
+        using var scope = EngineContext.Enter(new EngineContext());
+        Log.ToConsole = false;
+        Rand.SetSeed(42);
+        var ids = Enumerable.Range(0, 3).Select(i => new GameObject("Box " + i).AddComponent<BoxCollider>().Id).ToArray();
+        var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.Emit(5);
+        var particles = sparks.Particles.ToArray().Select(p => p.Position + p.Velocity).ToArray();
+        return (ids, particles);
+    }
+
+    [Fact]
+    public void A_game_numbers_its_colliders_and_seeds_its_particles_from_its_own_start()
+    {
+        var first = PlayShortGame();
+        // Whatever an earlier game made (a battle full of colliders and effects), the next one starts over.
+        using (EngineContext.Enter(new EngineContext()))
+        {
+            Log.ToConsole = false;
+            for (int i = 0; i < 10; i++)
+            {
+                new GameObject("Other " + i).AddComponent<SphereCollider>();
+                new GameObject("Smoke " + i).AddComponent<ParticleSystem>().Emit(3);
+            }
+        }
+        var second = PlayShortGame();
+
+        Assert.Equal([1, 2, 3], first.ColliderIds);
+        Assert.Equal(first.ColliderIds, second.ColliderIds);
+        Assert.Equal(first.Particles, second.Particles);
+    }
+
     private static string NewFolder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "brassmoor-context-" + Guid.NewGuid().ToString("N"));

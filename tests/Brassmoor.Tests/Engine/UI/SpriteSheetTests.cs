@@ -67,6 +67,36 @@ public sealed class SpriteSheetTests : UiWorld
     }
 
     [Fact]
+    public void A_games_sheet_and_its_warnings_of_missing_sprites_stay_with_that_game()
+    {
+        // Each game warns of a sprite no sheet has, once, on its own log.
+        static int WarningsOfAGame(Action<EngineContext> meanwhile)
+        {
+            var context = new EngineContext();
+            using var scope = EngineContext.Enter(context);
+            Log.ToConsole = false;
+            int warnings = 0;
+            Log.Line += (level, line) => { if (line.Contains("'nowhere'")) warnings++; };
+            var canvas = NewCanvas();
+            for (int i = 0; i < 2; i++) UiFactory.Text(canvas.Transform, "Missing " + i, "<sprite=\"nowhere\" index=0> 5", 40f, Body).GetLineText(0);
+            meanwhile(context);
+            return warnings;
+        }
+
+        var sheet = SpriteSheet.Pack("Sheet", [new("coin", Solid(8, 8, Color.Yellow))]);
+        Assert.Equal(1, WarningsOfAGame(_ =>
+        {
+            sheet.Register();
+            Assert.Same(sheet, SpriteSheet.Default);
+        }));
+        Assert.Equal(1, WarningsOfAGame(_ =>
+        {
+            Assert.Null(SpriteSheet.Default);
+            Assert.Null(SpriteSheet.FindForText("coin", 0));
+        }));
+    }
+
+    [Fact]
     public void The_painter_draws_anti_aliased_shapes()
     {
         var p = Painter.Create(64, 64);
