@@ -41,6 +41,8 @@ public sealed class PlantedLinkTests : IDisposable
     public void A_link_at_a_temporary_name_is_removed_not_followed_and_the_file_is_still_replaced(string name)
     {
         _game.StartAtHome();
+        // A save the start handed to its writer would meet the link first, on its own thread.
+        _game.WaitForSave();
         Plant(name);
 
         bool written;
