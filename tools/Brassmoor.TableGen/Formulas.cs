@@ -87,8 +87,11 @@ public static class Formulas
 
     // ---- Levels ---------------------------------------------------------------------------
 
-    /// <summary>Coins for winning a level: 30 % more with every level, ten times as much on a badge level.</summary>
-    public static long Reward(int level) => TwoDigits(150 * Math.Pow(1.3, level - 1)) * (IsBadgeLevel(level) ? 10 : 1);
+    public const double FirstReward = 150;
+
+    /// <summary>Coins for winning a level: the map's reward growth with every level, ten times as much on a badge level.</summary>
+    public static long Reward(int level, MapTheme map) =>
+        TwoDigits(FirstReward * Math.Pow(map.Knobs.RewardGrowth, level - 1)) * (IsBadgeLevel(level) ? 10 : 1);
 
     /// <summary>The environment's last level (10, 20, 30): a boss, the tenfold badge and its reward.</summary>
     public static bool IsBadgeLevel(int level) => level % 10 == 0;
@@ -98,13 +101,20 @@ public static class Formulas
 
     /// <summary>
     /// Share of the strength of a player who spends every coin that a level's army brings: rising
-    /// evenly over the map, a little more on badge levels.
+    /// evenly over the map, with a spike on the boss levels.
     /// </summary>
     public static double ArmyShare(int level, MapTheme map)
     {
-        double share = map.FirstLevelShare + (map.LastLevelShare - map.FirstLevelShare) * (level - 1) / (LevelsPerMap - 1);
-        return IsBadgeLevel(level) ? share * 1.1 : share;
+        var knobs = map.Knobs;
+        double share = knobs.FirstArmy + (knobs.LastArmy - knobs.FirstArmy) * (level - 1) / (LevelsPerMap - 1);
+        return BossOf(level) switch
+        {
+            0 => share,
+            Brassmoor.Config.WarriorIds.ZombieBossId => share * knobs.ZombieSpike,
+            _ => share * knobs.BossSpike,
+        };
     }
+
 
     /// <summary>
     /// The army's strength in level-1 units. The first levels are met before the player has spent

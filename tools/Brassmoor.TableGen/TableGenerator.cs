@@ -66,7 +66,7 @@ public static class TableGenerator
     public static GeneratedMap Map(MapTheme theme)
     {
         var prices = Prices();
-        var player = ExpectedPlayer.StrengthBeforeEachLevel(prices, Formulas.Reward);
+        var player = ExpectedPlayer.StrengthBeforeEachLevel(prices, level => Formulas.Reward(level, theme));
         var plans = PlanLevels(theme, player, out var bossStrength);
         int zombieLevel = ZombieLevel(plans);
         var warriors = new List<WarriorConfig>();
@@ -127,7 +127,7 @@ public static class TableGenerator
             var units = ArmyBuilder.Compose(strength - bossShare, Formulas.ArmySize(level));
             int kind = Formulas.IsBadgeLevel(level) ? Formulas.BadgeLevelKind : Formulas.NormalLevelKind;
             plans.Add(new LevelPlan(level, player[level - 1], strength, boss, bossShare, units, ArmyBuilder.Place(units, boss),
-                Formulas.Reward(level), kind));
+                Formulas.Reward(level, theme), kind));
         }
         return plans;
     }
