@@ -22,6 +22,8 @@ public sealed class BotOptions
     /// <summary>Games played at once in the medians mode.</summary>
     public int Threads { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
     public bool Verbose { get; init; }
+    /// <summary>Per level a result line for a parent run instead of the plain one.</summary>
+    public bool Results { get; init; }
 
     public PlayerProfile Profile => Player ?? PlayerProfile.Sensible;
 
@@ -37,7 +39,7 @@ public sealed class BotOptions
         IReadOnlyList<int> seeds = [];
         PlayerProfile? player = null;
         string? output = null, tables = null;
-        bool verbose = false;
+        bool verbose = false, results = false;
         for (int i = 0; i < args.Count; i++)
         {
             string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -65,6 +67,7 @@ public sealed class BotOptions
                 case "--bound": bound = Number(1, 1000); break;
                 case "--threads": threads = Number(1, 64); break;
                 case "--verbose": verbose = true; break;
+                case Program.ResultsOption: results = true; break;
                 case "--out": output = Next(); break;
                 case "--tables": tables = Next(); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
@@ -73,7 +76,7 @@ public sealed class BotOptions
         return new BotOptions
         {
             Map = map, Seed = seed, Seeds = seeds, Player = player, Out = output, Tables = tables, Levels = levels, Bound = bound,
-            Threads = threads, Verbose = verbose,
+            Threads = threads, Verbose = verbose, Results = results,
         };
     }
 
@@ -87,6 +90,15 @@ public sealed class BotOptions
             if (first <= last && last - first < 1000) return Enumerable.Range(first, last - first + 1).ToArray();
         }
         throw new ArgumentException($"--seeds needs a range such as 1-7, got '{text}'");
+    }
+
+    /// <summary>The command line of a single run with these options.</summary>
+    public IEnumerable<string> Arguments()
+    {
+        string[] args = ["--map", Map.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture),
+            "--player", Profile.ToString().ToLowerInvariant(), "--levels", Levels.ToString(CultureInfo.InvariantCulture),
+            "--bound", Bound.ToString(CultureInfo.InvariantCulture)];
+        return Tables == null ? args : [.. args, "--tables", Tables];
     }
 
     /// <summary>The same options for one game: one seed, one profile.</summary>

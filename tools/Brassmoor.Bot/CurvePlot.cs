@@ -96,4 +96,19 @@ public static class CurvePlot
 }
 
 /// <summary>One level as the bot played it: the battles it took, whether it fell, and the share of health the army kept in the last battle.</summary>
-public readonly record struct LevelResult(int Map, int Level, int Battles, bool Won, float HealthLeft = 0f, bool Boss = false);
+public readonly record struct LevelResult(int Map, int Level, int Battles, bool Won, float HealthLeft = 0f, bool Boss = false)
+{
+    /// <summary>The level as one line a parent run reads back (<see cref="TryParse"/>).</summary>
+    public string Line() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"result level {Level} battles {Battles} won {(Won ? 1 : 0)} health {HealthLeft:0.####} boss {(Boss ? 1 : 0)}");
+
+    public static LevelResult? TryParse(string line, int map)
+    {
+        var f = line.Split(' ');
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (f.Length != 11 || f[0] != "result" || f[1] != "level" || f[3] != "battles" || f[5] != "won" || f[7] != "health" || f[9] != "boss") return null;
+        if (!int.TryParse(f[2], inv, out int level) || !int.TryParse(f[4], inv, out int battles) ||
+            !float.TryParse(f[8], System.Globalization.NumberStyles.Float, inv, out float health)) return null;
+        return new LevelResult(map, level, battles, f[6] == "1", health, f[10] == "1");
+    }
+}

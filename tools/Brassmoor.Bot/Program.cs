@@ -37,7 +37,7 @@ public static class Program
         // The game runs on a thread of its own with an engine of its own.
         var thread = new Thread(() =>
         {
-            try { run = Play(options, r => { results.Add(r); Console.WriteLine($"map {r.Map} level {r.Level} battles {r.Battles}"); }); }
+            try { run = Play(options, r => { results.Add(r); Console.WriteLine(options.Results ? r.Line() : $"map {r.Map} level {r.Level} battles {r.Battles}"); }); }
             catch (Exception e) { failure = e; }
         }, 64 * 1024 * 1024);
         thread.Start();
@@ -114,35 +114,28 @@ public static class Program
             Directory.CreateDirectory(options.Out);
             CurvePlot.SaveMedians(Path.Combine(options.Out, $"curve-map{options.Map}.png"), summaries);
         }
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{summaries.Count * options.Seeds.Count} games in {watch.Elapsed.TotalSeconds:0.0} s on {options.Threads} threads"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{summaries.Count * options.Seeds.Count} games in {watch.Elapsed.TotalSeconds:0.0} s, {options.Threads} at a time"));
         foreach (var s in summaries) Console.WriteLine($"{s.Line()} ({s.Profile.ToString().ToLowerInvariant()})");
         return onTarget ? ExitAllWon : ExitOffTarget;
     }
 
-    /// <summary>The curves of the profiles asked for over the seeds asked for; games that got stuck go to <paramref name="failures"/>.</summary>
+    /// <summary>
+    /// The curves of the profiles asked for over the seeds asked for; games that got stuck go to
+    /// <paramref name="failures"/>. Each game runs in a process of its own: the game keeps caches for
+    /// the whole process (sounds, pictures, meshes) that are not built for several games on several
+    /// threads at once.
+    /// </summary>
     public static List<CurveSummary> Summaries(BotOptions options, out List<string> failures)
     {
         var games = options.Profiles.SelectMany(p => options.Seeds.Select(seed => (Profile: p, Seed: seed))).ToList();
         var results = new List<LevelResult>[games.Count];
         var errors = new string?[games.Count];
-        int next = -1;
-        var threads = new List<Thread>();
-        for (int t = 0; t < Math.Min(options.Threads, games.Count); t++)
+        Parallel.For(0, games.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, i =>
         {
-            var thread = new Thread(() =>
-            {
-                for (int i; (i = Interlocked.Increment(ref next)) < games.Count;)
-                {
-                    var list = new List<LevelResult>();
-                    try { Play(options.For(games[i].Seed, games[i].Profile), list.Add); }
-                    catch (Exception e) { errors[i] = $"{games[i].Profile} seed {games[i].Seed}: {e}"; }
-                    results[i] = list;
-                }
-            }, 64 * 1024 * 1024);
-            thread.Start();
-            threads.Add(thread);
-        }
-        foreach (var thread in threads) thread.Join();
+            var (list, error) = PlayApart(options.For(games[i].Seed, games[i].Profile));
+            results[i] = list;
+            if (error != null) errors[i] = $"{games[i].Profile.ToString().ToLowerInvariant()} seed {games[i].Seed}: {error}";
+        });
         failures = errors.Where(e => e != null).Select(e => e!).ToList();
         var summaries = new List<CurveSummary>();
         foreach (var profile in options.Profiles)
@@ -152,4 +145,27 @@ public static class Program
         }
         return summaries;
     }
+
+    // One game in a child process of this program, which prints a result line per level.
+    private static (List<LevelResult> Results, string? Error) PlayApart(BotOptions game)
+    {
+        // The program's own launcher beside its file, or the runtime host given the file.
+        string self = typeof(Program).Assembly.Location;
+        string launcher = Path.Combine(Path.GetDirectoryName(self)!, Path.GetFileNameWithoutExtension(self) + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        bool direct = File.Exists(launcher);
+        var start = new ProcessStartInfo(direct ? launcher : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!direct) start.ArgumentList.Add(self);
+        foreach (var arg in game.Arguments()) start.ArgumentList.Add(arg);
+        start.ArgumentList.Add(ResultsOption);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the bot could not start itself");
+        var errorText = child.StandardError.ReadToEndAsync();
+        var list = new List<LevelResult>();
+        for (string? line; (line = child.StandardOutput.ReadLine()) != null;)
+            if (LevelResult.TryParse(line, game.Map) is { } r) list.Add(r);
+        child.WaitForExit();
+        return (list, child.ExitCode is ExitAllWon or ExitLevelNotWon ? null : $"exit {child.ExitCode}: {errorText.Result.Trim()}");
+    }
+
+    /// <summary>Makes a single run print one result line per level (<see cref="LevelResult.Line"/>) for a parent run.</summary>
+    public const string ResultsOption = "--results";
 }

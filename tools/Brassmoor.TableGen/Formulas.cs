@@ -101,19 +101,22 @@ public static class Formulas
 
     /// <summary>
     /// Share of the strength of a player who spends every coin that a level's army brings: rising
-    /// evenly over the map, with a spike on the boss levels.
+    /// evenly over the map. The boss levels spike through their bosses (<see cref="BossStrength"/>)
+    /// and the zombies (see <see cref="Difficulty.ZombieSpike"/>).
     /// </summary>
     public static double ArmyShare(int level, MapTheme map)
     {
         var knobs = map.Knobs;
-        double share = knobs.FirstArmy + (knobs.LastArmy - knobs.FirstArmy) * (level - 1) / (LevelsPerMap - 1);
-        return BossOf(level) switch
-        {
-            0 => share,
-            Brassmoor.Config.WarriorIds.ZombieBossId => share * knobs.ZombieSpike,
-            _ => share * knobs.BossSpike,
-        };
+        return knobs.FirstArmy + (knobs.LastArmy - knobs.FirstArmy) * (level - 1) / (LevelsPerMap - 1);
     }
+
+    /// <summary>
+    /// A boss's own strength where it first appears: its share of the level's army, times the map's
+    /// boss spike for the Juggernaut and the Siege Kettle (the zombie boss's army spikes as a whole,
+    /// its zombies doing the fighting).
+    /// </summary>
+    public static int BossStrength(int bossId, int armyStrength, MapTheme map) =>
+        Math.Max(1, (int)Math.Round(BossShare * armyStrength * (bossId == Brassmoor.Config.WarriorIds.ZombieBossId ? 1 : map.Knobs.BossSpike)));
 
 
     /// <summary>
