@@ -15,10 +15,10 @@ public sealed class RecordedOutcomeTests
     [Theory]
     // The same-battle board against the zombie boss of level 25.
     [InlineData(25, 77, "12:13 11:13 13:13 7:14 6:14 8:14 2:12",
-        "0:12 hp 1920 at 0.0000,-4.8000; 0:14 hp 3789 at -1.6000,-3.2000; 0:14 hp 3738 at 0.0000,-3.2000; 0:14 hp 3789 at 1.6000,-3.2000; 0:13 hp 6010 at -0.6004,2.1425; 0:13 hp 6042 at 0.0000,2.0500; 0:13 hp 6106 at 0.6004,2.1425; damage 25520/25520 taken 7424 in 181 frames, waves 2")]
-    // The busiest battle of the tables: a full board of the level's own strength against level 30's nine.
-    [InlineData(30, 5, "0:10 1:10 2:10 3:10 4:10 5:10 6:8 7:10 8:8 9:10 10:9 11:9 12:9 13:9 14:9",
-        "0:10 hp 244 at -3.2000,-4.8000; 0:10 hp 552 at -1.6206,-4.6716; 0:10 hp 960 at -0.1457,-4.3462; 0:10 hp 960 at 1.1299,-3.8240; 0:10 hp 960 at 2.4742,-3.6697; 0:10 hp 112 at 2.8577,-2.7526; damage 29840/29840 taken 3904 in 514 frames, waves 5")]
+        "0:12 hp 1920 at 0.0000,-4.8000; 0:14 hp 3636 at -1.6000,-3.2000; 0:14 hp 3738 at 0.0000,-3.2000; 0:14 hp 3738 at 1.6000,-3.2000; 0:13 hp 5008 at -0.7163,2.1775; 0:13 hp 5260 at -0.0096,2.0115; 0:13 hp 5171 at 0.6108,2.1249; damage 41280/41280 taken 7424 in 279 frames, waves 4")]
+    // The busiest battle of the tables: a full board of level-6 units, the strongest level 30 fields, against its army.
+    [InlineData(30, 5, "0:12 1:12 2:12 3:12 4:12 5:12 6:10 7:12 8:10 9:12 10:11 11:11 12:11 13:11 14:11",
+        "0:12 hp 1920 at -3.2000,-4.3667; 0:12 hp 1920 at -1.6857,-4.2432; 0:12 hp 1920 at -0.2676,-3.9302; 0:12 hp 1920 at 1.1279,-3.7770; 0:12 hp 1920 at 2.6095,-3.8405; 0:12 hp 1818 at -3.2000,-3.2000; 0:10 hp 653 at -1.6000,-3.2000; 0:12 hp 1715 at 0.0000,-3.2000; 0:10 hp 653 at 1.5793,-3.1620; 0:12 hp 1920 at 2.6648,-2.4641; 0:11 hp 781 at -1.8345,3.4866; 0:11 hp 1667 at -1.5837,3.2910; 0:11 hp 1028 at -0.8830,2.9969; 0:11 hp 1270 at -0.4200,3.0088; 0:11 hp 1397 at -0.1164,3.0594; damage 44800/44800 taken 7808 in 363 frames, waves 5")]
     public void A_fixed_battle_ends_as_recorded(int level, int seed, string board, string expected)
     {
         using var f = new BattleFixture(level: level, seed: seed);
