@@ -17,11 +17,11 @@ public sealed record MapTheme(
     public static readonly MapTheme[] All =
     [
         // Meadows: the reference numbers.
-        new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.45, LastArmy: 1.18, BossSpike: 2.8, ZombieSpike: 0.85, RewardGrowth: 1.3), 1, 1),
+        new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.8, ZombieSpike: 1.1, RewardGrowth: 1.4), 1, 1),
         // Dunes: armoured vehicles, slightly slower; longer fights.
-        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.45, LastArmy: 1.18, BossSpike: 2.8, ZombieSpike: 0.85, RewardGrowth: 1.3), 100, 100),
+        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.4, ZombieSpike: 1.15, RewardGrowth: 1.4), 100, 100),
         // Ice fields: armoured and hard-hitting, a little quicker; the hardest armies.
-        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.45, LastArmy: 1.18, BossSpike: 2.8, ZombieSpike: 0.85, RewardGrowth: 1.3), 10000, 10000),
+        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.4, ZombieSpike: 1.15, RewardGrowth: 1.4), 10000, 10000),
     ];
 }
 

@@ -15,10 +15,11 @@ public sealed class RecordedOutcomeTests
     [Theory]
     // The same-battle board against the zombie boss of level 25.
     [InlineData(25, 77, "12:13 11:13 13:13 7:14 6:14 8:14 2:12",
-        "0:12 hp 1920 at 0.0000,-4.8000; 0:14 hp 3636 at -1.6000,-3.2000; 0:14 hp 3738 at 0.0000,-3.2000; 0:14 hp 3738 at 1.6000,-3.2000; 0:13 hp 5008 at -0.7163,2.1775; 0:13 hp 5260 at -0.0096,2.0115; 0:13 hp 5171 at 0.6108,2.1249; damage 41280/41280 taken 7424 in 279 frames, waves 4")]
-    // The busiest battle of the tables: a full board of level-6 units, the strongest level 30 fields, against its army.
+        "0:12 hp 1920 at 0.0000,-4.8000; 0:14 hp 3430 at -1.6000,-3.2000; 0:14 hp 3430 at 0.0000,-3.2000; 0:14 hp 3533 at 1.6000,-3.2000; 0:13 hp 955 at -0.6546,2.1386; 0:13 hp 3821 at -0.2554,2.0237; 0:13 hp 3227 at 0.2873,2.0333; damage 62800/62800 taken 7424 in 478 frames, waves 5")]
+    // The busiest battle of the tables: a full board of level-6 units against level 30's army, which
+    // outlasts it through all five waves.
     [InlineData(30, 5, "0:12 1:12 2:12 3:12 4:12 5:12 6:10 7:12 8:10 9:12 10:11 11:11 12:11 13:11 14:11",
-        "0:12 hp 1920 at -3.2000,-4.3667; 0:12 hp 1920 at -1.6857,-4.2432; 0:12 hp 1920 at -0.2676,-3.9302; 0:12 hp 1920 at 1.1279,-3.7770; 0:12 hp 1920 at 2.6095,-3.8405; 0:12 hp 1818 at -3.2000,-3.2000; 0:10 hp 653 at -1.6000,-3.2000; 0:12 hp 1715 at 0.0000,-3.2000; 0:10 hp 653 at 1.5793,-3.1620; 0:12 hp 1920 at 2.6648,-2.4641; 0:11 hp 781 at -1.8345,3.4866; 0:11 hp 1667 at -1.5837,3.2910; 0:11 hp 1028 at -0.8830,2.9969; 0:11 hp 1270 at -0.4200,3.0088; 0:11 hp 1397 at -0.1164,3.0594; damage 44800/44800 taken 7808 in 363 frames, waves 5")]
+        "1:503 hp 2627 at 0.0000,4.0000; damage 66253/68880 taken 7808 in 701 frames, waves 5")]
     public void A_fixed_battle_ends_as_recorded(int level, int seed, string board, string expected)
     {
         using var f = new BattleFixture(level: level, seed: seed);

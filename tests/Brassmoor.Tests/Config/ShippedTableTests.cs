@@ -86,7 +86,7 @@ public sealed class ShippedTableTests : IDisposable
         for (int i = 1; i < config.maps.Length; i++)
             if (config.maps[i].type != 2 && config.maps[i - 1].type != 2)
                 Assert.True(config.maps[i].moneyWin > config.maps[i - 1].moneyWin, $"level {i + 1} pays no more than level {i}");
-        Assert.Equal(10 * Formulas.TwoDigits(150 * Math.Pow(1.3, 9)), config.GetMapConfig(10)!.moneyWin);
+        Assert.Equal(10 * Formulas.TwoDigits(Formulas.FirstReward * Math.Pow(MapTheme.All[map - 1].Knobs.RewardGrowth, 9)), config.GetMapConfig(10)!.moneyWin);
     }
 
     [Theory]
