@@ -75,8 +75,17 @@ public sealed class BotOptions
         }
         return new BotOptions
         {
-            Map = map, Seed = seed, Seeds = seeds, Player = player, Out = output, Tables = tables, Levels = levels, Bound = bound,
-            Threads = threads, Verbose = verbose, Results = results,
+            Map = map,
+            Seed = seed,
+            Seeds = seeds,
+            Player = player,
+            Out = output,
+            Tables = tables,
+            Levels = levels,
+            Bound = bound,
+            Threads = threads,
+            Verbose = verbose,
+            Results = results,
         };
     }
 
@@ -104,6 +113,13 @@ public sealed class BotOptions
     /// <summary>The same options for one game: one seed, one profile.</summary>
     public BotOptions For(int seed, PlayerProfile profile) => new()
     {
-        Map = Map, Seed = seed, Player = profile, Tables = Tables, Levels = Levels, Bound = Bound, Threads = 1, Verbose = Verbose,
+        Map = Map,
+        Seed = seed,
+        Player = profile,
+        Tables = Tables,
+        Levels = Levels,
+        Bound = Bound,
+        Threads = 1,
+        Verbose = Verbose,
     };
 }

@@ -49,7 +49,12 @@ public sealed class CurveSummary
         }
         return new CurveSummary
         {
-            Map = map, Profile = profile, Seeds = runs.Count, Battles = battles, HealthLeft = health, Boss = boss,
+            Map = map,
+            Profile = profile,
+            Seeds = runs.Count,
+            Battles = battles,
+            HealthLeft = health,
+            Boss = boss,
             FirstTryLate = late == 0 ? double.NaN : (double)lateFirst / late,
             Finished = runs.All(r => r.Count == levels && r.All(x => x.Won)),
         };
