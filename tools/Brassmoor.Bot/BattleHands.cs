@@ -31,6 +31,9 @@ public sealed class BattleHands
     /// <summary>Spells cast in the battle fought last.</summary>
     public int Casts { get; private set; }
 
+    /// <summary>A player who never casts a spell (the buttons are there, unpressed).</summary>
+    public bool CastsSpells { get; init; } = true;
+
     public void BeginBattle()
     {
         _lastCast.Clear();
@@ -43,7 +46,7 @@ public sealed class BattleHands
     {
         if (GameStatics.IsCombat && Time.TimeScale > 0f && Time.TimeScale < Speed) Time.TimeScale = Speed;
         var combat = CombatManager.Instance;
-        if (!GameStatics.IsCombat || combat == null || GameStatics.IsAnimating) return;
+        if (!CastsSpells || !GameStatics.IsCombat || combat == null || GameStatics.IsAnimating) return;
         if (double.IsNaN(_battleStart)) _battleStart = Time.GameTime;
         double now = Time.GameTime - _battleStart;
         var ui = UIManager.Instance;

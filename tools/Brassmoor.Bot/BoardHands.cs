@@ -6,11 +6,14 @@ using Brassmoor.Engine;
 namespace Brassmoor.Tools.Bot;
 
 /// <summary>
-/// What a sensible player does on the board between battles: buys while the coins last, merges equal
-/// units, and sets melee units in front and guns behind. Every move is a drag of the pointer from the
-/// unit to a slot, every purchase a press of a buy button.
+/// What the player does on the board between battles. A sensible player buys while the coins last,
+/// merges equal units wherever they stand, and sets melee units in front and guns behind; a casual
+/// one buys while the coins last and merges two equal units only when they stand on neighbouring
+/// slots (or, once the board is full and nothing can be bought, the first pair it finds), and never
+/// moves a unit otherwise. Every move is a drag of the pointer from the unit to a
+/// slot, every purchase a press of a buy button.
 /// </summary>
-public sealed class BoardHands(Controls controls)
+public sealed class BoardHands(Controls controls, PlayerProfile profile = PlayerProfile.Sensible)
 {
     public const string BuyMelee = "buyMeleeImg";
     public const string BuyRanged = "buyRangeImg";
@@ -27,6 +30,9 @@ public sealed class BoardHands(Controls controls)
         var slots = SlotManager.Instance;
         var config = ConfigManager.Instance;
         if (slots == null || config == null) return false;
+        // A full board leaves a casual player nothing to buy: then even they look for a pair anywhere.
+        if (profile == PlayerProfile.Casual)
+            return MergeNeighbours(slots, config) || Buy(slots) || (!slots.playerSlot.Any(s => s.IsEmpty) && Merge(slots, config));
         return Merge(slots, config) || Buy(slots) || Arrange(slots);
     }
 
@@ -65,6 +71,27 @@ public sealed class BoardHands(Controls controls)
             // The one standing worse joins the one standing better.
             var pair = group.OrderByDescending(s => Fit(id, s.myIndex)).Take(2).ToArray();
             if (DragUnit(pair[1], pair[0])) return true;
+        }
+        return false;
+    }
+
+    // Two equal units on neighbouring slots (beside each other in a row, or one right behind the
+    // other), the one farther back joining the one in front: what a player who does not plan the
+    // board notices. Nothing else is ever moved.
+    private bool MergeNeighbours(SlotManager slots, ConfigManager config)
+    {
+        var caps = MergeCaps.Of(config.warriors);
+        var byIndex = slots.playerSlot.ToDictionary(s => s.myIndex);
+        foreach (var from in slots.playerSlot.OrderBy(s => s.myIndex))
+        {
+            if (from.ItemIfAlive is not { } a || a.MyId >= caps.CapOf(a.MyId)) continue;
+            int i = from.myIndex;
+            int[] near = [i % 5 < 4 ? i + 1 : -1, i + 5];
+            foreach (int j in near)
+            {
+                if (!byIndex.TryGetValue(j, out var to) || to.ItemIfAlive is not { } b || b.MyId != a.MyId) continue;
+                if (DragUnit(from, to)) return true;
+            }
         }
         return false;
     }

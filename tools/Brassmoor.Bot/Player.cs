@@ -1,5 +1,6 @@
 using Brassmoor.Battle;
 using Brassmoor.Board;
+using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
@@ -29,7 +30,7 @@ public sealed class Player
 
     private readonly Controls _controls = new();
     private readonly BoardHands _board;
-    private readonly BattleHands _battle = new();
+    private readonly BattleHands _battle;
 
     private List<int> _enemies = [];
     private double _battleSeconds;
@@ -40,7 +41,17 @@ public sealed class Player
     /// <summary>The share of its health the player's army kept in the battle fought last (0 when it lost).</summary>
     public float HealthLeft { get; private set; }
 
-    public Player() => _board = new BoardHands(_controls);
+    public Player(PlayerProfile profile = PlayerProfile.Sensible)
+    {
+        Profile = profile;
+        _board = new BoardHands(_controls, profile);
+        _battle = new BattleHands { CastsSpells = profile == PlayerProfile.Sensible };
+    }
+
+    public PlayerProfile Profile { get; }
+
+    /// <summary>Whether the enemy army of the battle fought last held a boss.</summary>
+    public bool FacedBoss => _enemies.Any(WarriorIds.IsBoss);
 
     public int Map => DataGameSave.data.CurentMap;
     public int Level => DataGameSave.data.currentLevelMap;

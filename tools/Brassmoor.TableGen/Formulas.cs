@@ -87,8 +87,11 @@ public static class Formulas
 
     // ---- Levels ---------------------------------------------------------------------------
 
-    /// <summary>Coins for winning a level: 30 % more with every level, ten times as much on a badge level.</summary>
-    public static long Reward(int level) => TwoDigits(150 * Math.Pow(1.3, level - 1)) * (IsBadgeLevel(level) ? 10 : 1);
+    public const double FirstReward = 150;
+
+    /// <summary>Coins for winning a level: the map's reward growth with every level, ten times as much on a badge level.</summary>
+    public static long Reward(int level, MapTheme map) =>
+        TwoDigits(FirstReward * Math.Pow(map.Knobs.RewardGrowth, level - 1)) * (IsBadgeLevel(level) ? 10 : 1);
 
     /// <summary>The environment's last level (10, 20, 30): a boss, the tenfold badge and its reward.</summary>
     public static bool IsBadgeLevel(int level) => level % 10 == 0;
@@ -98,13 +101,23 @@ public static class Formulas
 
     /// <summary>
     /// Share of the strength of a player who spends every coin that a level's army brings: rising
-    /// evenly over the map, a little more on badge levels.
+    /// evenly over the map. The boss levels spike through their bosses (<see cref="BossStrength"/>)
+    /// and the zombies (see <see cref="Difficulty.ZombieSpike"/>).
     /// </summary>
     public static double ArmyShare(int level, MapTheme map)
     {
-        double share = map.FirstLevelShare + (map.LastLevelShare - map.FirstLevelShare) * (level - 1) / (LevelsPerMap - 1);
-        return IsBadgeLevel(level) ? share * 1.1 : share;
+        var knobs = map.Knobs;
+        return knobs.FirstArmy + (knobs.LastArmy - knobs.FirstArmy) * (level - 1) / (LevelsPerMap - 1);
     }
+
+    /// <summary>
+    /// A boss's own strength where it first appears: its share of the level's army, times the map's
+    /// boss spike for the Juggernaut and the Siege Kettle (the zombie boss's army spikes as a whole,
+    /// its zombies doing the fighting).
+    /// </summary>
+    public static int BossStrength(int bossId, int armyStrength, MapTheme map) =>
+        Math.Max(1, (int)Math.Round(BossShare * armyStrength * (bossId == Brassmoor.Config.WarriorIds.ZombieBossId ? 1 : map.Knobs.BossSpike)));
+
 
     /// <summary>
     /// The army's strength in level-1 units. The first levels are met before the player has spent

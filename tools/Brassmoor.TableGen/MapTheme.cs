@@ -2,8 +2,7 @@ namespace Brassmoor.Tools.TableGen;
 
 /// <summary>
 /// What sets one map apart: the names of its units, how tough and how hard-hitting its units are,
-/// how its display steps read, and how large a share of a spending player's strength its armies
-/// bring, from its first level to its last.
+/// how its display steps read, and how hard its levels are (<see cref="Difficulty"/>).
 /// </summary>
 public sealed record MapTheme(
     int Map,
@@ -11,18 +10,29 @@ public sealed record MapTheme(
     double HealthFactor,
     double DamageFactor,
     double SpeedFactor,
-    double FirstLevelShare,
-    double LastLevelShare,
+    Difficulty Knobs,
     int StepCoin,
     int StepStat)
 {
     public static readonly MapTheme[] All =
     [
         // Meadows: the reference numbers.
-        new(1, "", 1.0, 1.0, 1.0, 0.15, 0.75, 1, 1),
+        new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.8, ZombieSpike: 1.1, RewardGrowth: 1.4), 1, 1),
         // Dunes: armoured vehicles, slightly slower; longer fights.
-        new(2, "Dune ", 1.2, 1.0, 0.95, 0.17, 0.80, 100, 100),
+        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.4, ZombieSpike: 1.15, RewardGrowth: 1.4), 100, 100),
         // Ice fields: armoured and hard-hitting, a little quicker; the hardest armies.
-        new(3, "Frost ", 1.2, 1.15, 1.05, 0.19, 0.85, 10000, 10000),
+        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.4, ZombieSpike: 1.15, RewardGrowth: 1.4), 10000, 10000),
     ];
 }
+
+/// <summary>
+/// The knobs a designer turns to shape one map's curve. Armies are measured against a player who
+/// wins every level at the first try and spends every coin (<see cref="ExpectedPlayer"/>): a share
+/// of 1 is an army as strong as that player's board.
+/// </summary>
+/// <param name="FirstArmy">The army's share of that player's strength on the map's first level.</param>
+/// <param name="LastArmy">The share on the last level; the levels between rise evenly.</param>
+/// <param name="BossSpike">How many times its plain share of the army the Juggernaut and the Siege Kettle are worth (on top of the army).</param>
+/// <param name="ZombieSpike">How many times the health and damage of a unit of their level the zombie boss's zombies have.</param>
+/// <param name="RewardGrowth">The economy: each level pays this many times what the one before it paid.</param>
+public sealed record Difficulty(double FirstArmy, double LastArmy, double BossSpike, double ZombieSpike, double RewardGrowth);

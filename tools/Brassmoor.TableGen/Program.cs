@@ -5,6 +5,8 @@ namespace Brassmoor.Tools.TableGen;
 ///   dotnet run --project tools/Brassmoor.TableGen              write the tables
 ///   dotnet run --project tools/Brassmoor.TableGen -- --check   exit 1 when the committed tables differ
 ///   dotnet run --project tools/Brassmoor.TableGen -- --report  print the level curve of every map
+///   dotnet run --project tools/Brassmoor.TableGen -- --measure play the tables written (seeds 1-7, both
+///                                                              bot profiles, every map); exit 4 when a curve misses its targets
 ///   --out DIR                                                  another tables folder
 /// </summary>
 public static class Program
@@ -13,6 +15,7 @@ public static class Program
     {
         bool check = args.Contains("--check");
         bool report = args.Contains("--report");
+        bool measure = args.Contains("--measure");
         string? folder = null;
         int outAt = Array.IndexOf(args, "--out");
         if (outAt >= 0)
@@ -33,6 +36,8 @@ public static class Program
 
         if (report) Report.Print(Console.Out);
 
+        if (measure) return Measure(files);
+
         if (check)
         {
             var stale = Stale(folder, files);
@@ -50,6 +55,46 @@ public static class Program
         }
         Console.WriteLine($"wrote {files.Count} tables to {folder}");
         return 0;
+    }
+
+    /// <summary>
+    /// Lets the balance bot play the tables in a scratch folder, both profiles over seeds 1-7 on every
+    /// map, and prints each curve's line and what misses its targets.
+    /// </summary>
+    public static int Measure(IReadOnlyDictionary<string, string> files)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "brassmoor-measure-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var (path, text) in files)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, path))!);
+                File.WriteAllText(Path.Combine(folder, path), text);
+            }
+            bool onTarget = true;
+            foreach (var theme in MapTheme.All)
+            {
+                var options = new Bot.BotOptions { Map = theme.Map, Seeds = [.. Enumerable.Range(1, 7)], Tables = folder };
+                var curves = Bot.Program.Summaries(options, out var failures);
+                foreach (var failure in failures) Console.Error.WriteLine("bot: " + failure);
+                if (failures.Count > 0) return Fail("the bot got stuck");
+                Console.WriteLine($"map {theme.Map}: {theme.Knobs}");
+                foreach (var curve in curves)
+                {
+                    var misses = curve.Misses();
+                    onTarget &= misses.Count == 0;
+                    string profile = curve.Profile.ToString().ToLowerInvariant();
+                    Console.WriteLine($"  {profile,-8} {curve.Line()}");
+                    Console.WriteLine($"  {profile,-8} battles per level: {string.Join(" ", curve.Battles.Select((b, i) => $"{i + 1}{(curve.Boss[i] ? "*" : "")}:{b:0.#}"))}");
+                    foreach (var miss in misses) Console.WriteLine($"  {profile,-8} off target: {miss}");
+                }
+            }
+            return onTarget ? 0 : 4;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>The tables that are missing from the folder or read differently from what the formulas give.</summary>

@@ -66,7 +66,7 @@ public static class TableGenerator
     public static GeneratedMap Map(MapTheme theme)
     {
         var prices = Prices();
-        var player = ExpectedPlayer.StrengthBeforeEachLevel(prices, Formulas.Reward);
+        var player = ExpectedPlayer.StrengthBeforeEachLevel(prices, level => Formulas.Reward(level, theme));
         var plans = PlanLevels(theme, player, out var bossStrength);
         int zombieLevel = ZombieLevel(plans);
         var warriors = new List<WarriorConfig>();
@@ -117,17 +117,16 @@ public static class TableGenerator
             int bossShare = 0;
             if (boss != 0)
             {
-                // A boss's row is one per map, so its strength is fixed where it first appears.
-                if (!bossStrength.TryGetValue(boss, out bossShare))
-                {
-                    bossShare = Math.Max(1, (int)Math.Round(Formulas.BossShare * strength));
-                    bossStrength[boss] = bossShare;
-                }
+                // A boss's row is one per map, so its strength is fixed where it first appears (with
+                // the map's spike on top of its share); on every appearance the army's units are what
+                // the level brings less the boss's plain share.
+                bossShare = Math.Max(1, (int)Math.Round(Formulas.BossShare * strength));
+                if (!bossStrength.ContainsKey(boss)) bossStrength[boss] = Formulas.BossStrength(boss, strength, theme);
             }
             var units = ArmyBuilder.Compose(strength - bossShare, Formulas.ArmySize(level));
             int kind = Formulas.IsBadgeLevel(level) ? Formulas.BadgeLevelKind : Formulas.NormalLevelKind;
-            plans.Add(new LevelPlan(level, player[level - 1], strength, boss, bossShare, units, ArmyBuilder.Place(units, boss),
-                Formulas.Reward(level), kind));
+            plans.Add(new LevelPlan(level, player[level - 1], strength, boss, boss == 0 ? 0 : bossStrength[boss], units, ArmyBuilder.Place(units, boss),
+                Formulas.Reward(level, theme), kind));
         }
         return plans;
     }
@@ -210,7 +209,7 @@ public static class TableGenerator
         {
             id = zombie.Id,
             type = (int)zombie.Kind,
-            health = Formulas.Whole(Formulas.Health(zombie.Kind, level, theme) * zombie.HealthFactor),
+            health = Formulas.Whole(Formulas.Health(zombie.Kind, level, theme) * zombie.HealthFactor * theme.Knobs.ZombieSpike),
             movespeed = Formulas.Tidy(Formulas.MoveSpeed(zombie.Kind, theme) * zombie.SpeedFactor),
             attackspd = Formulas.Tidy(Formulas.AttackInterval(zombie.Kind)),
             name = theme.NamePrefix + zombie.Name,
@@ -219,7 +218,7 @@ public static class TableGenerator
             timeCastUltimate = 0,
             ultimateID = 0,
         });
-        skills.Add(BasicAttack(zombie.Id, zombie.Kind, level, Formulas.Damage(zombie.Kind, level, theme), area: false));
+        skills.Add(BasicAttack(zombie.Id, zombie.Kind, level, Formulas.Whole(Formulas.Damage(zombie.Kind, level, theme) * theme.Knobs.ZombieSpike), area: false));
     }
 
     private static SkillConfig BasicAttack(int id, UnitKind kind, int level, int damage, bool area) => new()

@@ -5,7 +5,7 @@ using Brassmoor.Engine;
 namespace Brassmoor.Tests.Battle;
 
 /// <summary>
-/// The busiest battle of the tables (a full board of high levels against level 30's nine with the
+/// The busiest battle of the tables (a full board of high levels against level 30's army with the
 /// zombie boss) allocates nothing on the managed heap while it is fought: every kind of shot, blow
 /// and blast, hit effects, the boss's waves of zombies thrown and landing, units smoking when badly
 /// hurt. The board is laid again between battles as a result does, so every battle has new units.
@@ -24,8 +24,8 @@ public sealed class BattleFrameAllocationTests
     private const int MeasuredBattles = 4;
     private const int WindowFrames = 120;
 
-    /// <summary>Rams in front, guns behind, of the levels the level-30 army fields (ids slot by slot).</summary>
-    private static readonly int[] Board = [10, 10, 10, 10, 10, 10, 8, 10, 8, 10, 9, 9, 9, 9, 9];
+    /// <summary>Rams in front, guns behind, of the highest level the level-30 army fields (ids slot by slot): a board that lives through every wave.</summary>
+    private static readonly int[] Board = [12, 12, 12, 12, 12, 12, 10, 12, 10, 12, 11, 11, 11, 11, 11];
 
     [Fact]
     public void The_busiest_battle_fights_without_allocating()

@@ -15,10 +15,11 @@ public sealed class RecordedOutcomeTests
     [Theory]
     // The same-battle board against the zombie boss of level 25.
     [InlineData(25, 77, "12:13 11:13 13:13 7:14 6:14 8:14 2:12",
-        "0:12 hp 1920 at 0.0000,-4.8000; 0:14 hp 3789 at -1.6000,-3.2000; 0:14 hp 3738 at 0.0000,-3.2000; 0:14 hp 3789 at 1.6000,-3.2000; 0:13 hp 6010 at -0.6004,2.1425; 0:13 hp 6042 at 0.0000,2.0500; 0:13 hp 6106 at 0.6004,2.1425; damage 25520/25520 taken 7424 in 181 frames, waves 2")]
-    // The busiest battle of the tables: a full board of the level's own strength against level 30's nine.
-    [InlineData(30, 5, "0:10 1:10 2:10 3:10 4:10 5:10 6:8 7:10 8:8 9:10 10:9 11:9 12:9 13:9 14:9",
-        "0:10 hp 244 at -3.2000,-4.8000; 0:10 hp 552 at -1.6206,-4.6716; 0:10 hp 960 at -0.1457,-4.3462; 0:10 hp 960 at 1.1299,-3.8240; 0:10 hp 960 at 2.4742,-3.6697; 0:10 hp 112 at 2.8577,-2.7526; damage 29840/29840 taken 3904 in 514 frames, waves 5")]
+        "0:12 hp 1920 at 0.0000,-4.8000; 0:14 hp 3430 at -1.6000,-3.2000; 0:14 hp 3430 at 0.0000,-3.2000; 0:14 hp 3533 at 1.6000,-3.2000; 0:13 hp 955 at -0.6546,2.1386; 0:13 hp 3821 at -0.2554,2.0237; 0:13 hp 3227 at 0.2873,2.0333; damage 62800/62800 taken 7424 in 478 frames, waves 5")]
+    // The busiest battle of the tables: a full board of level-6 units against level 30's army, which
+    // outlasts it through all five waves.
+    [InlineData(30, 5, "0:12 1:12 2:12 3:12 4:12 5:12 6:10 7:12 8:10 9:12 10:11 11:11 12:11 13:11 14:11",
+        "1:503 hp 2627 at 0.0000,4.0000; damage 66253/68880 taken 7808 in 701 frames, waves 5")]
     public void A_fixed_battle_ends_as_recorded(int level, int seed, string board, string expected)
     {
         using var f = new BattleFixture(level: level, seed: seed);

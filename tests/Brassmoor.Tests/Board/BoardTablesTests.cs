@@ -63,18 +63,19 @@ public sealed class BoardTablesTests : IDisposable
     [Fact]
     public void A_drop_answers_from_the_tables_of_the_last_load_and_the_next_load_reads_the_new_copy()
     {
-        // A copy that stops the melee units at level 5 arrives after the load; a load would accept it.
-        Download(ConfigTables.Warriors, BuiltIn(ConfigTables.Warriors).Where(w => !WarriorIds.IsMelee(w.id) || w.id <= 9 || !WarriorIds.IsPlayerId(w.id)));
-        Assert.Equal(9, MergeCaps.Of(ConfigSetLoader.Load(BoardFixture.Map).warriors).Melee);
+        // A copy that stops the melee units at level 6 (the highest the free-unit table gives away)
+        // arrives after the load; a load would accept it.
+        Download(ConfigTables.Warriors, BuiltIn(ConfigTables.Warriors).Where(w => !WarriorIds.IsMelee(w.id) || w.id <= 11 || !WarriorIds.IsPlayerId(w.id)));
+        Assert.Equal(11, MergeCaps.Of(ConfigSetLoader.Load(BoardFixture.Map).warriors).Melee);
 
-        _b.Lay((4, 9), (9, 9), (0, 9), (1, 9));
+        _b.Lay((4, 11), (9, 11), (0, 11), (1, 11));
         _b.Drag(4, 9);
-        Assert.Equal(11, BoardFixture.ListHero[9]);
+        Assert.Equal(13, BoardFixture.ListHero[9]);
 
         _b.Config.SetData();
         _b.Drag(0, 1);
-        Assert.Equal(9, BoardFixture.ListHero[0]);
-        Assert.Equal(9, BoardFixture.ListHero[1]);
+        Assert.Equal(11, BoardFixture.ListHero[0]);
+        Assert.Equal(11, BoardFixture.ListHero[1]);
         _b.AssertBoardMatchesSlots();
     }
 }

@@ -86,7 +86,7 @@ public sealed class ShippedTableTests : IDisposable
         for (int i = 1; i < config.maps.Length; i++)
             if (config.maps[i].type != 2 && config.maps[i - 1].type != 2)
                 Assert.True(config.maps[i].moneyWin > config.maps[i - 1].moneyWin, $"level {i + 1} pays no more than level {i}");
-        Assert.Equal(10 * Formulas.TwoDigits(150 * Math.Pow(1.3, 9)), config.GetMapConfig(10)!.moneyWin);
+        Assert.Equal(10 * Formulas.TwoDigits(Formulas.FirstReward * Math.Pow(MapTheme.All[map - 1].Knobs.RewardGrowth, 9)), config.GetMapConfig(10)!.moneyWin);
     }
 
     [Theory]
@@ -142,14 +142,18 @@ public sealed class ShippedTableTests : IDisposable
         // The first levels fall to one or two level-1 units.
         Assert.Equal([1], levels[0].enemySpawner.Where(id => id != 0));
         Assert.True(StrengthOf(levels[1]) <= 2);
-        // Each level asks at least as much as the one before it, and never more than a player who
-        // spends every coin can field.
+        // Each level asks at least as much as the one before it. Late armies may outgrow a player who
+        // wins every level at once and spends every coin (a defeat pays part of the reward, so a
+        // player grows past that), but never by more than the map's last-level share allows.
+        var knobs = MapTheme.All[map - 1].Knobs;
         for (int i = 0; i < plans.Count; i++)
         {
             Assert.Equal(plans[i].UnitStrength, StrengthOf(levels[i]));
-            Assert.True(plans[i].ArmyStrength <= plans[i].PlayerStrength, $"level {i + 1} is out of reach");
+            Assert.True(plans[i].ArmyStrength <= Math.Ceiling(knobs.LastArmy * plans[i].PlayerStrength), $"level {i + 1} is out of reach");
             if (i > 0) Assert.True(plans[i].ArmyStrength >= plans[i - 1].ArmyStrength, $"level {i + 1} is easier than level {i}");
         }
+        // The early levels stay below the player's strength: the map opens with wins.
+        Assert.All(plans.Take(9), p => Assert.True(p.ArmyStrength < p.PlayerStrength, $"level {p.Level} outgrows the player"));
         // The last level is more than a board full of level-4 units can match.
         Assert.True(plans[^1].ArmyStrength > 15 * 8);
     }

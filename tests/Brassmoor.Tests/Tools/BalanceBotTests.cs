@@ -66,6 +66,15 @@ public sealed class BalanceBotTests : IDisposable
     }
 
     [Fact]
+    public void The_casual_player_gets_past_the_first_spell_without_casting_it()
+    {
+        // Level 4 brings the first spell's introduction; the casual player closes it and fights on.
+        var casual = Play(new BotOptions { Map = 1, Seed = 3, Levels = 5, Player = PlayerProfile.Casual });
+        Assert.Equal(Enumerable.Range(1, 5), casual.Select(r => r.Level));
+        Assert.All(casual, r => Assert.True(r.Won, $"level {r.Level} was not won in {r.Battles} battles"));
+    }
+
+    [Fact]
     public void A_tables_folder_without_a_table_is_refused()
     {
         Directory.CreateDirectory(_tables);
