@@ -31,6 +31,10 @@ public sealed class EveryScreenLayoutTests : IDisposable
     private static readonly Dictionary<string, (string Shows, Action<EveryScreenLayoutTests> Open)> Screens = new()
     {
         ["home"] = ("bannerStrip", t => t.Start(LayoutSaves.TutorialDone)),
+        // The widest numbers a player meets: the last map's last level, with coins past counting.
+        ["home late and rich"] = ("bannerStrip", t => t.Start(LateAndRich)),
+        ["result won late"] = ("PopupResult", t => t.OnHome(() => CombatSeams.ShowResultPopup.Handler!(30, 0, true), 3f, LateAndRich)),
+        ["offline earnings late"] = ("PopupOfflineEarning", t => t.OnHome(() => PopupOfflineEarning.Show(12 * 3600), 1f, LateAndRich)),
         ["battle"] = (InBattle, t => t.Battle(LayoutSaves.TutorialDone)),
         ["new spell"] = ("PopupSkillInfo", t => t.NewSpell()),
         ["new spell's battle"] = ("spellIntroTxt", t => t.NewSpellsBattle()),
@@ -45,6 +49,7 @@ public sealed class EveryScreenLayoutTests : IDisposable
         ["new environment"] = ("PopupEnvironment", t => t.OnHome(() => PopupEnvironment.Show(11, PopupEnvironment.TypeNewEnvironment), 2f)),
         ["new map"] = ("PopupEnvironment", t => t.OnHome(() => PopupEnvironment.Show(1, PopupEnvironment.TypeNewMap), 2f)),
         ["collection"] = ("PopupCollection", t => t.OnHome(() => PopupCollection.Show(1))),
+        ["collection all unlocked"] = ("PopupCollection", t => t.OnHome(() => PopupCollection.Show(3), 1f, LateAndRich)),
         ["new warrior"] = ("PopupNewWarrior", t => t.OnHome(() => PopupNewWarrior.Show(5))),
         ["spell 1 info"] = ("PopupSkillInfo", t => t.OnHome(() => PopupSkillInfo.Show(1))),
         ["spell 2 info"] = ("PopupSkillInfo", t => t.OnHome(() => PopupSkillInfo.Show(2))),
@@ -93,9 +98,12 @@ public sealed class EveryScreenLayoutTests : IDisposable
 
     private void Start(string save) => LayoutSaves.StartAt(_game, _width, _height, save);
 
-    private void OnHome(Action open, float settle = 1f)
+    private const string LateAndRich = LayoutSaves.TutorialDone
+        + ",\"CurentMap\":3,\"currentLevelMap\":30,\"MyGold\":9000000000000000000,\"currentIndexMeleeUnlock\":19,\"currentIndexRangeUnlock\":20";
+
+    private void OnHome(Action open, float settle = 1f, string save = LayoutSaves.TutorialDone)
     {
-        Start(LayoutSaves.TutorialDone);
+        Start(save);
         open();
         _game.Seconds(settle);
     }
