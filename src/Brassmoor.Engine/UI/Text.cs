@@ -230,6 +230,31 @@ public sealed class Text : Graphic
         return new Vector3(AlignX(rect, line.Width) + x, rect.YMax - blockY - line.Baseline, line.Height);
     }
 
+    /// <summary>
+    /// The box the laid-out text takes in the element's local space (y up), at its rendered size and
+    /// alignment: its widest line across, its lines from the first's top to the last's foot. Outlines
+    /// and shadows are left out. Where it is larger than the element's box the text runs out of it.
+    /// Empty (zero size, at the box's middle) when nothing is laid out.
+    /// </summary>
+    public UiRect GetDrawnBounds()
+    {
+        EnsureLayout();
+        var rect = RectTransform.Rect;
+        if (_layout.Lines.Count == 0 || _layout.Items.Count == 0) return new UiRect(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f, 0f, 0f);
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < _layout.Lines.Count; i++)
+        {
+            var line = _layout.Lines[i];
+            if (line.Width <= 0f) continue;
+            float x = AlignX(rect, line.Width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width);
+        }
+        if (left > right) left = right = rect.X + rect.Width * 0.5f;
+        float top = rect.YMax - BlockOffsetY(rect);
+        return new UiRect(left, top - _layout.Height, right - left, _layout.Height);
+    }
+
     private float AlignX(UiRect rect, float lineWidth)
     {
         int h = (int)Alignment % 3;

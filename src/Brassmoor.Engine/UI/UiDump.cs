@@ -28,7 +28,8 @@ public static class UiDump
     /// The dump as JSON: an array whose first entry is <c>{"popups": [...], "stack": [...], ...}</c>
     /// (the popups on the window in drawing order and the game's popup stack, both bottom first, then
     /// whatever the game adds) and whose other entries are the controls, one a line:
-    /// <c>{"name", "path", "text", "rect": [x, y, w, h], "visibleRect": [...], "interactable"}</c> in window pixels.
+    /// <c>{"name", "path", "text", "rect": [x, y, w, h], "visibleRect": [...], "interactable", "hit", "textRect": [...]}</c> in window pixels
+    /// (<c>textRect</c> only for a control that shows a text of its own; see <see cref="UiControl"/>).
     /// </summary>
     public static void WriteJson(IBufferWriter<byte> output, IReadOnlyList<UiControl> controls, IReadOnlyList<string> popups,
         IReadOnlyList<string> stack, IUiDumpSource? extras = null)
@@ -54,6 +55,8 @@ public static class UiDump
             WriteRect(json, "rect", c.Rect);
             WriteRect(json, "visibleRect", c.Visible);
             json.WriteBoolean("interactable", c.Interactable);
+            json.WriteBoolean("hit", c.Hit);
+            if (c.TextRect is { } drawn) WriteRect(json, "textRect", drawn);
             json.WriteEndObject();
             json.Flush();
         }
@@ -174,6 +177,7 @@ public static class UiDump
             bool drawn = graphic != null && graphic.IsActiveAndEnabled && rt != null;
             bool takesHits = drawn && graphic!.RaycastTarget && hits && shows;
             string? ownText = drawn && shows && graphic is Text label && label.Color.A * alpha > 0f ? Shown(label) : null;
+            UiRect? textRect = ownText != null ? UiTree.ScreenBounds(space, ((Text)graphic!).GetDrawnBounds()).Intersect(clip) : null;
 
             int index = -1, firstText = _texts.Count;
             if (shows && (handler || takesHits || ownText != null))
@@ -197,7 +201,7 @@ public static class UiDump
             {
                 // A pressable element needs something under it that takes the hit; its parts press it.
                 bool interactable = owner == true && hits && (!handler || subtreeHits);
-                output[index] = new UiControl(go, go.Name, PathOf(t), Join(firstText), bounds, visible, interactable);
+                output[index] = new UiControl(go, go.Name, PathOf(t), Join(firstText), bounds, visible, interactable, takesHits, textRect);
             }
             return subtreeHits;
         }

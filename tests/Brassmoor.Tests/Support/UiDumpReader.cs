@@ -3,8 +3,12 @@ using System.Text.Json;
 
 namespace Brassmoor.Tests.Support;
 
-/// <summary>One control of an interface dump, in window pixels.</summary>
-public sealed record UiDumpControl(string Name, string Path, string Text, UiDumpRect Rect, UiDumpRect VisibleRect, bool Interactable)
+/// <summary>
+/// One control of an interface dump, in window pixels. <see cref="Hit"/>: it catches a press at its
+/// place itself; <see cref="TextRect"/>: where its own text is drawn (none when it shows no text of its own).
+/// </summary>
+public sealed record UiDumpControl(string Name, string Path, string Text, UiDumpRect Rect, UiDumpRect VisibleRect, bool Interactable,
+    bool Hit = false, UiDumpRect? TextRect = null)
 {
     /// <summary>Where to press it: the middle of the part that shows.</summary>
     public (int X, int Y) ClickPoint => ((int)MathF.Round(VisibleRect.X + VisibleRect.W * 0.5f), (int)MathF.Round(VisibleRect.Y + VisibleRect.H * 0.5f));
@@ -87,7 +91,9 @@ public sealed class UiDumpReader
                 e.GetProperty("text").GetString() ?? "",
                 ReadRect(e.GetProperty("rect")),
                 ReadRect(e.GetProperty("visibleRect")),
-                e.GetProperty("interactable").GetBoolean()));
+                e.GetProperty("interactable").GetBoolean(),
+                e.TryGetProperty("hit", out var hit) && hit.GetBoolean(),
+                e.TryGetProperty("textRect", out var drawn) ? ReadRect(drawn) : null));
         }
         return new UiDumpReader(controls, popups ?? throw new FormatException("the dump has no popups entry"), stack!, slots);
     }

@@ -46,6 +46,9 @@ public static class HouseAdTemplates
         tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(36f, -46f), new Vector2(460f, 100f));
         var countdown = Outlined(UiFactory.Text(tag.Transform, HouseAdCard.CountdownName, "AD", 54f, GameFonts.Title, Color.White), 5f);
         countdown.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 2f), new Vector2(-40f, -20f));
+        // The longest line, the rewarded video's tick and "REWARD EARNED", is a little wider than the tag at full size.
+        countdown.BestFit = true;
+        countdown.MinFontSize = 40f;
         card.countdownTxt = countdown;
 
         var close = UiFactory.Image(root.Transform, HouseAdCard.CloseName, GameSprites.Get("close"));

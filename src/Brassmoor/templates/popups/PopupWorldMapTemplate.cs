@@ -14,8 +14,12 @@ public static class PopupWorldMapTemplate
     /// <summary>The panel's insets from the screen's edges (the ribbon stands above its top).</summary>
     public const float PanelSide = 24f, PanelTop = 130f, PanelBottom = 30f;
 
-    /// <summary>The list's insets inside the panel.</summary>
-    public const float ListSide = 30f, ListTop = 140f, ListBottom = 36f;
+    /// <summary>
+    /// The list's insets inside the panel. Its top stands below the close button, whose foot is 150
+    /// down from the panel's top (<see cref="CloseInset"/> and half the button): a list running under
+    /// the button would hide its cards' corners there and take drags meant for it.
+    /// </summary>
+    public const float ListSide = 30f, ListTop = 160f, ListBottom = 36f;
 
     public const float CardWidth = 900f;
     public const float PictureHeight = 532f;

@@ -1,19 +1,30 @@
 using Brassmoor.Engine;
+using Brassmoor.Platform;
 using Brassmoor.SceneBuilders;
 using Brassmoor.UI;
 
 namespace Brassmoor.Templates;
 
 /// <summary>
-/// The toast: a dark rounded banner with white running text, anchored a fifth of the way up the
-/// screen. It draws as a layer of its own so it stays readable over any open popup.
+/// The toast: a dark rounded banner with white running text, over the board just above the bottom
+/// row of buttons. It draws as a layer of its own so it stays readable over any open popup.
 /// </summary>
 public static class ToastTemplate
 {
-    public static readonly Vector2 BannerSize = new(940f, 150f);
+    /// <summary>Three lines of running text at its smallest size: the longest message names the data folder.</summary>
+    public static readonly Vector2 BannerSize = new(940f, 200f);
 
-    /// <summary>Height of the banner's anchor as a share of the screen, from the bottom.</summary>
-    public const float AnchorHeight = 0.2f;
+    /// <summary>Room between the banner, where it starts, and the buttons under it.</summary>
+    private const float Gap = 30f;
+
+    /// <summary>
+    /// Height of the banner's anchor above the screen's bottom edge, in reference units. The banner
+    /// starts <see cref="Toast.StartY"/> below it and drifts up from there, so it starts clear of the
+    /// bottom row (the start button is the tallest there), raised over a shown house banner as the
+    /// row is: a toast that covered part of a buy button would take the press a player meant for it.
+    /// </summary>
+    public static readonly float AnchorY =
+        HomeScreenBuilder.BottomRow + HouseBanner.Height + HomeScreenBuilder.StartButtonSize.Y + Gap + BannerSize.Y * 0.5f - Toast.StartY;
 
     public static GameObject Build()
     {
@@ -28,7 +39,7 @@ public static class ToastTemplate
 
         // A point with no size: the banner's anchored position and its local position are the same numbers.
         var anchor = UiFactory.Element(root.Transform, "Anchor");
-        anchor.Place(new Vector2(0.5f, AnchorHeight), Vector2.Zero, Vector2.Zero);
+        anchor.Place(new Vector2(0.5f, 0f), new Vector2(0f, AnchorY), Vector2.Zero);
 
         var banner = UiFactory.Image(anchor.Transform, "Render", GameSprites.Get("panel_dark"), null, ImageType.Sliced);
         banner.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, Toast.StartY), BannerSize);

@@ -149,6 +149,46 @@ public sealed class UiDumpTests : UiWorld
     }
 
     [Fact]
+    public void A_text_gives_the_box_it_is_drawn_in_and_a_picture_says_it_takes_presses()
+    {
+        var root = NewCanvas("Texts").Transform;
+        Text Label(string name, string content, Vector2 at, Vector2 size, TextAnchor align)
+        {
+            var t = UiFactory.Text(root, name, content, 40f, Body, Color.White);
+            t.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), at, size);
+            t.Alignment = align;
+            t.RaycastTarget = false;
+            return t;
+        }
+        var fits = Label("Fits", "OK", new Vector2(0, 600), new Vector2(400, 100), TextAnchor.UpperLeft);
+        Label("Spills", "a line far too long for its little box", new Vector2(0, 300), new Vector2(200, 50), TextAnchor.MiddleCenter);
+        var shrinks = Label("Shrinks", "a line far too long for its little box", new Vector2(0, 0), new Vector2(200, 50), TextAnchor.MiddleCenter);
+        shrinks.BestFit = true;
+        shrinks.MinFontSize = 4f;
+        Box(root, "Plate", new Vector2(0, -300), new Vector2(100, 100));
+        var dump = Dump();
+
+        var ok = dump.Find("Fits");
+        var okText = ok.TextRect!.Value;
+        Assert.Equal(ok.Rect.X, okText.X, 1); // from the top left, as aligned, no wider than the two letters
+        Assert.Equal(ok.Rect.Y, okText.Y, 1);
+        Assert.InRange(okText.W, 10f, 0.5f * ok.Rect.W);
+        Assert.Equal(fits.PreferredHeight * 0.5f, okText.H, 1);
+
+        var spill = dump.Find("Spills");
+        var spillText = spill.TextRect!.Value;
+        Assert.True(spillText.H > spill.Rect.H + 1f, $"wrapped lines {spillText} run above and below {spill.Rect}");
+        Assert.Equal(spill.Rect.Y + spill.Rect.H * 0.5f, spillText.Y + spillText.H * 0.5f, 1); // centred on the box
+
+        var shrunk = dump.Find("Shrinks");
+        Assert.True(shrunk.TextRect!.Value.H <= shrunk.Rect.H + 0.1f && shrunk.TextRect!.Value.W <= shrunk.Rect.W + 0.1f);
+
+        Assert.False(ok.Hit);
+        Assert.True(dump.Find("Plate").Hit);
+        Assert.Null(dump.Find("Plate").TextRect);
+    }
+
+    [Fact]
     public void A_followed_dump_costs_nothing_between_writes_and_an_unwritable_one_is_reported_once()
     {
         Shop();

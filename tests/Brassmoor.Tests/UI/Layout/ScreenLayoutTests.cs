@@ -15,8 +15,7 @@ namespace Brassmoor.Tests.UI.Layout;
 /// </summary>
 public sealed class ScreenLayoutTests : IDisposable
 {
-    private const string TutorialDone =
-        "\"isFirstPlay\":true,\"completeBuyMeleeTutorial\":true,\"completeBuyRangeTutorial\":true,\"completeMergeTutorial\":true,\"completeMoveTutorial\":true,\"showNewEnvironment\":true";
+    private const string TutorialDone = LayoutSaves.TutorialDone;
 
     private readonly GameHarness _game = new();
     private int _width, _height;
@@ -30,7 +29,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static TheoryData<int, int> Windows => new()
     {
         { 540, 960 },
-        { 160, 439 }, { 160, 341 }, { 160, 327 }, { 160, 297 }, { 160, 285 }, { 160, 256 }, { 160, 229 }, { 160, 160 },
+        { 160, 439 }, { 160, 341 }, { 160, 327 }, { 160, 297 }, { 160, 285 }, { 160, 256 }, { 160, 229 }, { 160, 160 }, // LayoutSaves.SmallestOfEachClass
         { 1280, 720 }, { 1920, 1080 }, { 450, 1050 },
     };
 
@@ -38,12 +37,7 @@ public sealed class ScreenLayoutTests : IDisposable
     {
         _width = width;
         _height = height;
-        Screen.SetSize(width, height);
-        _game.WriteSave("{" + save + "}");
-        _game.StartAtLoading();
-        _game.Frames(1);
-        _game.StartAtHome();
-        _game.Seconds(1f);
+        LayoutSaves.StartAt(_game, width, height, save);
     }
 
     private static UiDumpReader Dump() => UiDumpReader.Parse(UiDump.ToJson(null));
@@ -179,10 +173,9 @@ public sealed class ScreenLayoutTests : IDisposable
 
     // ------------------------------------------------------------------ the tutorial
 
-    private const string MoveStep = "\"isFirstPlay\":true,\"completeBuyRangeTutorial\":true,\"listHero\":[-1,-1,1,-1,2,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]";
+    private const string MoveStep = LayoutSaves.MoveStep;
 
-    private const string MergeStep = "\"isFirstPlay\":true,\"completeBuyRangeTutorial\":true,\"completeMoveTutorial\":true,\"completeBuyMeleeTutorial\":true,"
-        + "\"currentLevelMap\":2,\"listHero\":[-1,-1,-1,-1,2,-1,-1,-1,-1,-1,-1,1,1,-1,-1]";
+    private const string MergeStep = LayoutSaves.MergeStep;
 
     private static UiDumpRect TutorialPanel() => AsDump(ScreenRect(PopupTutorialText._Instance!.panel!));
 
@@ -238,37 +231,14 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.True(pressable.Count == 0, $"the message {panel} covers:\n  " + string.Join("\n  ", pressable));
     }
 
-    private const string ClaimStep = "\"isFirstPlay\":true,\"completeBuyRangeTutorial\":true,\"completeMoveTutorial\":true,\"listHero\":[-1,-1,-1,-1,2,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]";
-
-    /// <summary>Merges the two level-1 rams of the merge step and closes the new unit's popup, which ends the tutorial's steps.</summary>
-    private void MergeTheTwoRams()
-    {
-        var cam = Camera.Main!;
-        var slots = SlotManager.Instance!;
-        var a = cam.WorldToScreenPoint(slots.playerSlot[11].ItemIfAlive!.myEntity!.GetRender()!.GetBox()!.Transform.Position);
-        var b = cam.WorldToScreenPoint(slots.playerSlot[12].Anchor.Position);
-        EventSystem.InjectPointer(new Vector2(a.X, a.Y), true);
-        _game.Frames(1);
-        for (int i = 1; i <= 20; i++)
-        {
-            EventSystem.InjectPointer(Vector2.Lerp(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), i / 20f), true);
-            _game.Frames(1);
-        }
-        EventSystem.InjectPointer(new Vector2(b.X, b.Y), false);
-        _game.Frames(2);
-        _game.Seconds(1.5f);
-        var newUnit = PopupNewWarrior._Instance;
-        Assert.True(newUnit != null && newUnit.Root!.Alpha == 1f, "the merge brought no new unit's popup");
-        newUnit!.OnClose();
-        _game.Seconds(1.5f);
-    }
+    private const string ClaimStep = LayoutSaves.ClaimStep;
 
     [Theory]
     [MemberData(nameof(Windows))]
     public void The_last_message_leaves_the_map_and_records_buttons_and_their_labels_clear(int width, int height)
     {
         StartAt(width, height, MergeStep);
-        MergeTheTwoRams();
+        LayoutSaves.MergeTheTwoRams(_game);
         Assert.Equal(TutorialTexts.Finish, PopupTutorialText.ShownText);
 
         var panel = TutorialPanel();
