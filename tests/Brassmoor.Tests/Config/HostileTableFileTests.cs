@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Brassmoor.Config;
 using Brassmoor.Content;
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Config;
 
@@ -39,9 +39,7 @@ public sealed class HostileTableFileTests : IDisposable
         if (File.Exists(path)) File.Delete(path);
         if (what == Planted.Pipe)
         {
-            using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-            mkfifo.WaitForExit();
-            Assert.Equal(0, mkfifo.ExitCode);
+            Fifo.Make(path);
             _pipes.Add(path);
         }
         else File.CreateSymbolicLink(path, what == Planted.Zero ? "/dev/zero" : "/dev/urandom");

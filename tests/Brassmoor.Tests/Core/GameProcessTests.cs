@@ -1,8 +1,9 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Text;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
+
+using static Brassmoor.Tests.Support.GameProcesses;
 
 namespace Brassmoor.Tests.Core;
 
@@ -13,92 +14,19 @@ namespace Brassmoor.Tests.Core;
 /// </summary>
 public sealed class GameProcessTests : IDisposable
 {
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-process-").FullName;
-    private readonly List<Process> _started = new();
+    private readonly GameProcesses _games = new("brassmoor-process-");
 
-    private string SavePath => Path.Combine(_dataDir, DataGameSave.FileName);
+    private string SavePath => _games.SavePath;
 
-    public void Dispose()
-    {
-        foreach (var p in _started)
-        {
-            try
-            {
-                if (!p.HasExited) p.Kill();
-            }
-            catch (InvalidOperationException) { }
-            p.Dispose();
-        }
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private sealed class Run
-    {
-        private readonly StringBuilder _text = new();
-        public required Process Process { get; init; }
-
-        public void Add(string? line)
-        {
-            if (line == null) return;
-            lock (_text) _text.AppendLine(line);
-        }
-
-        public string Output
-        {
-            get { lock (_text) return _text.ToString(); }
-        }
-
-        public bool Says(string s) => Output.Contains(s, StringComparison.Ordinal);
-    }
-
-    private Run Start(params string[] extra)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--headless", "--data-dir", _dataDir, "--log-level", "info", "--seed", "5" }) psi.ArgumentList.Add(a);
-        foreach (var a in extra) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
-        _started.Add(p);
-        var run = new Run { Process = p };
-        p.ErrorDataReceived += (_, e) => run.Add(e.Data);
-        p.OutputDataReceived += (_, e) => run.Add(e.Data);
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        return run;
-    }
+    public void Dispose() => _games.Dispose();
 
     /// <summary>A copy that runs until it is told to end, once it has reached the home screen and saved.</summary>
-    private Run StartRunning()
+    private GameRun StartRunning()
     {
-        var run = Start();
+        var run = _games.Start();
         Assert.True(WaitFor(() => run.Says("scene Home loaded") && File.Exists(SavePath), TimeSpan.FromSeconds(60)), "the game never reached home:\n" + run.Output);
         Thread.Sleep(1500); // its first saves are done
         return run;
-    }
-
-    private static void Signal(Process p, string signal)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
-        kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
-    }
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < timeout)
-        {
-            if (condition()) return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
-
-    private static void AssertEnds(Run run, int code)
-    {
-        Assert.True(run.Process.WaitForExit(30_000), "the game did not end:\n" + run.Output);
-        run.Process.WaitForExit(); // the output is all read
-        Assert.True(code == run.Process.ExitCode, $"exit code {run.Process.ExitCode}, expected {code}:\n{run.Output}");
     }
 
     private const string NoSignalsOnWindows = "on Windows the console's end events come from the system, not from a test";
@@ -142,7 +70,7 @@ public sealed class GameProcessTests : IDisposable
     /// the process and one to its main thread (each waits on its own), and only once both are seen
     /// waiting does the game go on and take them.
     /// </summary>
-    private Run InterruptTwiceAtOnce()
+    private GameRun InterruptTwiceAtOnce()
     {
         var run = StartRunning();
         File.Delete(SavePath);
@@ -194,17 +122,17 @@ public sealed class GameProcessTests : IDisposable
         var first = StartRunning();
         byte[] save = File.ReadAllBytes(SavePath);
         var written = File.GetLastWriteTimeUtc(SavePath);
-        var files = Directory.GetFiles(_dataDir).Order().ToArray();
+        var files = Directory.GetFiles(_games.DataDir).Order().ToArray();
 
-        var second = Start("--frames", "120");
+        var second = _games.Start("--frames", "120");
         AssertEnds(second, Program.ExitAlreadyRunning);
         Assert.Contains("already running", second.Output);
-        Assert.Contains(_dataDir, second.Output);
+        Assert.Contains(_games.DataDir, second.Output);
         Assert.False(second.Says("scene Loading loaded"), second.Output);
 
         Assert.Equal(save, File.ReadAllBytes(SavePath));
         Assert.Equal(written, File.GetLastWriteTimeUtc(SavePath));
-        Assert.Equal(files, Directory.GetFiles(_dataDir).Order().ToArray());
+        Assert.Equal(files, Directory.GetFiles(_games.DataDir).Order().ToArray());
         Assert.False(first.Process.HasExited, "the first copy ended:\n" + first.Output);
 
         // The refusal left the first copy as it was: it still quits the normal way (on Windows the
@@ -222,9 +150,9 @@ public sealed class GameProcessTests : IDisposable
         var first = StartRunning();
         first.Process.Kill(); // SIGKILL: nothing of the game runs
         first.Process.WaitForExit();
-        Assert.True(File.Exists(DataFolderLock.PathIn(_dataDir)), "the lock file should be left behind");
+        Assert.True(File.Exists(DataFolderLock.PathIn(_games.DataDir)), "the lock file should be left behind");
 
-        var next = Start("--frames", "500");
+        var next = _games.Start("--frames", "500");
         AssertEnds(next, Program.ExitOk);
         Assert.False(next.Says("already running"), next.Output);
         Assert.True(next.Says("quit: progress saved"), next.Output);

@@ -1,8 +1,9 @@
-using System.Diagnostics;
-using System.Text;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Tests.Engine.Storage;
+using Brassmoor.Tests.Support;
+
+using static Brassmoor.Tests.Support.GameProcesses;
 
 namespace Brassmoor.Tests.Core;
 
@@ -14,78 +15,15 @@ namespace Brassmoor.Tests.Core;
 /// </summary>
 public sealed class HostileSaveProcessTests : IDisposable
 {
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-hostile-").FullName;
-    private readonly List<Process> _started = new();
+    private readonly GameProcesses _games = new("brassmoor-hostile-");
 
-    private string SavePath => Path.Combine(_dataDir, DataGameSave.FileName);
+    private string SavePath => _games.SavePath;
 
-    public void Dispose()
-    {
-        foreach (var p in _started)
-        {
-            try
-            {
-                if (!p.HasExited) p.Kill();
-            }
-            catch (InvalidOperationException) { }
-            p.Dispose();
-        }
-        try
-        {
-            if (!OperatingSystem.IsWindows() && File.Exists(SavePath)) File.SetUnixFileMode(SavePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException) { }
-    }
-
-    private sealed record Run(Process Process, StringBuilder Text)
-    {
-        public string Output
-        {
-            get { lock (Text) return Text.ToString(); }
-        }
-    }
-
-    private Run Start(params string[] extra)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--headless", "--data-dir", _dataDir, "--log-level", "info", "--seed", "5" }) psi.ArgumentList.Add(a);
-        foreach (var a in extra) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
-        _started.Add(p);
-        var run = new Run(p, new StringBuilder());
-        void Add(string? line)
-        {
-            if (line != null) lock (run.Text) run.Text.AppendLine(line);
-        }
-        p.ErrorDataReceived += (_, e) => Add(e.Data);
-        p.OutputDataReceived += (_, e) => Add(e.Data);
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        return run;
-    }
+    public void Dispose() => _games.Dispose();
 
     // Files beside the save named after it (kept aside, temporary).
     private string[] KeptAside() =>
-        Directory.GetFileSystemEntries(_dataDir).Where(p => Path.GetFileName(p).StartsWith(DataGameSave.FileName + ".", StringComparison.Ordinal)).ToArray();
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < timeout)
-        {
-            if (condition()) return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
-
-    private static void AssertEnds(Run run, int code)
-    {
-        Assert.True(run.Process.WaitForExit(30_000), "the game did not end:\n" + run.Output);
-        run.Process.WaitForExit();
-        Assert.True(code == run.Process.ExitCode, $"exit code {run.Process.ExitCode}, expected {code}:\n{run.Output}");
-    }
+        Directory.GetFileSystemEntries(_games.DataDir).Where(p => Path.GetFileName(p).StartsWith(DataGameSave.FileName + ".", StringComparison.Ordinal)).ToArray();
 
     public static TheoryData<string> UnreadableSaves()
     {
@@ -105,11 +43,11 @@ public sealed class HostileSaveProcessTests : IDisposable
         switch (what)
         {
             case "a folder": Directory.CreateDirectory(SavePath); break;
-            case "a FIFO": RegularFileReadTests.MakeFifo(SavePath); break;
+            case "a FIFO": Fifo.Make(SavePath); break;
             default: File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
         }
 
-        var run = Start("--frames", "30");
+        var run = _games.Start("--frames", "30");
 
         AssertEnds(run, Program.ExitFailed);
         Assert.Contains("cannot read the save", run.Output);
@@ -125,7 +63,7 @@ public sealed class HostileSaveProcessTests : IDisposable
         File.WriteAllText(SavePath, text);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(SavePath, UnixFileMode.None);
 
-        var run = Start("--frames", "30");
+        var run = _games.Start("--frames", "30");
 
         AssertEnds(run, Program.ExitFailed);
         Assert.Contains("cannot read the save", run.Output);
@@ -137,15 +75,15 @@ public sealed class HostileSaveProcessTests : IDisposable
     [Fact]
     public void A_folder_removed_while_the_game_runs_comes_back_with_its_lock_and_a_second_copy_is_still_refused()
     {
-        var first = Start();
+        var first = _games.Start();
         Assert.True(WaitFor(() => first.Output.Contains("scene Home loaded", StringComparison.Ordinal) && File.Exists(SavePath), TimeSpan.FromSeconds(60)), "the game never reached home:\n" + first.Output);
 
-        Directory.Delete(_dataDir, recursive: true);
+        Directory.Delete(_games.DataDir, recursive: true);
         // The next save makes the folder again (the game saves at least every few seconds while it plays).
         Assert.True(WaitFor(() => File.Exists(SavePath), TimeSpan.FromSeconds(30)), "the save never came back:\n" + first.Output);
 
-        Assert.True(File.Exists(DataFolderLock.PathIn(_dataDir)), "the lock did not come back with the folder:\n" + first.Output);
-        var second = Start("--frames", "120");
+        Assert.True(File.Exists(DataFolderLock.PathIn(_games.DataDir)), "the lock did not come back with the folder:\n" + first.Output);
+        var second = _games.Start("--frames", "120");
         AssertEnds(second, Program.ExitAlreadyRunning);
         Assert.False(first.Process.HasExited, "the first copy ended:\n" + first.Output);
     }

@@ -71,11 +71,7 @@ public sealed class PrefsFileTests : IDisposable
     public void APreferencesFileThatIsNoRegularFileIsKeptAsideUnread(string what)
     {
         Skip.If(OperatingSystem.IsWindows(), "a named pipe and /dev are Unix things");
-        if (what == "fifo")
-        {
-            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [PrefsPath]);
-            mkfifo.WaitForExit();
-        }
+        if (what == "fifo") Fifo.Make(PrefsPath);
         else File.CreateSymbolicLink(PrefsPath, what);
 
         var store = new PrefsStore();

@@ -90,7 +90,7 @@ public sealed class SaveRepairTests : IDisposable
     public void A_save_that_cannot_be_read_at_all_is_neither_kept_aside_nor_written_over()
     {
         Skip.If(OperatingSystem.IsWindows(), "a FIFO is a Unix thing");
-        Brassmoor.Tests.Engine.Storage.RegularFileReadTests.MakeFifo(_game.SavePath);
+        Fifo.Make(_game.SavePath);
 
         _game.StartAtHome();
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Brassmoor.Core;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Window;
 
@@ -54,16 +55,7 @@ internal static class WindowTools
         File.WriteAllText(path, DataGameJson.Write(data));
     }
 
-    public static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < timeout)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
+    public static bool WaitFor(Func<bool> condition, TimeSpan timeout) => GameProcesses.WaitFor(condition, timeout, pollMs: 100);
 }
 
 /// <summary>The game's output lines, gathered from its two streams.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brassmoor.Engine;
+using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Engine.Storage;
 
@@ -16,14 +17,6 @@ public sealed class RegularFileReadTests : IDisposable
     {
         if (!OperatingSystem.IsWindows() && File.Exists(At)) File.SetUnixFileMode(At, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Directory.Delete(_dir, recursive: true);
-    }
-
-    /// <summary>Makes a FIFO (.NET has no call for it).</summary>
-    internal static void MakeFifo(string path)
-    {
-        using var mk = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        mk.WaitForExit();
-        Assert.Equal(0, mk.ExitCode);
     }
 
     public static TheoryData<string, FileReadKind> Cases()
@@ -56,7 +49,7 @@ public sealed class RegularFileReadTests : IDisposable
             case "an empty regular file": File.WriteAllText(At, ""); break;
             case "a file past the cap": File.WriteAllBytes(At, new byte[101]); break;
             case "a folder": Directory.CreateDirectory(At); break;
-            case "a FIFO with no writer": MakeFifo(At); break;
+            case "a FIFO with no writer": Fifo.Make(At); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(At, "/dev/zero"); break;
             case "a link to a regular file":
                 File.WriteAllText(other, "{\"MyGold\":5}");
