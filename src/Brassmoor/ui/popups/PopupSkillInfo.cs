@@ -2,6 +2,7 @@ using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 
 namespace Brassmoor.UI;
 
