@@ -40,7 +40,6 @@ public sealed class LayerTests
         "Brassmoor.Battle.SpellOffer -> Brassmoor.UI.PopupSkillInfo",
         "Brassmoor.Battle.ZombieBossEntity -> Brassmoor.Board.UnitFactory",
         "Brassmoor.Board.DropConsequences -> Brassmoor.UI.CollectionSeams",
-        "Brassmoor.Board.PlayerSkillSlot -> Brassmoor.UI.PopupSkillInfo",
         "Brassmoor.Board.UIManager -> Brassmoor.UI.PopupRecords",
         "Brassmoor.Board.UIManager -> Brassmoor.UI.Toast",
     ];
