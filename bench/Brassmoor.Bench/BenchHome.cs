@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.SceneBuilders;
 using Brassmoor.Templates;
 using Brassmoor.UI;

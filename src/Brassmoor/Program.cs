@@ -1,6 +1,7 @@
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.SceneBuilders;
 using Brassmoor.Templates;
 using Brassmoor.UI;

@@ -3,6 +3,7 @@ using Brassmoor.Battle;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.Services;
 using Brassmoor.UI;
 
@@ -78,6 +79,9 @@ public sealed class PlayerSkillSlot : Behaviour, IPointerDownHandler, IPointerEn
             : amount.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The spell's icon: "PlayerSkillIcon/" + its id.</summary>
+    public static Sprite? Icon(int id) => AssetManager.LoadSprite(GameConstants.PLAYERS_SKILL_ICON_PATH + id);
+
     /// <summary>The button takes the spell <paramref name="id"/> with its stock, at the start of a battle.</summary>
     public void Init(int id, int count)
     {
@@ -86,7 +90,7 @@ public sealed class PlayerSkillSlot : Behaviour, IPointerDownHandler, IPointerEn
         var config = ConfigManager.Instance?.GetPlayerSkillConfig(id);
         canUseFree = config != null && config.mapLevel == DataGameSave.data.currentLevelMap;
         Amount = count;
-        var sprite = PopupSkillInfo.Icon(id);
+        var sprite = Icon(id);
         if (icon != null && sprite != null) icon.Sprite = sprite;
         SetActiveElement(true);
         effectFocus?.SetActive(false);

@@ -1,6 +1,7 @@
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.Services;
 using Brassmoor.UI;
 

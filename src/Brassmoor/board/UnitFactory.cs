@@ -2,7 +2,6 @@ using Brassmoor.Battle;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
-using Brassmoor.Templates;
 
 namespace Brassmoor.Board;
 
@@ -13,6 +12,19 @@ namespace Brassmoor.Board;
 /// </summary>
 public static class UnitFactory
 {
+    private sealed class Models
+    {
+        public Func<int, int, Prefab?>? For;
+    }
+
+    private static readonly ContextLocal<Models> M = new(static () => new Models());
+
+    /// <summary>
+    /// Hands in where a unit's model comes from, given the map and the id (the templates, which make one
+    /// for an id only a downloaded table names); a unit asked for before that fails loudly.
+    /// </summary>
+    public static void WireModels(Func<int, int, Prefab?> modelFor) => M.Value.For = modelFor;
+
     /// <summary>The path of the model of <paramref name="id"/> on map <paramref name="levelMap"/>.</summary>
     public static string WarriorModelPath(int id, int levelMap) => GameConstants.WARRIOR_RENDER_PATH + levelMap + "/" + id;
 
@@ -96,7 +108,8 @@ public static class UnitFactory
     /// </summary>
     public static WarriorRenderManager? LoadWarriorRender(int id, int levelMap, Transform transformParent, bool isRotate, bool Isshow, bool IsPopup)
     {
-        var template = UnitTemplates.Model(levelMap, id);
+        var modelFor = M.Value.For ?? throw new InvalidOperationException("UnitFactory.WireModels was not called for this game: the unit templates are not registered");
+        var template = modelFor(levelMap, id);
         if (template == null)
         {
             Log.Error($"no model \"{WarriorModelPath(id, levelMap)}\"");

@@ -170,6 +170,9 @@ public static class DataGameSave
     /// <summary>Shows the cannot-save message if it is due and the banner is free.</summary>
     public static void TellPlayerIfFailing() => S.Value.health.TellPlayer();
 
+    /// <summary>Hands in the banner that tells the player when progress cannot be saved.</summary>
+    public static void WireBanner(IPlayerBanner banner) => S.Value.health.Banner = banner;
+
     private static bool Snapshot(out string path, out byte[] bytes)
     {
         if (S.Value.unreadable is { } why)

@@ -1,5 +1,4 @@
 using Brassmoor.Engine;
-using Brassmoor.UI;
 
 namespace Brassmoor.Core;
 
@@ -15,6 +14,9 @@ public sealed class SaveHealth
 
     private string? _lastError;
     private bool _told;
+
+    /// <summary>The game's message banner, handed in by the scene registration; until then the message waits.</summary>
+    public IPlayerBanner? Banner { get; set; }
 
     /// <summary>The last write failed.</summary>
     public bool IsFailing { get; private set; }
@@ -39,10 +41,17 @@ public sealed class SaveHealth
     /// <summary>Shows the message once the banner is free (one that is showing would swallow it).</summary>
     public void TellPlayer()
     {
-        if (!IsFailing || _told) return;
-        var toast = Toast._Instance;
-        if (toast != null && toast.IsStop) return;
+        if (!IsFailing || _told || Banner == null || Banner.IsShowing) return;
         _told = true;
-        Toast.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSaveText, Application.DataFolder));
+        Banner.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSaveText, Application.DataFolder));
     }
+}
+
+/// <summary>The banner that tells the player something in passing (the home screen's toast).</summary>
+public interface IPlayerBanner
+{
+    /// <summary>A message is on show now; a new one would replace it before it is read.</summary>
+    bool IsShowing { get; }
+
+    void Show(string text);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brassmoor.Battle;
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Brassmoor.Engine;
-using Brassmoor.Templates;
 
 namespace Brassmoor.Platform;
 
@@ -119,7 +118,7 @@ public sealed class HouseAdStage : Behaviour
         Showing = card;
         _frozenScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        card.Play(kind, HouseCreatives.Next(), onRanToEnd, () =>
+        card.Play(kind, HouseAdContent.Next(), onRanToEnd, () =>
         {
             Showing = null;
             Time.TimeScale = _frozenScale;
@@ -148,7 +147,7 @@ public sealed class HouseAdStage : Behaviour
         var banner = GameObject.Instantiate(template, _banners.Transform).GetComponent<HouseBanner>();
         if (banner == null) return null;
         LayOut(banner);
-        banner.Fill(HouseCreatives.Next());
+        banner.Fill(HouseAdContent.Next());
         // Nothing to show until the network has a banner and the game asks for it.
         banner.GameObject.SetActive(false);
         return banner;

@@ -170,7 +170,7 @@ public sealed class HouseMediationAds : IMediationAds
     private void RefreshBanner(string unit)
     {
         if (_strip == null) return;
-        _strip.Fill(Templates.HouseCreatives.Next());
+        _strip.Fill(HouseAdContent.Next());
         Banner.RaiseRevenuePaid(unit, HouseRevenue);
     }
 

@@ -4,6 +4,7 @@ using Brassmoor.Config;
 using Brassmoor.Content;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.Platform;
 using Brassmoor.Services;
 using Brassmoor.Templates;

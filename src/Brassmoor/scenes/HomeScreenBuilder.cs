@@ -3,7 +3,7 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
 using Brassmoor.UI;
-using static Brassmoor.SceneBuilders.HomeWidgets;
+using static Brassmoor.Templates.HomeWidgets;
 using Color = Brassmoor.Engine.Color;
 
 namespace Brassmoor.SceneBuilders;

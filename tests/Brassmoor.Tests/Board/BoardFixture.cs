@@ -4,6 +4,7 @@ using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Tests.Support;
+using Brassmoor.Fx;
 using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Board;

@@ -2,6 +2,7 @@ using Brassmoor.Battle;
 using Brassmoor.Board;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.Platform;
 using Brassmoor.Services;
 using Brassmoor.UI;

@@ -2,6 +2,7 @@ using Brassmoor.Battle;
 using Brassmoor.Board;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.SceneBuilders;
 using Brassmoor.Tests.Support;
 using Brassmoor.UI;

@@ -1,3 +1,4 @@
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Editor;
 using Xunit;

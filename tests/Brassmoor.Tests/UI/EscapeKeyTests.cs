@@ -1,4 +1,5 @@
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.Templates;
 using Brassmoor.Tests.Support;
 using Brassmoor.UI;

@@ -29,6 +29,7 @@ public static class HouseAdTemplates
     {
         Resources.RegisterPrefab(HouseAdCard.TemplatePath, BuildCard);
         Resources.RegisterPrefab(HouseBanner.TemplatePath, BuildBanner);
+        HouseAdContent.Wire(HouseCreatives.Next);
     }
 
     public static GameObject BuildCard()

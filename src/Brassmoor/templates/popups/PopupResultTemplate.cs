@@ -1,3 +1,4 @@
+using Brassmoor.Battle;
 using Brassmoor.Engine;
 using Brassmoor.SceneBuilders;
 using Brassmoor.UI;

@@ -19,7 +19,11 @@ public static class UnitTemplates
 
     private static readonly Dictionary<int, int[]> IdCache = new();
 
-    public static void RegisterAll() => Resources.Register(WarriorRenderManager.LockMaterialPath, UnitModel.Lock);
+    public static void RegisterAll()
+    {
+        Resources.Register(WarriorRenderManager.LockMaterialPath, UnitModel.Lock);
+        UnitFactory.WireModels(Model);
+    }
 
     /// <summary>
     /// The model template of <paramref name="id"/> on <paramref name="map"/>: the one registered at its

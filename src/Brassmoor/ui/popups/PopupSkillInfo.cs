@@ -2,6 +2,7 @@ using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 
 namespace Brassmoor.UI;
 
@@ -26,9 +27,6 @@ public sealed class PopupSkillInfo : Popups
     public PlayerSkillConfig? _myConfig;
 
     public static PopupSkillInfo? _Instance => PopupInstance<PopupSkillInfo>.Current;
-
-    /// <summary>The spell's icon: "PlayerSkillIcon/" + its id.</summary>
-    public static Sprite? Icon(int id) => AssetManager.LoadSprite(GameConstants.PLAYERS_SKILL_ICON_PATH + id);
 
     /// <summary>The spell of <paramref name="id"/> from the spell table, when the game has one.</summary>
     public static void Show(int id)
@@ -65,7 +63,7 @@ public sealed class PopupSkillInfo : Popups
         if (txtDes != null) txtDes.Content = _myConfig.Description;
         if (iconSkill == null) return;
         iconSkill.Transform.LocalScale = new Vector3(IconScale);
-        var icon = Icon(_myConfig.id);
+        var icon = PlayerSkillSlot.Icon(_myConfig.id);
         if (icon != null) iconSkill.Sprite = icon;
     }
 
@@ -103,7 +101,7 @@ public sealed class PopupSkillInfo : Popups
         button.GameObject.SetActive(true);
         button.SetActiveElement(false);
         var buttonRect = button.GameObject.GetComponent<RectTransform>();
-        var copy = UiFactory.Image(button.Transform, "SkillIconFlight", Icon(config.id) ?? iconSkill?.Sprite);
+        var copy = UiFactory.Image(button.Transform, "SkillIconFlight", PlayerSkillSlot.Icon(config.id) ?? iconSkill?.Sprite);
         copy.RaycastTarget = false;
         var rect = copy.RectTransform;
         var size = iconSkill != null ? iconSkill.RectTransform.SizeDelta : new Vector2(160f);

@@ -11,10 +11,10 @@ namespace Brassmoor.UI;
 /// </summary>
 public abstract class Popups : Behaviour
 {
-    public const string PopupTag = "Popup";
+    public const string PopupTag = FxLayers.PopupTag;
     public const string Popup2Tag = "Popup 2";
     public const string Popup3Tag = "Popup 3";
-    public const string CanvasFXTag = "Canvas FX";
+    public const string CanvasFXTag = FxLayers.CanvasFXTag;
 
     /// <summary>Speeds of the shared open and close animations.</summary>
     public const float OpenSpeed = 3f;

@@ -1,5 +1,6 @@
 using Brassmoor.Ads;
 using Brassmoor.Core;
+using Brassmoor.Fx;
 using Brassmoor.Platform;
 using Brassmoor.Services;
 

@@ -3,6 +3,7 @@ using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.Services;
 
 namespace Brassmoor.UI;

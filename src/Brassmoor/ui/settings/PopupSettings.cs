@@ -1,5 +1,6 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.Platform;
 using Brassmoor.Services;
 

@@ -1,6 +1,7 @@
 using Brassmoor.Board;
 using Brassmoor.Core;
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 
 namespace Brassmoor.UI;
 

@@ -1,4 +1,5 @@
 using Brassmoor.Engine;
+using Brassmoor.Fx;
 using Brassmoor.UI;
 
 namespace Brassmoor.Tests.Engine.Audio;

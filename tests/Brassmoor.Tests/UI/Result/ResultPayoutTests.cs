@@ -1,3 +1,4 @@
+using Brassmoor.Battle;
 using Brassmoor.UI;
 
 namespace Brassmoor.Tests.UI.Result;

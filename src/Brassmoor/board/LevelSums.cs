@@ -2,7 +2,7 @@ using System.Globalization;
 using Brassmoor.Config;
 using Brassmoor.Core;
 
-namespace Brassmoor.Editor;
+namespace Brassmoor.Board;
 
 /// <summary>The rough figures the level editor shows for a level: merges needed, coins earned, coins spent.</summary>
 public static class LevelSums

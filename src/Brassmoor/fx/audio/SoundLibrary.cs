@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Brassmoor.Engine;
 
-namespace Brassmoor.UI;
+namespace Brassmoor.Fx;
 
 /// <summary>
 /// Every sound of the game, synthesised by name at start-up (the game ships no sound files). Effects

@@ -2,7 +2,7 @@ using Brassmoor.Engine;
 using Brassmoor.UI;
 using Color = Brassmoor.Engine.Color;
 
-namespace Brassmoor.SceneBuilders;
+namespace Brassmoor.Templates;
 
 /// <summary>
 /// The pieces the home screen is built from, in the game's look: chunky framed buttons, outlined

@@ -1,6 +1,6 @@
 using Brassmoor.Engine;
 
-namespace Brassmoor.UI;
+namespace Brassmoor.Fx;
 
 /// <summary>
 /// The game's little band, played into sample buffers: brass, a tuba, a glockenspiel, and a toy drum

@@ -1,6 +1,6 @@
 using Brassmoor.Core;
 
-namespace Brassmoor.UI;
+namespace Brassmoor.Battle;
 
 /// <summary>
 /// The sums of a battle's result: what a defeat pays for the share of the enemy army destroyed, and

@@ -1,7 +1,7 @@
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
-namespace Brassmoor.UI;
+namespace Brassmoor.Fx;
 
 /// <summary>
 /// The sound catalogue every screen plays through the sound manager. The clips are the scene object's

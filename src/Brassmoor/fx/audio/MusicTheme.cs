@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brassmoor.Engine;
 
-namespace Brassmoor.UI;
+namespace Brassmoor.Fx;
 
 /// <summary>
 /// The game's theme: a cheerful toy march in C, twelve bars at 120 beats a minute (24 s). Brass carries

@@ -1,8 +1,7 @@
 using Brassmoor.Engine;
-using Brassmoor.Templates;
 using Brassmoor.UI;
 
-namespace Brassmoor.Editor;
+namespace Brassmoor.Templates;
 
 /// <summary>The editor's own controls in the game's look: labelled number boxes and small kit buttons.</summary>
 public static class EditorWidgets

@@ -1,9 +1,8 @@
 using System.Text.Json;
 using Brassmoor.Board;
 using Brassmoor.Engine;
-using Brassmoor.UI;
 
-namespace Brassmoor.Core;
+namespace Brassmoor.UI;
 
 /// <summary>What the game adds to the interface dump: its popups, open and stacked, and its board's slots.</summary>
 public sealed class GameUiDump : IUiDumpSource

@@ -1,7 +1,6 @@
 using Brassmoor.Engine;
-using Brassmoor.UI;
 
-namespace Brassmoor.Templates;
+namespace Brassmoor.UI;
 
 /// <summary>
 /// The icons of the screens and popups that move to draw the eye, and how far and how fast, in one
