@@ -3,6 +3,7 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Templates;
 using Brassmoor.UI;
+using static Brassmoor.Templates.HomeLayout;
 using static Brassmoor.Templates.HomeWidgets;
 using Color = Brassmoor.Engine.Color;
 
@@ -19,15 +20,6 @@ namespace Brassmoor.SceneBuilders;
 public static class HomeScreenBuilder
 {
     public const string CanvasName = "HomeCanvas";
-
-    /// <summary>Margin to the window's edges and between the bottom controls, in reference units.</summary>
-    public const float Margin = 30f;
-    public const float TopRow = 40f;
-    public const float BottomRow = 40f;
-
-    public static readonly Vector2 TopButtonSize = new(140f, 140f);
-    public static readonly Vector2 BuyButtonSize = new(330f, 200f);
-    public static readonly Vector2 StartButtonSize = new(300f, 220f);
 
     public const int LevelPips = 10;
 

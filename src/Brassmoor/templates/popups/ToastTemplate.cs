@@ -24,7 +24,7 @@ public static class ToastTemplate
     /// row is: a toast that covered part of a buy button would take the press a player meant for it.
     /// </summary>
     public static readonly float AnchorY =
-        HomeScreenBuilder.BottomRow + HouseBanner.Height + HomeScreenBuilder.StartButtonSize.Y + Gap + BannerSize.Y * 0.5f - Toast.StartY;
+        HomeLayout.BottomRow + HouseBanner.Height + HomeLayout.StartButtonSize.Y + Gap + BannerSize.Y * 0.5f - Toast.StartY;
 
     public static GameObject Build()
     {
