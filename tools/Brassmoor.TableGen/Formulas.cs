@@ -112,8 +112,9 @@ public static class Formulas
 
     /// <summary>
     /// A boss's own strength where it first appears: its share of the level's army, times the map's
-    /// boss spike for the Juggernaut and the Siege Kettle (the zombie boss's army spikes as a whole,
-    /// its zombies doing the fighting).
+    /// boss spike for the Juggernaut and the Siege Kettle (the zombie boss's army spikes through its
+    /// zombies, see <see cref="Zombies"/>; its armour is a sharp edge: at 1.6 times its plain share no
+    /// board of its level got through it).
     /// </summary>
     public static int BossStrength(int bossId, int armyStrength, MapTheme map) =>
         Math.Max(1, (int)Math.Round(BossShare * armyStrength * (bossId == Brassmoor.Config.WarriorIds.ZombieBossId ? 1 : map.Knobs.BossSpike)));
@@ -140,6 +141,21 @@ public static class Formulas
         25 or 28 or 30 => 503,
         _ => 0,
     };
+
+    /// <summary>
+    /// The zombies' level and how much stronger than a unit of that level they are, from the zombie
+    /// boss's first army: a typical unit of it (the units' strength shared evenly), halved
+    /// (<see cref="Roster.ZombieLevelsBelowArmy"/>), times the map's zombie spike. What the level does
+    /// not take up multiplies health and damage alike, so the zombies grow smoothly with the army
+    /// instead of jumping a level with its weakest unit.
+    /// </summary>
+    public static (int Level, double Factor) Zombies(int unitStrength, int armySize, MapTheme map)
+    {
+        double strength = Math.Max(1.0, (double)unitStrength / Math.Max(1, armySize) / (1 << Roster.ZombieLevelsBelowArmy)) * map.Knobs.ZombieSpike;
+        int level = Math.Clamp(1 + (int)Math.Floor(Math.Log2(Math.Max(1.0, strength))), 1, UnitLevels);
+        // Health and damage each grow as a unit's strength does (both double from one level to the next).
+        return (level, strength / (1 << (level - 1)));
+    }
 
     /// <summary>Share of a boss level's strength that the boss itself brings.</summary>
     public const double BossShare = 0.4;

@@ -17,11 +17,11 @@ public sealed record MapTheme(
     public static readonly MapTheme[] All =
     [
         // Meadows: the reference numbers.
-        new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.8, ZombieSpike: 1.1, RewardGrowth: 1.4), 1, 1),
+        new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.4, LastArmy: 1.24, BossSpike: 3.3, ZombieSpike: 0.88, RewardGrowth: 1.4), 1, 1),
         // Dunes: armoured vehicles, slightly slower; longer fights.
-        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.4, ZombieSpike: 1.15, RewardGrowth: 1.4), 100, 100),
+        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.24, BossSpike: 3.1, ZombieSpike: 0.88, RewardGrowth: 1.4), 100, 100),
         // Ice fields: armoured and hard-hitting, a little quicker; the hardest armies.
-        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.36, BossSpike: 2.4, ZombieSpike: 1.15, RewardGrowth: 1.4), 10000, 10000),
+        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.2, BossSpike: 3.2, ZombieSpike: 0.88, RewardGrowth: 1.4), 10000, 10000),
     ];
 }
 
@@ -33,6 +33,7 @@ public sealed record MapTheme(
 /// <param name="FirstArmy">The army's share of that player's strength on the map's first level.</param>
 /// <param name="LastArmy">The share on the last level; the levels between rise evenly.</param>
 /// <param name="BossSpike">How many times its plain share of the army the Juggernaut and the Siege Kettle are worth (on top of the army).</param>
-/// <param name="ZombieSpike">How many times the health and damage of a unit of their level the zombie boss's zombies have.</param>
+/// <param name="ZombieSpike">How strong the zombie boss's zombies are against a typical unit of its first army (the
+/// zombies stand one level below it; the knob scales their health and damage alike).</param>
 /// <param name="RewardGrowth">The economy: each level pays this many times what the one before it paid.</param>
 public sealed record Difficulty(double FirstArmy, double LastArmy, double BossSpike, double ZombieSpike, double RewardGrowth);

@@ -14,7 +14,7 @@ public static class Report
                 string boss = plan.BossId != 0 ? $" boss {plan.BossId} ({plan.BossStrength})" : "";
                 output.WriteLine($"  level {plan.Level,2}  player {plan.PlayerStrength,4}  army {plan.ArmyStrength,4} ({(double)plan.ArmyStrength / plan.PlayerStrength:0.00})  reward {plan.Reward,8}{boss}  {units}");
             }
-            output.WriteLine($"  zombies at level {map.ZombieLevel}; free units: {string.Join(", ", map.FreeUnits.Select(f => $"below {f.level}: +{f.levelhero}"))}");
+            output.WriteLine($"  zombies at level {map.ZombieLevel} x{map.ZombieFactor:0.00}; free units: {string.Join(", ", map.FreeUnits.Select(f => $"below {f.level}: +{f.levelhero}"))}");
         }
     }
 }

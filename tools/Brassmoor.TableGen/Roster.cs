@@ -31,6 +31,6 @@ public static class Roster
         new(5033, "Spark Spitter", UnitKind.Ranged, HealthFactor: 1.0, SpeedFactor: 1.0),
     ];
 
-    /// <summary>Zombies are this many levels below the lowest unit of the zombie boss's first army.</summary>
+    /// <summary>Zombies are this many levels below a typical unit of the zombie boss's first army.</summary>
     public const int ZombieLevelsBelowArmy = 1;
 }

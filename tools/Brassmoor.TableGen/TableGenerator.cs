@@ -17,6 +17,8 @@ public sealed class GeneratedMap
     public required IReadOnlyList<LevelPlan> Plans { get; init; }
     public required IReadOnlyDictionary<int, int> BossStrength { get; init; }
     public required int ZombieLevel { get; init; }
+    /// <summary>How many times a unit of <see cref="ZombieLevel"/> the zombies' health and damage are.</summary>
+    public required double ZombieFactor { get; init; }
 }
 
 /// <summary>Builds every balance table from <see cref="Formulas"/>, deterministically.</summary>
@@ -68,7 +70,7 @@ public static class TableGenerator
         var prices = Prices();
         var player = ExpectedPlayer.StrengthBeforeEachLevel(prices, level => Formulas.Reward(level, theme));
         var plans = PlanLevels(theme, player, out var bossStrength);
-        int zombieLevel = ZombieLevel(plans);
+        var (zombieLevel, zombieFactor) = Zombies(plans, theme);
         var warriors = new List<WarriorConfig>();
         var skills = new List<SkillConfig>();
         var areas = new List<SkillConfig>();
@@ -80,7 +82,7 @@ public static class TableGenerator
         foreach (var boss in Roster.Bosses)
             AddBoss(theme, boss, bossStrength.GetValueOrDefault(boss.Id, 1), warriors, skills, areas, ultimates);
         foreach (var zombie in Roster.Zombies)
-            AddZombie(theme, zombie, zombieLevel, warriors, skills);
+            AddZombie(theme, zombie, zombieLevel, zombieFactor, warriors, skills);
 
         // Basic attacks first, in unit order, then area blasts, then ultimates: the level tools read
         // the basic rows by position.
@@ -103,6 +105,7 @@ public static class TableGenerator
             Plans = plans,
             BossStrength = bossStrength,
             ZombieLevel = zombieLevel,
+            ZombieFactor = zombieFactor,
         };
     }
 
@@ -131,12 +134,12 @@ public static class TableGenerator
         return plans;
     }
 
-    private static int ZombieLevel(List<LevelPlan> plans)
+    private static (int Level, double Factor) Zombies(List<LevelPlan> plans, MapTheme theme)
     {
         foreach (var plan in plans)
             if (plan.BossId == WarriorIds.ZombieBossId)
-                return Math.Max(1, plan.LowestUnitLevel - Roster.ZombieLevelsBelowArmy);
-        return 1;
+                return Formulas.Zombies(plan.UnitStrength, plan.Units.Count, theme);
+        return (1, 1.0);
     }
 
     private static levelBuyhero[] FreeUnits(List<LevelPlan> plans)
@@ -203,13 +206,13 @@ public static class TableGenerator
         if (boss.HasUltimate) ultimates.Add(Ultimate(boss.Id, boss.Kind, level, damage));
     }
 
-    private static void AddZombie(MapTheme theme, ZombieProfile zombie, int level, List<WarriorConfig> warriors, List<SkillConfig> skills)
+    private static void AddZombie(MapTheme theme, ZombieProfile zombie, int level, double factor, List<WarriorConfig> warriors, List<SkillConfig> skills)
     {
         warriors.Add(new WarriorConfig
         {
             id = zombie.Id,
             type = (int)zombie.Kind,
-            health = Formulas.Whole(Formulas.Health(zombie.Kind, level, theme) * zombie.HealthFactor * theme.Knobs.ZombieSpike),
+            health = Formulas.Whole(Formulas.Health(zombie.Kind, level, theme) * zombie.HealthFactor * factor),
             movespeed = Formulas.Tidy(Formulas.MoveSpeed(zombie.Kind, theme) * zombie.SpeedFactor),
             attackspd = Formulas.Tidy(Formulas.AttackInterval(zombie.Kind)),
             name = theme.NamePrefix + zombie.Name,
@@ -218,7 +221,7 @@ public static class TableGenerator
             timeCastUltimate = 0,
             ultimateID = 0,
         });
-        skills.Add(BasicAttack(zombie.Id, zombie.Kind, level, Formulas.Whole(Formulas.Damage(zombie.Kind, level, theme) * theme.Knobs.ZombieSpike), area: false));
+        skills.Add(BasicAttack(zombie.Id, zombie.Kind, level, Formulas.Whole(Formulas.Damage(zombie.Kind, level, theme) * factor), area: false));
     }
 
     private static SkillConfig BasicAttack(int id, UnitKind kind, int level, int damage, bool area) => new()

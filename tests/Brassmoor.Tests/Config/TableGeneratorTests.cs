@@ -68,6 +68,23 @@ public sealed class TableGeneratorTests
     }
 
     [Fact]
+    public void TheZombiesGrowWithTheArmyWithoutJumps()
+    {
+        // A designer nudges the last level's share a hundredth at a time: the zombies' strength (the
+        // square root of health times damage, which doubles with every level) follows the army
+        // smoothly, never jumping a level at once.
+        var theme = MapTheme.All[0];
+        double? before = null;
+        for (double last = 0.90; last <= 1.80; last += 0.01)
+        {
+            var map = TableGenerator.Map(theme with { Knobs = theme.Knobs with { LastArmy = last } });
+            double strength = Math.Sqrt((double)map.Warriors.Single(w => w.id == 5031).health * map.Skills.Single(s => s.id == 5031).damage);
+            if (before is { } b) Assert.True(strength / b is >= 0.9 and <= 1.2, $"at a last share of {last:0.00} the zombies go from {b} to {strength} (level {map.ZombieLevel} x{map.ZombieFactor:0.00})");
+            before = strength;
+        }
+    }
+
+    [Fact]
     public void ArmiesUseTheirStrengthAndKeepToTheirRows()
     {
         // 17 level-1 units in three: three of level 3 (12), one raised to level 4 (16); one left over.
