@@ -157,21 +157,7 @@ public sealed class NewPlayerAdTests : IDisposable
 
     private void Drag(int from, int to)
     {
-        var slots = SlotManager.Instance!;
-        var unit = slots.playerSlot[from].ItemIfAlive ?? throw new InvalidOperationException($"slot {from} is empty");
-        var camera = Camera.Main!;
-        var a3 = camera.WorldToScreenPoint(unit.myEntity!.GetRender()!.GetBox()!.Transform.Position);
-        var b3 = camera.WorldToScreenPoint(slots.playerSlot[to].Anchor.Position);
-        Vector2 a = new(a3.X, a3.Y), b = new(b3.X, b3.Y);
-        EventSystem.InjectPointer(a, true);
-        _game.Frames(1);
-        for (int i = 1; i <= 24; i++)
-        {
-            EventSystem.InjectPointer(Vector2.Lerp(a, b, i / 24f), true);
-            _game.Frames(1);
-        }
-        EventSystem.InjectPointer(b, false);
-        _game.Frames(1);
+        _game.DragUnit(from, to);
         _game.Seconds(0.6f);
     }
 }

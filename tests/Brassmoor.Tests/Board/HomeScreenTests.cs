@@ -214,19 +214,8 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal([(Ui.fromMerge!.Position, Ui.toMerge!.Position)], _hands);
 
         // The board is open for the merge the step asks for.
-        var unit = SlotManager.Instance!.playerSlot[MapManager.TutorialMeleeSlot].ItemIfAlive!;
-        var cam = Camera.Main!;
-        var from = cam.WorldToScreenPoint(unit.myEntity!.GetRender()!.GetBox()!.Transform.Position);
-        var to = cam.WorldToScreenPoint(SlotManager.Instance.playerSlot[2].Anchor.Position);
-        EventSystem.InjectPointer(new Vector2(from.X, from.Y), true);
+        _game.DragUnit(MapManager.TutorialMeleeSlot, 2, steps: 20);
         _game.Frames(1);
-        for (int i = 1; i <= 20; i++)
-        {
-            EventSystem.InjectPointer(Vector2.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), i / 20f), true);
-            _game.Frames(1);
-        }
-        EventSystem.InjectPointer(new Vector2(to.X, to.Y), false);
-        _game.Frames(2);
         Assert.Equal(3, Data.listHero[2]);
         Assert.Equal(-1, Data.listHero[MapManager.TutorialMeleeSlot]);
     }

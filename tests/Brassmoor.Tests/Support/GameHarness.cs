@@ -122,6 +122,30 @@ public sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>
+    /// Drags the board unit on slot <paramref name="from"/> onto slot <paramref name="to"/> with the
+    /// pointer, as a hand would: a press on its hit box, <paramref name="steps"/> moves of a frame each,
+    /// and a release over the target slot's marking, followed by one frame.
+    /// </summary>
+    public void DragUnit(int from, int to, int steps = 24)
+    {
+        var slots = Brassmoor.Board.SlotManager.Instance ?? throw new InvalidOperationException("no board");
+        var unit = slots.playerSlot[from].ItemIfAlive ?? throw new InvalidOperationException($"slot {from} is empty");
+        var cam = Camera.Main!;
+        var a3 = cam.WorldToScreenPoint(unit.myEntity!.GetRender()!.GetBox()!.Transform.Position);
+        var b3 = cam.WorldToScreenPoint(slots.playerSlot[to].Anchor.Position);
+        System.Numerics.Vector2 a = new(a3.X, a3.Y), b = new(b3.X, b3.Y);
+        EventSystem.InjectPointer(a, true);
+        Frames(1);
+        for (int i = 1; i <= steps; i++)
+        {
+            EventSystem.InjectPointer(System.Numerics.Vector2.Lerp(a, b, i / (float)steps), true);
+            Frames(1);
+        }
+        EventSystem.InjectPointer(b, false);
+        Frames(1);
+    }
+
     /// <summary>Waits for the writer, then runs one frame so the game takes in how the write went (its log line, its message).</summary>
     public void SettleSave()
     {

@@ -42,19 +42,8 @@ public static class LayoutSaves
     /// <summary>Merges the two level-1 rams of the merge step and closes the new unit's popup, which ends the tutorial's steps.</summary>
     public static void MergeTheTwoRams(GameHarness game)
     {
-        var cam = Camera.Main!;
-        var slots = SlotManager.Instance!;
-        var a = cam.WorldToScreenPoint(slots.playerSlot[11].ItemIfAlive!.myEntity!.GetRender()!.GetBox()!.Transform.Position);
-        var b = cam.WorldToScreenPoint(slots.playerSlot[12].Anchor.Position);
-        EventSystem.InjectPointer(new Vector2(a.X, a.Y), true);
+        game.DragUnit(11, 12, steps: 20);
         game.Frames(1);
-        for (int i = 1; i <= 20; i++)
-        {
-            EventSystem.InjectPointer(Vector2.Lerp(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), i / 20f), true);
-            game.Frames(1);
-        }
-        EventSystem.InjectPointer(new Vector2(b.X, b.Y), false);
-        game.Frames(2);
         game.Seconds(1.5f);
         var newUnit = PopupNewWarrior._Instance;
         Assert.True(newUnit != null && newUnit.Root!.Alpha == 1f, "the merge brought no new unit's popup");

@@ -56,28 +56,10 @@ public sealed class TutorialPlaythroughTests : IDisposable
 
     // ------------------------------------------------------------------ board and battle
 
-    private static Vector2 Screen(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
     /// <summary>Presses the unit on one slot, drags it along a path of pointer samples and lets go over another.</summary>
     private void Drag(int from, int to)
     {
-        var slots = SlotManager.Instance!;
-        var unit = slots.playerSlot[from].ItemIfAlive ?? throw new InvalidOperationException($"slot {from} is empty");
-        var a = Screen(unit.myEntity!.GetRender()!.GetBox()!.Transform.Position);
-        var b = Screen(slots.playerSlot[to].Anchor.Position);
-        EventSystem.InjectPointer(a, true);
-        _game.Frames(1);
-        for (int i = 1; i <= 24; i++)
-        {
-            EventSystem.InjectPointer(Vector2.Lerp(a, b, i / 24f), true);
-            _game.Frames(1);
-        }
-        EventSystem.InjectPointer(b, false);
-        _game.Frames(1);
+        _game.DragUnit(from, to);
         _game.Seconds(0.6f);
     }
 

@@ -63,19 +63,8 @@ public sealed class TutorialStepTests : IDisposable
             + "\"listHero\":[-1,-1,-1,-1,2,-1,-1,-1,-1,-1,-1,1,1,-1,-1]");
         BoardSeams.ShowNewWarrior.Wire(null);
 
-        var cam = Brassmoor.Engine.Camera.Main!;
-        var slots = SlotManager.Instance!;
-        var a = cam.WorldToScreenPoint(slots.playerSlot[11].ItemIfAlive!.myEntity!.GetRender()!.GetBox()!.Transform.Position);
-        var b = cam.WorldToScreenPoint(slots.playerSlot[12].Anchor.Position);
-        Brassmoor.Engine.EventSystem.InjectPointer(new Vector2(a.X, a.Y), true);
+        _game.DragUnit(11, 12, steps: 20);
         _game.Frames(1);
-        for (int i = 1; i <= 20; i++)
-        {
-            Brassmoor.Engine.EventSystem.InjectPointer(Vector2.Lerp(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), i / 20f), true);
-            _game.Frames(1);
-        }
-        Brassmoor.Engine.EventSystem.InjectPointer(new Vector2(b.X, b.Y), false);
-        _game.Frames(2);
 
         Assert.Equal(3, Data.listHero[12]);
         Assert.True(Data.completeMergeTutorial);
