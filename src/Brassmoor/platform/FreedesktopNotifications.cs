@@ -20,6 +20,9 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
     /// <summary>The action a service reports when the notification itself is clicked.</summary>
     public const string DefaultAction = "default";
 
+    /// <summary>How long quitting waits for the calls under way (the last closes) before the connection goes.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(1);
+
     // A notification that is gone within a few seconds is no reminder: it stays until the player acts.
     private const int NeverExpires = 0;
 
@@ -33,6 +36,8 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
     private readonly HashSet<long> _closedEarly = new();
     private readonly ConcurrentQueue<long> _clicked = new();
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> _log = new();
+    // Calls under way, so the last closes can still leave when the game quits.
+    private readonly List<Task> _inFlight = new();
     private long _lastKey;
     private volatile bool _failed;
     private bool _bodyMarkup;
@@ -58,7 +63,7 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
             key = ++_lastKey;
             _awaitingId.Add(key);
         }
-        _ = SendAsync(key, notification);
+        Track(SendAsync(key, notification));
         return key;
     }
 
@@ -75,7 +80,13 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
             if (!_serverIds.Remove(key, out id)) return;
             _keys.Remove(id);
         }
-        _ = CloseAsync(id);
+        Track(CloseAsync(id));
+    }
+
+    private void Track(Task call)
+    {
+        lock (_gate) _inFlight.Add(call);
+        _ = call.ContinueWith(t => { lock (_gate) _inFlight.Remove(t); }, TaskScheduler.Default);
     }
 
     public void Poll(List<long> clicked)
@@ -87,6 +98,10 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        Task[] calls;
+        lock (_gate) calls = _inFlight.ToArray();
+        // Every call catches its own failures; the wait only bounds how long quitting takes.
+        Task.WaitAll(calls, QuitWait);
         _ = _connection.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) t.Result?.Dispose();
@@ -158,7 +173,7 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
         uint id = 0;
         try
         {
-            if (connection != null && Volatile.Read(ref _disposed) == 0)
+            if (connection != null)
             {
                 string body = _bodyMarkup ? EscapeMarkup(n.Body) : n.Body;
                 id = await CallAsync(connection, "Notify", "susssasa{sv}i", static (m, _) => m.GetBodyReader().ReadUInt32(), (ref MessageWriter w) =>

@@ -143,15 +143,15 @@ public sealed class LocalNotificationScheduler : Behaviour
         return path;
     }
 
-    protected override void OnApplicationQuit() => Shut();
-
-    protected override void OnDestroy() => Shut();
-
-    private void Shut()
+    // The process is about to end: the closes are sent before the connection goes.
+    protected override void OnApplicationQuit()
     {
         CancelAllNotifications();
         _backend?.Dispose();
         _backend = null;
         IsInitialized = false;
     }
+
+    // The notification area belongs to the game, not to this scene: it stays open for the next scheduler.
+    protected override void OnDestroy() => CancelAllNotifications();
 }

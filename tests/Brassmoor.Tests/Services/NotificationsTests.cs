@@ -65,6 +65,7 @@ public sealed class NotificationsTests
 
         public void Dispose()
         {
+            Service.Dispose();
             Game.Dispose();
             Server?.Dispose();
             Bus.Dispose();
@@ -186,6 +187,25 @@ public sealed class NotificationsTests
 
         desk.Server!.Click(desk.Server.Notified[0].Id);
         Assert.True(desk.FramesUntil(() => Application.IsFrontRequested), "the click did not ask for the window");
+    }
+
+    [SkippableFact]
+    public void Quitting_in_the_background_takes_the_shown_reminder_away_and_leaves_nothing_waiting()
+    {
+        NeedsBus();
+        using var desk = new Desk(At(18));
+        desk.Game.LeaveWindow();
+        desk.Game.Clock.Now = desk.Today.AddHours(19);
+        Assert.True(desk.FramesUntil(() => desk.Server!.Notified.Count == 1), "the evening reminder did not arrive");
+        uint shown = desk.Server!.Notified[0].Id;
+
+        desk.Game.Quit();
+        // Sent before the quit returned: the process may be gone a moment later.
+        Assert.Contains(shown, desk.Server.Closed);
+        Assert.Empty(desk.Scheduler.Scheduled);
+        desk.Game.Clock.Now = desk.Today.AddDays(1).AddHours(19);
+        desk.FramesFor(TimeSpan.FromMilliseconds(200));
+        Assert.Single(desk.Server.Notified);
     }
 
     [SkippableTheory]
