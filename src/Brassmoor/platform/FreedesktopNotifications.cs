@@ -23,6 +23,9 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
     /// <summary>How long quitting waits for the calls under way (the last closes) before the connection goes.</summary>
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(1);
 
+    /// <summary>A service that has not said who it is by then is taken for none (a daemon that hangs must not hold reminders forever).</summary>
+    public static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(10);
+
     // A notification that is gone within a few seconds is no reminder: it stays until the player acts.
     private const int NeverExpires = 0;
 
@@ -102,6 +105,8 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
         lock (_gate) calls = _inFlight.ToArray();
         // Every call catches its own failures; the wait only bounds how long quitting takes.
         Task.WaitAll(calls, QuitWait);
+        // What the service said since the last frame still reaches the log.
+        while (_log.TryDequeue(out var line)) Write(line.Level, line.Text);
         _ = _connection.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) t.Result?.Dispose();
@@ -122,7 +127,7 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
                 var r = m.GetBodyReader();
                 string name = r.ReadString(), vendor = r.ReadString(), version = r.ReadString();
                 return $"{name} {version} ({vendor})";
-            }).ConfigureAwait(false);
+            }).WaitAsync(AnswerWait).ConfigureAwait(false);
             var caps = await CallAsync(connection, "GetCapabilities", null, static (m, _) => m.GetBodyReader().ReadArrayOfString()).ConfigureAwait(false);
             _bodyMarkup = Array.IndexOf(caps, "body-markup") >= 0;
             await connection.WatchSignalAsync(ServiceName, ObjectPath, Interface, "ActionInvoked",
@@ -141,9 +146,13 @@ public sealed class FreedesktopNotifications : IDesktopNotifications
         {
             _failed = true;
             connection?.Dispose();
-            string reason = e is DBusErrorReplyException reply && reply.ErrorName == "org.freedesktop.DBus.Error.ServiceUnknown"
-                ? "no notification service runs on the session bus"
-                : $"the session bus cannot be reached ({e.Message})";
+            string reason = e switch
+            {
+                DBusErrorReplyException { ErrorName: "org.freedesktop.DBus.Error.ServiceUnknown" } => "no notification service runs on the session bus",
+                DBusErrorReplyException refused => $"the notification service refused ({refused.ErrorName})",
+                TimeoutException => $"the notification service did not answer within {AnswerWait.TotalSeconds:0} s",
+                _ => $"the session bus cannot be reached ({e.Message})",
+            };
             _log.Enqueue((LogLevel.Info, DesktopNotifications.OffLine(reason)));
             return null;
         }
