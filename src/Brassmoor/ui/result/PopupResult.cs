@@ -1,6 +1,5 @@
 using Brassmoor.Battle;
 using Brassmoor.Board;
-using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
@@ -60,8 +59,8 @@ public sealed class PopupResult : Popups
     public GameObject? claimAdIcon;
 
     // State.
-    public MapConfig? mapConfig;
-    public int mapLevel;
+    /// <summary>The battle's result as its end settled it: what this popup shows and pays.</summary>
+    public BattleResult? Result;
     public bool IsWin;
     public long moneyGain;
     public int currentMultiple;
@@ -73,15 +72,15 @@ public sealed class PopupResult : Popups
 
     public static PopupResult? _Instance => PopupInstance<PopupResult>.Current;
 
-    /// <summary>Opens the result of the battle just fought on <paramref name="level"/>, of kind <paramref name="type"/>.</summary>
-    public static void Show(int level, int type, bool isWin)
+    /// <summary>Opens the result of the battle that just ended.</summary>
+    public static void Show(BattleResult result)
     {
         var popup = PopupInstance<PopupResult>.CheckInstance(TemplatePath, Popup);
         if (popup == null) return;
-        if (isWin) PlayerRecords.NoteBattleWon();
-        popup.IsWin = isWin;
-        popup.x10Txt?.SetActive(type == BadgeLevelType && isWin);
-        popup.mapLevel = level;
+        if (result.IsWin) PlayerRecords.NoteBattleWon();
+        popup.Result = result;
+        popup.IsWin = result.IsWin;
+        popup.x10Txt?.SetActive(result.LevelType == BadgeLevelType && result.IsWin);
         popup.Appear();
     }
 
@@ -98,16 +97,11 @@ public sealed class PopupResult : Popups
         OpenAnimated(again ? null : AfterOpen);
     }
 
-    private static int StepCoin => ConfigManager.Instance?.GetStepCoin() ?? 1;
-
     private static string Money(long amount) => UIManager.Shown(amount);
 
     private void Fill()
     {
         isClaim = false;
-        mapConfig = ConfigManager.Instance?.GetMapConfig(mapLevel);
-        long moneyWin = mapConfig?.moneyWin ?? 0;
-        if (mapConfig == null) Log.Warn($"result: level {mapLevel} has no record; nothing is paid");
 
         var color = IsWin ? winColor : loseColor;
         if (statusTxt != null)
@@ -118,8 +112,7 @@ public sealed class PopupResult : Popups
         if (statusBg != null) statusBg.Color = color;
         if (titleBg != null) titleBg.Sprite = IsWin ? winSprite : loseSprite;
 
-        var combat = CombatManager.Instance;
-        moneyGain = ResultPayout.PlainGain(IsWin, moneyWin, combat?.totalEnemyTakeDamage ?? 0f, combat?.totalEnemyHealth ?? 0f);
+        moneyGain = Result?.PlainGain ?? 0;
         foreach (var obj in winObjects) obj?.SetActive(IsWin);
 
         if (btnClaim != null) btnClaim.effectFactor = 0f;
