@@ -302,7 +302,7 @@ public sealed partial class CombatManager
         var data = DataGameSave.data;
         if (isChangeMap)
         {
-            RebuildBoard(data);
+            RebuildBoard();
             BoardSeams.UpdateWatchAdsUI.Invoke(true);
         }
         else if (data.completeBuyRangeTutorial && CombatSeams.ShowResultPopup.IsWired)
@@ -313,14 +313,19 @@ public sealed partial class CombatManager
         else
         {
             // Still in the tutorial (or no result popup yet): straight back to the board.
-            RebuildBoard(data);
+            RebuildBoard();
         }
     }
 
-    private void RebuildBoard(DataGameModel data)
+    /// <summary>
+    /// The board after a battle, for the level the save stands on now: the units lost in the battle
+    /// stand again, the next enemy army is placed, the camera goes back over the board and the home
+    /// screen is redrawn. Every way out of a battle's result comes here (its popup's close among them).
+    /// </summary>
+    public void RebuildBoard()
     {
         var map = MapManager.Instance;
-        if (map != null) map.LoadMap(data.currentLevelMap);
+        if (map != null) map.LoadMap(DataGameSave.data.currentLevelMap);
         else Log.Error("battle result: no map manager, the board is not rebuilt");
         BattleCamera()?.Initial();
         CombatSeams.RefreshUI.Invoke();

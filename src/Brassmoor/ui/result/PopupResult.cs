@@ -306,11 +306,9 @@ public sealed class PopupResult : Popups
     private static void Reload()
     {
         GameStatics.IsAnimating = false;
-        var map = MapManager.Instance;
-        if (map != null) map.LoadMap(DataGameSave.data.currentLevelMap);
-        else Log.Error("result: no map manager, the board is not rebuilt");
-        Camera.Main?.GetComponent<CameraMovement>()?.Initial();
-        UIManager.Instance?.RefreshUI();
+        var combat = CombatManager.Instance;
+        if (combat != null) combat.RebuildBoard();
+        else Log.Error("result: no battle controller, the board is not rebuilt");
     }
 
     protected override void OnDestroy()
