@@ -1,4 +1,5 @@
 using Brassmoor.Config;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Board;
@@ -43,8 +44,7 @@ public static class BuyPrice
     /// </summary>
     public static long Raise(long price, double step)
     {
-        Int128 product = (Int128)price * ScaledStep(step) / StepScale;
-        return Saturate(product);
+        return CoinMath.Saturate((Int128)price * ScaledStep(step) / StepScale);
     }
 
     /// <summary>
@@ -68,12 +68,5 @@ public static class BuyPrice
     }
 
     /// <summary>A stored amount as shown on a map whose coins count <paramref name="stepCoin"/> each, kept in the 64-bit range.</summary>
-    public static long Shown(long amount, int stepCoin) => Saturate((Int128)amount * stepCoin);
-
-    private static long Saturate(Int128 value)
-    {
-        if (value > long.MaxValue) return long.MaxValue;
-        if (value < long.MinValue) return long.MinValue;
-        return (long)value;
-    }
+    public static long Shown(long amount, int stepCoin) => CoinMath.Saturate((Int128)amount * stepCoin);
 }

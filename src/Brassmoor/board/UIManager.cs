@@ -281,14 +281,6 @@ public sealed partial class UIManager : Singleton<UIManager>
         UpdateWatchAdsUI(true);
     }
 
-    /// <summary>A payment from a popup: through the home screen while it stands, straight into the save otherwise.</summary>
-    public static void PayGold(long amount)
-    {
-        var ui = Instance;
-        if (ui != null) ui.UpdateGold(amount);
-        else DataGameSave.data.MyGold = CoinMath.Credit(DataGameSave.data.MyGold, amount);
-    }
-
     /// <summary>Shows one of the <see cref="inActiveCombat"/> controls (the board gives the start control back in the tutorial).</summary>
     public void ShowInActiveCombat(int index)
     {

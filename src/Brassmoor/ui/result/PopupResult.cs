@@ -155,7 +155,7 @@ public sealed class PopupResult : Popups
         _turn = x;
         if (spinObject != null) spinObject.LocalEulerAngles = new Vector3(0f, 0f, -360f * x);
         int m = SetReward(360f * x);
-        if (xBonusRewardTxt != null) xBonusRewardTxt.Content = WheelPrefix + Money(ResultPayout.Times(moneyGain, m));
+        if (xBonusRewardTxt != null) xBonusRewardTxt.Content = WheelPrefix + Money(CoinMath.Times(moneyGain, m));
     }
 
     private void StopWheel()
@@ -236,7 +236,7 @@ public sealed class PopupResult : Popups
     {
         long gain = moneyGain;
         int multiple = currentMultiple;
-        long extra = ResultPayout.Times(gain, multiple) - gain;
+        long extra = CoinMath.Times(gain, multiple) - gain;
         if (earnTxt != null)
         {
             var text = earnTxt;
@@ -247,7 +247,7 @@ public sealed class PopupResult : Popups
                 text.Content = "YOU EARNED:\n<color=\"green\">+ " + Money(CoinMath.Sum(gain, CoinMath.Clamp((Int128)(extra * (double)x)))) + "</color>" + GoldSuffix;
             }, 1f, CountUpSeconds).SetEase(Ease.Linear).SetTarget(text);
         }
-        Tweens.DelayedCall(CoinFlyDelay, () => FlyCoins(ResultPayout.Times(gain, multiple))).SetTarget(this);
+        Tweens.DelayedCall(CoinFlyDelay, () => FlyCoins(CoinMath.Times(gain, multiple))).SetTarget(this);
     }
 
     private void FlyCoins(long pay)
@@ -261,10 +261,17 @@ public sealed class PopupResult : Popups
     }
 
     // The coins land: what the battle's end kept aside for a game that might die first is paid now.
+    // Without the home screen to pay through, it stays kept aside for the next start to pay.
     private static void Pay(long amount)
     {
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            Log.Error("result: no home screen to pay through; the plain reward waits for the next start");
+            return;
+        }
         DataGameSave.data.pendingReward = 0;
-        UIManager.PayGold(amount);
+        ui.UpdateGold(amount);
     }
 
     /// <summary>The decline control: the plain amount, without the wheel's multiplier.</summary>
