@@ -36,8 +36,8 @@ public sealed partial class UIManager
 
         var data = DataGameSave.data;
         bool melee = type % 2 == 1;
-        long price = melee ? data.baseBuyMelee : data.baseBuyRange;
-        if (data.MyGold < price)
+        long price = BuyPrice.Current(data, melee);
+        if (!BuyPrice.Affords(data.MyGold, price))
         {
             OnWatchAds(slot, type);
             return;

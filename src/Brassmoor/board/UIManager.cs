@@ -241,13 +241,13 @@ public sealed partial class UIManager : Singleton<UIManager>
         int a = FreeLevel;
         _shownFreeLevel = a;
         string free = a == 0 ? "" : FreeLevelPrefix + (a + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (buyMeleeLevelTxt != null) buyMeleeLevelTxt.Content = data.MyGold < data.baseBuyMelee ? free : "";
-        if (buyRangeLevelTxt != null) buyRangeLevelTxt.Content = data.MyGold < data.baseBuyRange ? free : "";
+        if (buyMeleeLevelTxt != null) buyMeleeLevelTxt.Content = BuyPrice.Affords(data.MyGold, data.baseBuyMelee) ? "" : free;
+        if (buyRangeLevelTxt != null) buyRangeLevelTxt.Content = BuyPrice.Affords(data.MyGold, data.baseBuyRange) ? "" : free;
     }
 
     private void ShowOffer(long gold, long price, Text? text, Image? frame)
     {
-        bool free = gold < price;
+        bool free = !BuyPrice.Affords(gold, price);
         if (text != null) text.Content = free ? FreeText : PriceText(price);
         SetFrame(frame, free ? adsFrame : buyFrame);
     }

@@ -166,9 +166,9 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         var level = CurrentLevel;
         (meleeClickCount, rangeClickCount) = LevelSums.Clicks(level.enemySpawner);
         var prices = ConfigManager.Instance?.GetAllPriceBuy() ?? [];
-        double cost = LevelSums.Cost(meleeClickCount, prices) + LevelSums.Cost(rangeClickCount, prices);
+        long cost = CoinMath.Sum(LevelSums.Cost(meleeClickCount, prices), LevelSums.Cost(rangeClickCount, prices));
         if (totalMoneyTxt != null) totalMoneyTxt.Content = "Money gain: " + LevelSums.Money(maps, indexLevel).ToString(CultureInfo.InvariantCulture);
-        if (totalMoneyBuyTxt != null) totalMoneyBuyTxt.Content = "Money cost: " + ((long)cost).ToString(CultureInfo.InvariantCulture);
+        if (totalMoneyBuyTxt != null) totalMoneyBuyTxt.Content = "Money cost: " + cost.ToString(CultureInfo.InvariantCulture);
         if (countMeleeClickTxt != null) countMeleeClickTxt.Content = "Melee Click: " + meleeClickCount;
         if (countRangeClickTxt != null) countRangeClickTxt.Content = "Range Click: " + rangeClickCount;
         moneyInput?.SetTextWithoutNotify(level.moneyWin.ToString(CultureInfo.InvariantCulture));
