@@ -19,9 +19,9 @@ public static class LevelSums
         int melee = 0, range = 0;
         foreach (int id in enemySpawner)
         {
-            if (id <= 0 || id > WarriorIds.BossBoundary) continue;
-            int clicks = 1 << Math.Min(30, (id + 1) / 2 - 1);
-            if (id % 2 == 1) melee += clicks;
+            if (id <= 0 || WarriorIds.IsBoss(id)) continue;
+            int clicks = 1 << Math.Min(30, WarriorIds.Level(id) - 1);
+            if (WarriorIds.IsMelee(id)) melee += clicks;
             else range += clicks;
         }
         return (melee, range);
