@@ -25,7 +25,7 @@ public static class ExpectedPlayer
             {
                 bool melee = meleePrice <= rangedPrice;
                 long price = melee ? meleePrice : rangedPrice;
-                if (coins < price) break;
+                if (!BuyPrice.Affords(coins, price)) break;
                 coins -= price;
                 owned++;
                 if (melee) meleePrice = BuyPrice.Next(meleePrice, ++meleeCounter, prices);
