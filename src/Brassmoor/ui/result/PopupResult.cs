@@ -61,7 +61,7 @@ public sealed class PopupResult : Popups
     // State.
     /// <summary>The battle's result as its end settled it: what this popup shows and pays.</summary>
     public BattleResult? Result;
-    public bool IsWin;
+    public bool IsWin => Result?.IsWin ?? false;
     public long moneyGain;
     public int currentMultiple;
     public bool isClaim;
@@ -79,7 +79,6 @@ public sealed class PopupResult : Popups
         if (popup == null) return;
         if (result.IsWin) PlayerRecords.NoteBattleWon();
         popup.Result = result;
-        popup.IsWin = result.IsWin;
         popup.x10Txt?.SetActive(result.LevelType == BadgeLevelType && result.IsWin);
         popup.Appear();
     }
