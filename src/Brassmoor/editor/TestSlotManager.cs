@@ -101,7 +101,8 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         foreach (var row in ConfigManager.Instance?.GetWarriorConfigsWithMap(map, GameConstants.PLAYER_TYPE) ?? [])
         {
             int id = row.id;
-            var parent = id > WarriorIds.BossBoundary && id < 1000 ? bossTransform : id is > 0 and < WarriorIds.BossBoundary ? (id % 2 == 1 ? warriorTransform : petTransform) : null;
+            var parent = WarriorIds.IsBoss(id) ? (WarriorIds.IsZombie(id) ? null : bossTransform)
+                : WarriorIds.IsPlayerId(id) ? (WarriorIds.IsMelee(id) ? warriorTransform : petTransform) : null;
             if (parent == null || makeEntry == null) continue;
             var entry = makeEntry(parent, id);
             first ??= entry;
@@ -136,7 +137,7 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
     /// <summary>The label over a unit a tap has just put down: "BOSS " and the boss's number, or the unit's level.</summary>
     public static string PlacedLabel(int id) => WarriorIds.IsBoss(id) ? "BOSS " + BossNumber(id) : Level(id);
 
-    private static string BossNumber(int id) => (id - WarriorIds.BossBoundary).ToString(CultureInfo.InvariantCulture);
+    private static string BossNumber(int id) => WarriorIds.BossNumber(id).ToString(CultureInfo.InvariantCulture);
 
     private static string Level(int id) => WarriorIds.Level(id).ToString(CultureInfo.InvariantCulture);
 
@@ -166,9 +167,9 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         var level = CurrentLevel;
         (meleeClickCount, rangeClickCount) = LevelSums.Clicks(level.enemySpawner);
         var prices = ConfigManager.Instance?.GetAllPriceBuy() ?? [];
-        double cost = LevelSums.Cost(meleeClickCount, prices) + LevelSums.Cost(rangeClickCount, prices);
+        long cost = CoinMath.Sum(LevelSums.Cost(meleeClickCount, prices), LevelSums.Cost(rangeClickCount, prices));
         if (totalMoneyTxt != null) totalMoneyTxt.Content = "Money gain: " + LevelSums.Money(maps, indexLevel).ToString(CultureInfo.InvariantCulture);
-        if (totalMoneyBuyTxt != null) totalMoneyBuyTxt.Content = "Money cost: " + ((long)cost).ToString(CultureInfo.InvariantCulture);
+        if (totalMoneyBuyTxt != null) totalMoneyBuyTxt.Content = "Money cost: " + cost.ToString(CultureInfo.InvariantCulture);
         if (countMeleeClickTxt != null) countMeleeClickTxt.Content = "Melee Click: " + meleeClickCount;
         if (countRangeClickTxt != null) countRangeClickTxt.Content = "Range Click: " + rangeClickCount;
         moneyInput?.SetTextWithoutNotify(level.moneyWin.ToString(CultureInfo.InvariantCulture));
