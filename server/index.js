@@ -33,6 +33,22 @@ const clientKey = readSecret(path.join(dataDir, 'client_key'));
 const maintenanceKey = readSecret(path.join(dataDir, 'maintenance_key'));
 const dbPassword = readSecret(path.join(dataDir, 'db_password'));
 
+// Parse Server's batch route (POST /parse/batch, how the game sends its events) reads the match of a
+// route from the router layer itself, which the router 2.3 that the lock file pins no longer keeps
+// there: it returns the match instead, and every batch ended in an internal error. The layer keeps
+// its last match again; the batch handler reads it right after matching, within the same tick.
+const RouterLayer = require(require.resolve('router/lib/layer', { paths: [path.dirname(require.resolve('parse-server'))] }));
+const matchRoute = RouterLayer.prototype.match;
+RouterLayer.prototype.match = function match(path) {
+  const found = matchRoute.call(this, path);
+  if (found && typeof found === 'object') {
+    this.params = found.params;
+    this.path = found.path;
+    this.keys = found.keys;
+  }
+  return found;
+};
+
 const { ParseServer } = require('parse-server');
 const FileSystemAdapter = require('@parse/fs-files-adapter');
 const cloud = require('./cloud');
