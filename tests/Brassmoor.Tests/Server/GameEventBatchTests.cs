@@ -50,14 +50,16 @@ public sealed class GameEventBatchTests
             Create(sentBefore),
             Create(claimsOther, user: new { __type = "Pointer", className = "_User", objectId = otherId }),
             Create("../x", name: "level"),
-            Create(NewId(), name: ""));
-        Assert.Equal(6, answers.Count);
+            Create(NewId(), name: ""),
+            new { method = "POST", path = "/parse/classes/GameEvent", body = new { eventId = NewId(), name = "level", coins = 5 } });
+        Assert.Equal(7, answers.Count);
         Assert.NotNull(answers[0]!["success"]?["objectId"]);
         Assert.Equal(137, answers[1]!["error"]?["code"]?.GetValue<int>()); // the copy inside the same batch
         Assert.Equal(137, answers[2]!["error"]?["code"]?.GetValue<int>()); // the copy of an event of an earlier batch
         Assert.NotNull(answers[3]!["success"]);
         Assert.NotNull(answers[4]!["error"]);
         Assert.NotNull(answers[5]!["error"]);
+        Assert.NotNull(answers[6]!["error"]); // a field of its own: clients add no fields
 
         var stored = await Stored(server, [sentBefore, fresh, claimsOther]);
         Assert.Equal(3, stored.Count);
