@@ -50,51 +50,65 @@ public static class LoadRun
 
         while (!stop.IsCancellationRequested)
         {
-            var signIn = await record.Time("sign-in", http, options, HttpMethod.Post, "users", null,
-                new JsonObject { ["authData"] = new JsonObject { ["anonymous"] = new JsonObject { ["id"] = deviceId } } }, stop);
-            var session = signIn?["sessionToken"]?.GetValue<string>();
-            if (session == null)
+            try
             {
-                // A refused sign-in is tried again after a pause, not in a tight loop.
-                try { await Task.Delay(100, stop); }
-                catch (OperationCanceledException) { }
+                await PlayOnce(http, options, record, deviceId, where, versions, stop);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException)
+            {
+                // A member of the wrong kind in an answer: counted, and the player starts again.
+                record.Fail("answer", e.Message);
+            }
+        }
+    }
+
+    private static async Task PlayOnce(HttpClient http, LoadOptions options, Recorder record, string deviceId, string where,
+        Dictionary<string, string> versions, CancellationToken stop)
+    {
+        var signIn = await record.Time("sign-in", http, options, HttpMethod.Post, "users", null,
+            new JsonObject { ["authData"] = new JsonObject { ["anonymous"] = new JsonObject { ["id"] = deviceId } } }, stop);
+        var session = signIn?["sessionToken"]?.GetValue<string>();
+        if (session == null)
+        {
+            // A refused sign-in is tried again after a pause, not in a tight loop.
+            try { await Task.Delay(100, stop); }
+            catch (OperationCanceledException) { }
+            return;
+        }
+
+        await record.Time("config", http, options, HttpMethod.Get, "config", session, null, stop);
+        var rows = await record.Time("file lookup", http, options, HttpMethod.Get, "classes/PublishedFile?limit=100&where=" + where, session, null, stop);
+        foreach (var row in rows?["results"]?.AsArray() ?? [])
+        {
+            var path = row?["path"]?.GetValue<string>();
+            var version = row?["version"]?.GetValue<string>() ?? "";
+            var url = row?["file"]?["url"]?.GetValue<string>();
+            if (path == null || url == null || (versions.TryGetValue(path, out var had) && had == version)) continue;
+            // The address comes from the server: a file anywhere but this machine's loopback is not fetched.
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var file) || !LoadTestCommand.IsLoopback(file))
+            {
+                record.Fail("download", "a published file's address is not on the loopback");
                 continue;
             }
-
-            await record.Time("config", http, options, HttpMethod.Get, "config", session, null, stop);
-            var rows = await record.Time("file lookup", http, options, HttpMethod.Get, "classes/PublishedFile?limit=100&where=" + where, session, null, stop);
-            foreach (var row in rows?["results"]?.AsArray() ?? [])
-            {
-                var path = row?["path"]?.GetValue<string>();
-                var version = row?["version"]?.GetValue<string>() ?? "";
-                var url = row?["file"]?["url"]?.GetValue<string>();
-                if (path == null || url == null || (versions.TryGetValue(path, out var had) && had == version)) continue;
-                // The address comes from the server: a file anywhere but this machine's loopback is not fetched.
-                if (!Uri.TryCreate(url, UriKind.Absolute, out var file) || !LoadTestCommand.IsLoopback(file))
+            if (await record.Download(http, file, stop)) versions[path] = version;
+        }
+        for (int b = 0; b < BatchesPerStart && !stop.IsCancellationRequested; b++)
+        {
+            var requests = new JsonArray();
+            for (int e = 0; e < options.Batch; e++)
+                requests.Add(new JsonObject
                 {
-                    record.Fail("download", "a published file's address is not on the loopback");
-                    continue;
-                }
-                if (await record.Download(http, file, stop)) versions[path] = version;
-            }
-            for (int b = 0; b < BatchesPerStart && !stop.IsCancellationRequested; b++)
-            {
-                var requests = new JsonArray();
-                for (int e = 0; e < options.Batch; e++)
-                    requests.Add(new JsonObject
+                    ["method"] = "POST",
+                    ["path"] = options.Server.AbsolutePath + "classes/GameEvent",
+                    ["body"] = new JsonObject
                     {
-                        ["method"] = "POST",
-                        ["path"] = options.Server.AbsolutePath + "classes/GameEvent",
-                        ["body"] = new JsonObject
-                        {
-                            ["eventId"] = Guid.NewGuid().ToString("N"),
-                            ["name"] = "level_win_" + options.Map.ToString(CultureInfo.InvariantCulture),
-                            ["level"] = e + 1,
-                        },
-                    });
-                await record.Time("event batch", http, options, HttpMethod.Post, "batch", session, new JsonObject { ["requests"] = requests }, stop,
-                    answer => answer is JsonArray all && all.Count == options.Batch && all.All(a => a?["success"] != null));
-            }
+                        ["eventId"] = Guid.NewGuid().ToString("N"),
+                        ["name"] = "level_win_" + options.Map.ToString(CultureInfo.InvariantCulture),
+                        ["level"] = e + 1,
+                    },
+                });
+            await record.Time("event batch", http, options, HttpMethod.Post, "batch", session, new JsonObject { ["requests"] = requests }, stop,
+                answer => answer is JsonArray all && all.Count == options.Batch && all.All(a => a?["success"] != null));
         }
     }
 

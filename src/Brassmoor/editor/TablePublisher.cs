@@ -302,6 +302,11 @@ public static class TablePublisher
         {
             return Failed(lines, $"{server} did not answer within {RequestTimeout.TotalSeconds:0} s");
         }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // A member of the wrong kind where the back end's answer has a text or a flag.
+            return Failed(lines, $"{server} answered something a Brassmoor back end does not: {e.Message}");
+        }
     }
 
     private static PublishResult Failed(List<string> lines, string line)

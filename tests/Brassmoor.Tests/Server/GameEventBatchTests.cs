@@ -53,8 +53,10 @@ public sealed class GameEventBatchTests
             Create(NewId(), name: ""),
             new { method = "POST", path = "/parse/classes/GameEvent", body = new { eventId = NewId(), name = "level", coins = 5 } });
         Assert.Equal(7, answers.Count);
-        Assert.NotNull(answers[0]!["success"]?["objectId"]);
-        Assert.Equal(137, answers[1]!["error"]?["code"]?.GetValue<int>()); // the copy inside the same batch
+        // The server works through a batch's requests side by side: of two copies in one batch either may be the one stored.
+        var copies = answers.Take(2).ToList();
+        Assert.Single(copies, a => a!["success"]?["objectId"] != null);
+        Assert.Single(copies, a => a!["error"]?["code"]?.GetValue<int>() == 137);
         Assert.Equal(137, answers[2]!["error"]?["code"]?.GetValue<int>()); // the copy of an event of an earlier batch
         Assert.NotNull(answers[3]!["success"]);
         Assert.NotNull(answers[4]!["error"]);
