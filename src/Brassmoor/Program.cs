@@ -138,7 +138,20 @@ public static class Program
         var rehearsal = Task.Run(() => RehearseLoadingScreen());
         // Nothing waits for it: a method the first frame reaches before it is compiled here is compiled there.
         _ = Task.Run(WindowHost.PrepareFirstFrameCode);
+        _windowIcon = Task.Run(GameIcon.PaintWindowSizes);
         return Task.WhenAll(loadingArt, rehearsal);
+    }
+
+    private static Task<IReadOnlyList<Texture>>? _windowIcon;
+
+    /// <summary>The window shows the game's icon (painted while the window opened); without it the game still plays.</summary>
+    private static void ShowWindowIcon()
+    {
+        try
+        {
+            if (_windowIcon != null) WindowHost.SetIcon(_windowIcon.Result);
+        }
+        catch (AggregateException e) { Log.Warn($"the window has no icon: painting it threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}"); }
     }
 
     /// <summary>
@@ -171,6 +184,7 @@ public static class Program
                 return opened;
             }
             loadingWork.Wait();
+            ShowWindowIcon();
             // The editor has no loading screen to build behind.
             _editorFirst = options.Editor;
             if (options.Editor) BehindTheLoadingScreen();
