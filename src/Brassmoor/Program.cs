@@ -173,6 +173,7 @@ public static class Program
         WindowHost.Closing += EndSignals.QuitDelivered;
         WindowHost.Closing += AudioSystem.Close;
         WindowHost.FrameShown += BehindTheLoadingScreen;
+        WindowHost.FrameShown += ReportFirstFrame;
         try
         {
             if (!WindowHost.Open(window)) return ExitFailed;
@@ -199,7 +200,16 @@ public static class Program
             WindowHost.Closing -= EndSignals.QuitDelivered;
             WindowHost.Closing -= AudioSystem.Close;
             WindowHost.FrameShown -= BehindTheLoadingScreen;
+            WindowHost.FrameShown -= ReportFirstFrame;
         }
+    }
+
+    /// <summary>How long a player waits for the window's first picture, from the start of the process (a package's start-up is measured by it).</summary>
+    private static void ReportFirstFrame()
+    {
+        WindowHost.FrameShown -= ReportFirstFrame;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"first frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
     }
 
     private static string FirstScene(LaunchOptions options) => (options.Editor ? SceneName.Editor : SceneName.Loading).ToString();
