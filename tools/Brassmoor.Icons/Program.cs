@@ -30,7 +30,8 @@ int[] icoSizes = [16, 24, 32, 48, 64, 128, 256];
 var png = new Dictionary<int, byte[]>();
 byte[] Png(int size)
 {
-    if (!png.TryGetValue(size, out var bytes)) png[size] = bytes = TexturePng.Encode(GameIcon.Paint(size));
+    if (!png.TryGetValue(size, out var bytes))
+        png[size] = bytes = PngImage.Encode(GameIcon.Paint(size)) ?? throw new InvalidOperationException($"the {size} px icon could not be encoded as a PNG");
     return bytes;
 }
 

@@ -157,6 +157,7 @@ public static partial class WindowHost
                 Raylib.SetTargetFPS(Math.Max(0, fps));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (Application.TakeFrontRequest()) ComeToFront();
             TrackFocus();
             UpdateScreen();
             try { EventSystem.PollWindowInput(); }

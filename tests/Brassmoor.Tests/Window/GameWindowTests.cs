@@ -235,7 +235,8 @@ public sealed partial class GameWindowTests : IDisposable
             "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
 
-    private Process StartGame(string display, out LogBuffer log, string? failAds = null)
+    /// <param name="sessionBus">The D-Bus session bus the game may show reminders on; by default one that is not there, so no test shows any on this machine's desktop.</param>
+    private Process StartGame(string display, out LogBuffer log, string? failAds = null, string? sessionBus = null)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -247,6 +248,7 @@ public sealed partial class GameWindowTests : IDisposable
         foreach (var a in new[] { exe, "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         if (failAds != null) psi.Environment["BRASSMOOR_ADS_FAIL"] = failAds;
+        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = sessionBus ?? PrivateSessionBus.Nowhere();
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         var buffer = new LogBuffer();
         p.ErrorDataReceived += (_, e) => buffer.Add(e.Data);
