@@ -138,7 +138,20 @@ public static class Program
         var rehearsal = Task.Run(() => RehearseLoadingScreen());
         // Nothing waits for it: a method the first frame reaches before it is compiled here is compiled there.
         _ = Task.Run(WindowHost.PrepareFirstFrameCode);
+        _windowIcon = Task.Run(GameIcon.PaintWindowSizes);
         return Task.WhenAll(loadingArt, rehearsal);
+    }
+
+    private static Task<IReadOnlyList<Texture>>? _windowIcon;
+
+    /// <summary>The window shows the game's icon (painted while the window opened); without it the game still plays.</summary>
+    private static void ShowWindowIcon()
+    {
+        try
+        {
+            if (_windowIcon != null) WindowHost.SetIcon(_windowIcon.Result);
+        }
+        catch (AggregateException e) { Log.Warn($"the window has no icon: painting it threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}"); }
     }
 
     /// <summary>
@@ -160,6 +173,7 @@ public static class Program
         WindowHost.Closing += EndSignals.QuitDelivered;
         WindowHost.Closing += AudioSystem.Close;
         WindowHost.FrameShown += BehindTheLoadingScreen;
+        WindowHost.FrameShown += ReportFirstFrame;
         try
         {
             if (!WindowHost.Open(window)) return ExitFailed;
@@ -171,6 +185,7 @@ public static class Program
                 return opened;
             }
             loadingWork.Wait();
+            ShowWindowIcon();
             // The editor has no loading screen to build behind.
             _editorFirst = options.Editor;
             if (options.Editor) BehindTheLoadingScreen();
@@ -185,7 +200,16 @@ public static class Program
             WindowHost.Closing -= EndSignals.QuitDelivered;
             WindowHost.Closing -= AudioSystem.Close;
             WindowHost.FrameShown -= BehindTheLoadingScreen;
+            WindowHost.FrameShown -= ReportFirstFrame;
         }
+    }
+
+    /// <summary>How long a player waits for the window's first picture, from the start of the process (a package's start-up is measured by it).</summary>
+    private static void ReportFirstFrame()
+    {
+        WindowHost.FrameShown -= ReportFirstFrame;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"first frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
     }
 
     private static string FirstScene(LaunchOptions options) => (options.Editor ? SceneName.Editor : SceneName.Loading).ToString();
