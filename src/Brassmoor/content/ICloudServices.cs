@@ -1,0 +1,16 @@
+namespace Brassmoor.Content;
+
+/// <summary>
+/// What the download manager asks of the cloud services: initialise, sign in, fetch the
+/// configuration and read its values, read a published file. Answers arrive later, on the main thread.
+/// </summary>
+public interface ICloudServices
+{
+    bool IsInit { get; }
+    bool IsSignIn { get; }
+    void Init(Action<bool>? onComplete);
+    void SignInAnonymous(Action? onSuccess, Action? onFail);
+    void FecthValue(Action? Oncomplete);
+    string RemoteGetValue(string key);
+    void DownloadFileFromPath(string path, long maxFileSize, Action<bool, byte[]?>? callback);
+}
