@@ -150,7 +150,10 @@ public sealed class LaunchOptions
                     {
                         var v = Next();
                         if (!CloudAddress.TryParse(v, out var uri, out string problem))
-                            return Fail(out error, $"--cloud needs the back end's web address (http or https), got '{v ?? "nothing"}': {problem}");
+                            // An address with a password in it is not repeated: the message may land in a log.
+                            return Fail(out error, v != null && v.Contains('@')
+                                ? $"--cloud needs the back end's web address (http or https): {problem}"
+                                : $"--cloud needs the back end's web address (http or https), got '{v ?? "nothing"}': {problem}");
                         o.CloudUrl = uri!.ToString();
                         break;
                     }
