@@ -66,6 +66,9 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
 
     internal ParseRestClient? Client => _app;
 
+    /// <summary>Cancelled when the game ends: calls under way are given up.</summary>
+    internal CancellationToken StopToken => _stop.Token;
+
     /// <summary>Answers still waiting for the main thread plus calls under way (tests wait for it to reach 0).</summary>
     public int PendingCalls => _inFlight + _answers.Count;
 

@@ -122,6 +122,46 @@ internal sealed partial class ParseRestClient : IDisposable
         return await ReadBytes(answer, cap, "the file published under " + path, ct);
     }, cancel);
 
+    /// <summary>
+    /// Sends <paramref name="events"/> in one batch; answers which of them the back end now holds (stored
+    /// now, or refused as a second copy of one it has) and which it refuses for good (their content).
+    /// The rest stay to be sent again.
+    /// </summary>
+    public Task<EventsSent> SendEventsAsync(string session, IReadOnlyList<OutboxEvent> events, CancellationToken cancel) => Call("sending events", async ct =>
+    {
+        var requests = new JsonArray();
+        string classes = _endpoint.BaseUri.AbsolutePath + "classes/GameEvent";
+        foreach (var e in events)
+        {
+            var body = new JsonObject { ["eventId"] = e.Id, ["name"] = e.Name };
+            if (e.Level is int level) body["level"] = level;
+            if (e.At is DateTime at) body["at"] = new JsonObject { ["__type"] = "Date", ["iso"] = at.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) };
+            requests.Add(new JsonObject { ["method"] = "POST", ["path"] = classes, ["body"] = body });
+        }
+        using var answer = await Send(HttpMethod.Post, "batch", new JsonObject { ["requests"] = requests }, session, ct);
+        var json = await ReadJson(answer, "the events batch", ct);
+        if (json is not JsonArray results || results.Count != events.Count)
+            throw new CloudCallException("the events batch answered no result per event", false);
+        var held = new HashSet<string>(StringComparer.Ordinal);
+        var refused = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (results[i] is not JsonObject result) continue;
+            if (result["success"] is JsonObject) held.Add(events[i].Id);
+            else if (result["error"] is JsonObject error && error["code"] is JsonValue c && c.TryGetValue(out int code))
+            {
+                if (code == DuplicateValue) held.Add(events[i].Id);
+                else if (code is InvalidValue or IncorrectType) refused.Add(events[i].Id);
+            }
+        }
+        return new EventsSent(held, refused);
+    }, cancel);
+
+    // Parse's error codes: a unique index refused a second copy; a value the server's checks refuse.
+    private const int DuplicateValue = 137;
+    private const int InvalidValue = 142;
+    private const int IncorrectType = 111;
+
     private async Task<T> Call<T>(string what, Func<CancellationToken, Task<T>> work, CancellationToken cancel)
     {
         try
@@ -265,6 +305,9 @@ internal sealed partial class ParseRestClient : IDisposable
     [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]{0,254}$", RegexOptions.CultureInvariant)]
     private static partial Regex SegmentPattern();
 }
+
+/// <summary>What a batch of events came to: the ids the back end holds, and those it refuses for good.</summary>
+public sealed record EventsSent(IReadOnlySet<string> Held, IReadOnlySet<string> Refused);
 
 /// <summary>A signed-in player: its id and its session (the session is never logged).</summary>
 public sealed record CloudUser(string UserId, string Session)

@@ -7,8 +7,8 @@ using Brassmoor.Platform;
 namespace Brassmoor.SceneBuilders;
 
 /// <summary>
-/// The back end's two objects in the home scene: the cloud services and the download manager. Both
-/// live across scenes, because their answers arrive frames later.
+/// The back end's objects in the home scene: the cloud services, the events sender and the download
+/// manager. They live across scenes, because their answers arrive frames later.
 /// </summary>
 public static class CloudBuilder
 {
@@ -18,6 +18,7 @@ public static class CloudBuilder
     public static void Build()
     {
         var cloud = Persistent<CloudServices>(nameof(CloudServices));
+        Persistent<EventsSender>(nameof(EventsSender), s => s.cloudServices = cloud);
         Persistent<Downloads>(nameof(Downloads), d =>
         {
             d.cloudServices = cloud;

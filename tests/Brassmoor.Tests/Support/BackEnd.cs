@@ -111,6 +111,13 @@ public sealed class BackEnd : IDisposable
         await Json(put, HttpStatusCode.OK);
     }
 
+    /// <summary>How many rows of <paramref name="className"/> match <paramref name="where"/>, read with the master key.</summary>
+    public async Task<int> Count(string className, JsonObject where)
+    {
+        using var count = Request(HttpMethod.Get, $"/classes/{className}?count=1&limit=0&where=" + Uri.EscapeDataString(where.ToJsonString()));
+        return (await Json(count, HttpStatusCode.OK))["count"]!.GetValue<int>();
+    }
+
     private HttpRequestMessage Request(HttpMethod method, string path, JsonNode? body = null)
     {
         var request = new HttpRequestMessage(method, Url + path);

@@ -26,6 +26,8 @@ public enum Fault
     TruncateFile,
     /// <summary>A length over the game's cap announced for the file.</summary>
     OversizeFile,
+    /// <summary>The request reaches the back end, but its answer is lost on the way back.</summary>
+    DropAnswer,
     /// <summary>The file's row names a file outside the server's files, or another path.</summary>
     HostilePath,
 }
@@ -38,6 +40,7 @@ public enum FaultTarget
     Config,
     FileLookUp,
     FileRead,
+    Batch,
 }
 
 /// <summary>
@@ -55,6 +58,7 @@ public sealed class FaultProxy : IAsyncDisposable
     private volatile FaultTarget _target;
     private int _spoiled;
     private int _variant;
+    private int _limit;
 
     /// <summary>A proxy for the back end at <paramref name="upstreamUrl"/> (its ".../parse" address).</summary>
     public FaultProxy(string upstreamUrl)
@@ -75,14 +79,18 @@ public sealed class FaultProxy : IAsyncDisposable
     public string Url { get; }
 
     /// <summary>Requests spoiled since the last <see cref="Spoil"/>.</summary>
-    public int Spoiled => Volatile.Read(ref _spoiled);
+    public int Spoiled => _limit > 0 ? Math.Min(Volatile.Read(ref _spoiled), _limit) : Volatile.Read(ref _spoiled);
 
-    /// <summary>From now on, requests of <paramref name="target"/> get <paramref name="fault"/> (<see cref="Fault.None"/>: all pass).</summary>
-    public void Spoil(FaultTarget target, Fault fault, int variant = 0)
+    /// <summary>
+    /// From now on, requests of <paramref name="target"/> get <paramref name="fault"/> (<see cref="Fault.None"/>:
+    /// all pass); with <paramref name="limit"/> above 0 only that many of them, the later ones pass.
+    /// </summary>
+    public void Spoil(FaultTarget target, Fault fault, int variant = 0, int limit = 0)
     {
         _target = target;
         _fault = fault;
         _variant = variant;
+        _limit = limit;
         Interlocked.Exchange(ref _spoiled, 0);
     }
 
@@ -94,6 +102,7 @@ public sealed class FaultProxy : IAsyncDisposable
         if (path.EndsWith("/config", StringComparison.Ordinal)) return FaultTarget.Config;
         if (path.Contains("/classes/PublishedFile", StringComparison.Ordinal)) return FaultTarget.FileLookUp;
         if (path.Contains("/files/", StringComparison.Ordinal)) return FaultTarget.FileRead;
+        if (path.EndsWith("/batch", StringComparison.Ordinal)) return FaultTarget.Batch;
         return null;
     }
 
@@ -101,7 +110,7 @@ public sealed class FaultProxy : IAsyncDisposable
     {
         var fault = _fault;
         bool spoil = fault != Fault.None && TargetOf(context.Request) == _target;
-        if (spoil) Interlocked.Increment(ref _spoiled);
+        if (spoil && Interlocked.Increment(ref _spoiled) > _limit && _limit > 0) spoil = false;
         if (spoil)
             switch (fault)
             {
@@ -156,6 +165,11 @@ public sealed class FaultProxy : IAsyncDisposable
             context.Response.ContentLength = 3L * 1024 * 1024;
             await context.Response.Body.WriteAsync(bytes);
             await context.Response.Body.FlushAsync();
+            context.Abort();
+            return;
+        }
+        if (spoil && fault == Fault.DropAnswer)
+        {
             context.Abort();
             return;
         }
