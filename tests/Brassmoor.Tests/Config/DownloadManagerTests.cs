@@ -129,6 +129,30 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp"));
     }
 
+    [SkippableFact]
+    public void A_table_is_never_written_through_a_link_out_of_the_data_folder()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links need rights of their own on Windows");
+        var elsewhere = Directory.CreateTempSubdirectory("brassmoor-elsewhere-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(_game.DataDir, "config"));
+            Directory.CreateSymbolicLink(Path.Combine(_game.DataDir, "config", "config"), elsewhere);
+            _cloud.Values["ver_map1"] = "2";
+            _cloud.Files[ServerPath(1, "mapConfig")] = BuiltIn("mapConfig");
+            _game.Frames(1);
+            _cloud.Answer(1);
+
+            Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+            Assert.Equal("", Prefs.GetString("ver_map1"));
+            Assert.Single(_game.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("is a link", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_second_request_for_a_download_in_flight_is_told_so_and_never_answered()
     {

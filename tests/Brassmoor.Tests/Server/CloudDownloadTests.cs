@@ -111,6 +111,35 @@ public sealed class CloudDownloadTests(BackEnd backEnd)
         Assert.DoesNotContain(game.LogLines, l => l.Text.Contains(server.ClientKey, StringComparison.Ordinal) || l.Text.Contains(anonymousId, StringComparison.Ordinal));
     }
 
+    [SkippableFact]
+    public async Task A_storage_read_is_capped_at_2048_bytes_a_size_unit_and_answers_on_the_main_thread()
+    {
+        var server = backEnd.Start();
+        string id = Guid.NewGuid().ToString("N")[..8];
+        await server.Publish($"music/cap-{id}-exact.ogg", new byte[2048 * 1024], "1", new Dictionary<string, string>());
+        await server.Publish($"music/cap-{id}-over.ogg", new byte[2048 * 1024 + 1], "1", new Dictionary<string, string>());
+        using var game = new GameHarness(launch: ["--cloud", server.Url]);
+        Configure(shortTimeouts: false);
+        game.StartAtHomeWithTutorialDone();
+        Settle(game, TimeSpan.FromSeconds(30));
+        var cloud = CloudServices.Instance!;
+        Assert.True(cloud.IsInit && cloud.IsSignIn);
+
+        int mainThread = Environment.CurrentManagedThreadId;
+        var answers = new List<(string Name, bool Ok, int Length, int Thread)>();
+        foreach (var name in new[] { "exact", "over", "missing" })
+            cloud.DownloadFileFromPath($"music/cap-{id}-{name}.ogg", 1024, (ok, bytes) => answers.Add((name, ok, bytes?.Length ?? -1, Environment.CurrentManagedThreadId)));
+        int inits = 0;
+        cloud.Init(_ => inits++); // already initialised: no answer at all
+        Settle(game, TimeSpan.FromSeconds(30));
+
+        Assert.Equal(
+            [("exact", true, 2048 * 1024, mainThread), ("missing", false, -1, mainThread), ("over", false, -1, mainThread)],
+            answers.OrderBy(a => a.Name, StringComparer.Ordinal));
+        Assert.Equal(0, inits);
+        Assert.True(game.Logged(LogLevel.Error, "more than 2097152 bytes"));
+    }
+
     /// <summary>Every way the back end can let the game down, with the requests it applies to.</summary>
     private static readonly (FaultTarget Target, Fault Fault)[] FaultCases =
     [

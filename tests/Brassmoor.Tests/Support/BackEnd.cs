@@ -105,6 +105,8 @@ public sealed class BackEnd : IDisposable
     /// <summary>Sets configuration values with the master key (others stay as they are).</summary>
     public async Task SetConfig(IReadOnlyDictionary<string, string> values)
     {
+        // Parse Server's PostgreSQL adapter fails on an update with nothing in it.
+        if (values.Count == 0) return;
         var parameters = new JsonObject();
         foreach (var (key, value) in values) parameters[key] = value;
         using var put = Request(HttpMethod.Put, "/config", new JsonObject { ["params"] = parameters });
