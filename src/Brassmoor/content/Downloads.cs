@@ -198,8 +198,8 @@ public sealed partial class Downloads : Singleton<Downloads>
     public DownloadStatus Download(DownloadType type, string id, Action? onComplete, Action? onFail)
     {
         if (type == DownloadType.Song && IsSongDownloaded(id)) return DownloadStatus.Downloaded;
-        if (!IsNetworkReachable) return DownloadStatus.NoInternet;
         var cloud = cloudServices;
+        if (!(cloud?.IsReachable ?? IsNetworkReachable)) return DownloadStatus.NoInternet;
         if (cloud != null && cloud.IsSignIn)
             return DownloadAsset(type, id, GetTypeMaxSize(type), onComplete, onFail, true) ? DownloadStatus.Start : DownloadStatus.Downloading;
         Login(() => DownloadAsset(type, id, GetTypeMaxSize(type), onComplete, onFail, true), onFail);

@@ -8,6 +8,9 @@ public interface ICloudServices
 {
     bool IsInit { get; }
     bool IsSignIn { get; }
+
+    /// <summary>Whether the back end can be reached now: the device's network, or a back end on this machine.</summary>
+    bool IsReachable { get; }
     void Init(Action<bool>? onComplete);
     void SignInAnonymous(Action? onSuccess, Action? onFail);
     void FecthValue(Action? Oncomplete);

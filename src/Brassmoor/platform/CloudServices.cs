@@ -44,6 +44,7 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
     private readonly CancellationTokenSource _stop = new();
     private List<(Action? OnSuccess, Action? OnFail)>? _signingIn;
     private int _attempt;
+    private bool _onThisMachine;
 
     public bool IsInit => _initialized;
 
@@ -56,6 +57,9 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
     public bool IsInitializing => _initializing;
 
     public DependencyStatus LastDependencyStatus => _dependencyStatus;
+
+    /// <summary>A back end on this machine is there without a network; any other needs the device's.</summary>
+    public bool IsReachable => _onThisMachine || OSHelper.IsNetworkReachable;
 
     public bool IsSignIn => _user != null && !string.IsNullOrEmpty(_user.UserId);
 
@@ -88,6 +92,7 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
             NotAvailable(DependencyStatus.UnavailableNotConfigured, onComplete);
             return;
         }
+        _onThisMachine = endpoint.BaseUri.IsLoopback;
         ParseRestClient client;
         try
         {
@@ -189,7 +194,7 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
 
     public void FecthValue(Action? Oncomplete)
     {
-        if (!OSHelper.IsNetworkReachable) return;
+        if (!IsReachable) return;
         if (_app == null)
         {
             Log.Error("configuration fetch failed: the cloud services are not initialised");

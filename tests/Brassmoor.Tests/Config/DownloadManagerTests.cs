@@ -233,6 +233,7 @@ public sealed class DownloadManagerTests : IDisposable
 
         public bool IsInit { get; private set; }
         public bool IsSignIn { get; private set; }
+        public bool IsReachable => true;
         public int Waiting => _waiting.Count;
 
         public void Init(Action<bool>? onComplete)
