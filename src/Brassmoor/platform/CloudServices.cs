@@ -93,31 +93,34 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
             return;
         }
         _onThisMachine = endpoint.BaseUri.IsLoopback;
-        ParseRestClient client;
-        try
-        {
-            _app?.Dispose();
-            client = new ParseRestClient(endpoint);
-            _app = client;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
-        {
-            _initialized = false;
-            _app = null;
-            onComplete?.Invoke(false);
-            Log.Error("cloud services: the check of the back end could not start: " + e.Message);
-            return;
-        }
+        _app?.Dispose();
+        _app = null;
         Log.Info("cloud services: " + why);
-        Run(client.HealthAsync(_stop.Token), up =>
+        // Even the client is made on the worker: its first use compiles a good deal of code, none of it on the frame.
+        var stop = _stop.Token;
+        Run(Task.Run(async () =>
         {
-            if (attempt != _attempt) return;
-            if (!up)
+            var client = new ParseRestClient(endpoint);
+            try
             {
+                return (Client: client, Up: await client.HealthAsync(stop).ConfigureAwait(false));
+            }
+            catch
+            {
+                client.Dispose();
+                throw;
+            }
+        }, stop), answer =>
+        {
+            if (attempt != _attempt || !answer.Up)
+            {
+                answer.Client.Dispose();
+                if (attempt != _attempt) return;
                 NotAvailable(DependencyStatus.UnavailableNoAnswer, onComplete);
                 Log.Error("cloud services: the back end is not available (its health check did not answer ok); playing offline");
                 return;
             }
+            _app = answer.Client;
             SetUp();
             onComplete?.Invoke(true);
         }, e =>

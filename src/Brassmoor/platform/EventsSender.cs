@@ -38,6 +38,12 @@ public sealed class EventsSender : Singleton<EventsSender>
         if (_sending || cloud == null || !cloud.IsSignIn || Time.RealTime < _nextAt) return;
         if (cloud.Client is not { } client || cloud.User is not { } user) return;
         if (PlatformServices.Analytics is not IEventOutbox outbox) return;
+        Send(cloud, client, user, outbox);
+    }
+
+    // Apart from Update: the closures' captures would otherwise be allocated on every frame's entry.
+    private void Send(CloudServices cloud, ParseRestClient client, CloudUser user, IEventOutbox outbox)
+    {
         _sending = true;
         var stop = cloud.StopToken;
         cloud.Run(Task.Run(async () =>

@@ -66,6 +66,7 @@ public sealed class CloudStartupTests(BackEnd backEnd, ITestOutputHelper output)
 
     private const int Repeats = 9;
 
+
     [SkippableFact]
     public async Task Start_up_to_home_is_no_slower_with_the_back_end_down_stalled_or_up_than_offline()
     {
@@ -80,17 +81,20 @@ public sealed class CloudStartupTests(BackEnd backEnd, ITestOutputHelper output)
             ("stalled", proxy.Url),
             ("up", server.Url),
         };
-        var times = modes.ToDictionary(m => m.Name, _ => new List<double>());
+        var home = modes.ToDictionary(m => m.Name, _ => new List<double>());
+        var played = modes.ToDictionary(m => m.Name, _ => new List<double>());
         var folders = modes.ToDictionary(m => m.Name, _ => new GameProcesses("brassmoor-startup-"));
         try
         {
             foreach (var (name, _) in modes) WritePrefs(folders[name].DataDir, server);
-            // The first run of each makes the save and warms the disk; it is not counted.
+            // The first run of each makes the save, fetches the tables and warms the disk; it is not counted.
             for (int round = -1; round < Repeats; round++)
                 foreach (var (name, url) in modes)
                 {
-                    double ms = TimeToHome(folders[name], url);
-                    if (round >= 0) times[name].Add(ms);
+                    var (toHome, toEnd) = TimeToHome(folders[name], url);
+                    if (round < 0) continue;
+                    home[name].Add(toHome);
+                    played[name].Add(toEnd);
                 }
         }
         finally
@@ -98,25 +102,42 @@ public sealed class CloudStartupTests(BackEnd backEnd, ITestOutputHelper output)
             foreach (var f in folders.Values) f.Dispose();
         }
 
-        double Median(string name) => times[name].Order().ElementAt(Repeats / 2);
-        double offline = Median("offline");
+        static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToList();
+            return sorted[sorted.Count / 2];
+        }
         foreach (var (name, _) in modes)
-            output.WriteLine($"start-up to home, {name}: median {Median(name):0} ms of {string.Join(", ", times[name].Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}");
+            output.WriteLine($"{name}: to home median {Median(home[name]):0} ms ({string.Join(", ", home[name].Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}); " +
+                $"to the end of 2 s on the home screen median {Median(played[name]):0} ms ({string.Join(", ", played[name].Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})");
+        // Runs of one round follow each other, so the machine's load is nearly the same for them:
+        // each is compared with the offline run of its own round. What binds is the way to the home
+        // screen; the two seconds after it are shown for what the check's answers cost there.
         foreach (var (name, _) in modes.Skip(1))
-            Assert.True(Median(name) <= offline + 100, $"start-up to home with the back end {name} takes {Median(name):0} ms, offline {offline:0} ms");
+        {
+            double slower = Median(home[name].Zip(home["offline"], (t, offline) => t - offline));
+            double after = Median(played[name].Zip(played["offline"], (t, offline) => t - offline));
+            output.WriteLine($"{name}: to home a median {slower:+0;-0} ms against offline, to the end {after:+0;-0} ms");
+            Assert.True(slower <= 100, $"with the back end {name}, the way to the home screen takes a median {slower:0} ms longer than offline");
+        }
     }
 
-    /// <summary>Milliseconds from starting the process to its line that the home scene's tables are loaded.</summary>
-    private static double TimeToHome(GameProcesses processes, string? url)
+    /// <summary>
+    /// Milliseconds from starting the process to its line that the home scene's tables are loaded,
+    /// and to its end after two more seconds of frames on the home screen.
+    /// </summary>
+    private static (double Home, double End) TimeToHome(GameProcesses processes, string? url)
     {
         var watch = Stopwatch.StartNew();
         var run = url == null
-            ? processes.Start("--frames", "420")
-            : processes.Start("--frames", "420", "--cloud", url);
+            ? processes.Start("--frames", "480")
+            : processes.Start("--frames", "480", "--cloud", url);
         Assert.True(GameProcesses.WaitFor(() => run.Says("Config Done"), TimeSpan.FromSeconds(60), pollMs: 1), "the game never reached the home scene:\n" + run.Output);
-        double ms = watch.Elapsed.TotalMilliseconds;
+        double home = watch.Elapsed.TotalMilliseconds;
+        Assert.True(run.Process.WaitForExit(60_000), "the game did not end:\n" + run.Output);
+        double end = watch.Elapsed.TotalMilliseconds;
         GameProcesses.AssertEnds(run, 0);
-        return ms;
+        return (home, end);
     }
 
     private static void WritePrefs(string dataDir, BackEnd server)
