@@ -105,7 +105,8 @@ public sealed class CloudDownloadTests(BackEnd backEnd)
         Assert.Equal(written, File.GetLastWriteTimeUtc(Path.Combine(game.DataDir, MapTablePath)));
         Assert.Equal(version, Prefs.GetString("ver_map1"));
 
-        // The keys and the player's sign-in never reach the log.
+        // The keys and the player's sign-in never reach the log, and the settings that hold them only their owner reads.
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Prefs.FilePath!));
         string anonymousId = Prefs.GetString(CloudServices.AnonymousIdPref);
         Assert.Equal(32, anonymousId.Length);
         Assert.DoesNotContain(game.LogLines, l => l.Text.Contains(server.ClientKey, StringComparison.Ordinal) || l.Text.Contains(anonymousId, StringComparison.Ordinal));
