@@ -141,6 +141,30 @@ public sealed class CloudDownloadTests(BackEnd backEnd)
         Assert.True(game.Logged(LogLevel.Error, "more than 2097152 bytes"));
     }
 
+    [SkippableTheory]
+    [InlineData(FaultTarget.Health, Fault.ServerError)]
+    [InlineData(FaultTarget.SignIn, Fault.Stall)]
+    [InlineData(FaultTarget.Config, Fault.Refuse)]
+    [InlineData(FaultTarget.FileRead, Fault.TruncateFile)]
+    [InlineData(FaultTarget.FileRead, Fault.ServerError)]
+    public async Task One_fault_that_passes_is_outlived_by_a_retry(FaultTarget target, Fault fault)
+    {
+        var server = backEnd.Start();
+        await using var proxy = new FaultProxy(server.Url);
+        string version = "retry-" + Guid.NewGuid().ToString("N")[..8];
+        var bytes = ChangedMapTable(reward: 777, enemy: 5);
+        await server.Publish(MapTablePath, bytes, version, new Dictionary<string, string> { ["ver_map1"] = version });
+        using var game = new GameHarness(launch: ["--cloud", proxy.Url]);
+        Configure(shortTimeouts: true);
+        proxy.Spoil(target, fault, limit: 1);
+        game.StartAtHomeWithTutorialDone();
+        Settle(game, TimeSpan.FromSeconds(20));
+
+        Assert.Equal(1, proxy.Spoiled);
+        Assert.Equal(version, Prefs.GetString("ver_map1"));
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(game.DataDir, MapTablePath)));
+    }
+
     /// <summary>Every way the back end can let the game down, with the requests it applies to.</summary>
     private static readonly (FaultTarget Target, Fault Fault)[] FaultCases =
     [
