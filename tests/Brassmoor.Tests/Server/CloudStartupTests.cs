@@ -88,8 +88,9 @@ public sealed class CloudStartupTests(BackEnd backEnd, ITestOutputHelper output)
         {
             foreach (var (name, _) in modes) WritePrefs(folders[name].DataDir, server);
             // The first run of each makes the save, fetches the tables and warms the disk; it is not counted.
+            // Each round starts with another mode, so that none is always the one run last.
             for (int round = -1; round < Repeats; round++)
-                foreach (var (name, url) in modes)
+                foreach (var (name, url) in modes.Skip(Math.Max(round, 0) % modes.Length).Concat(modes.Take(Math.Max(round, 0) % modes.Length)))
                 {
                     var (toHome, toEnd) = TimeToHome(folders[name], url);
                     if (round < 0) continue;
