@@ -29,6 +29,19 @@ public sealed class EventsOutboxTests(BackEnd backEnd)
         EventsSender.Instance.retryInterval = 0.5f;
     }
 
+    /// <summary>Frames until the back end has answered every call under way (headless frames outrun the network).</summary>
+    private static void AnswersIn(GameHarness game)
+    {
+        var watch = Stopwatch.StartNew();
+        game.Frames(2);
+        while (CloudServices.Instance is { PendingCalls: > 0 })
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the game still waits on the back end after 30 s");
+            Thread.Sleep(2);
+            game.Frames(1);
+        }
+    }
+
     [SkippableFact]
     public async Task A_thousand_events_made_while_the_back_end_is_down_all_arrive_once_when_it_is_back()
     {
@@ -42,11 +55,13 @@ public sealed class EventsOutboxTests(BackEnd backEnd)
         var outbox = UseTheOutbox();
         Start(game);
         for (int i = 0; i < 1000; i++) PlatformServices.Analytics.LogEvent(name, "level", i);
+        AnswersIn(game);
         game.Seconds(5);
         game.Quit();
         game.NewProcess();
         outbox = UseTheOutbox();
         Start(game);
+        AnswersIn(game);
         game.Seconds(5);
         Assert.Equal(1000, outbox.Count);
         Assert.True(proxy.Spoiled >= 2);
