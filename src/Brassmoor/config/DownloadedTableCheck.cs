@@ -12,7 +12,8 @@ public static class DownloadedTableCheck
 {
     /// <summary>
     /// Why the bytes of a download are refused, or null when they may be stored: a table must be UTF-8
-    /// text that the reader takes whole as the table its id names. No other kind is stored yet.
+    /// text that the reader takes whole as the table its id names, and agree with the tables the game
+    /// plays now. No other kind is stored yet.
     /// </summary>
     public static string? Refusal(DownloadType type, string id, byte[] bytes)
     {
@@ -28,8 +29,56 @@ public static class DownloadedTableCheck
             return "it is not UTF-8 text";
         }
         var problems = Check(table!, map, text, "download " + id);
-        if (problems.Count == 0) return null;
-        return problems[0].Problem + (problems.Count > 1 ? $" (and {problems.Count - 1} more faults)" : "");
+        if (problems.Count > 0) return problems[0].Problem + (problems.Count > 1 ? $" (and {problems.Count - 1} more faults)" : "");
+        return AgainstTheOthers(table!, map, text, "download " + id);
+    }
+
+    /// <summary>
+    /// Why the table would break the tables the game plays now (a level naming an enemy they lack, a
+    /// unit without its attack, a value out of range), or null. Only faults the copy brings count:
+    /// one the game's tables have already is not the download's. With no tables of that map loaded
+    /// there is nothing to hold it against; the loader checks it when it is first used.
+    /// </summary>
+    private static string? AgainstTheOthers(ConfigTable table, int map, string text, string label)
+    {
+        var config = ConfigManager.Instance;
+        if (config == null || config.LoadedMap != map) return null;
+        var before = Playing(config, map);
+        var after = Playing(config, map);
+        Replace(after, table, map, new TableText(text, TableOrigin.Downloaded, label));
+        var known = new HashSet<(string, string?, string)>();
+        foreach (var p in ConfigSetValidator.Check(before)) known.Add((p.Table, p.RecordKey, p.Problem));
+        var added = ConfigSetValidator.Check(after)
+            .Where(p => !known.Contains((p.Table, p.RecordKey, p.Problem)) && (p.Table == table.Label(map) || p.Involves.Contains(table.NameFile)))
+            .ToList();
+        if (added.Count == 0) return null;
+        return "it does not agree with the other tables: " + added[0].Problem + (added.Count > 1 ? $" (and {added.Count - 1} more faults)" : "");
+    }
+
+    private static ConfigSet Playing(ConfigManager config, int map) => new(map)
+    {
+        warriors = config.warriors,
+        skills = config.skills,
+        maps = config.maps,
+        priceBuy = config.priceBuy,
+        levelBuy = config.levelBuy,
+        stepCoin = config.stepCoin,
+        enemyWarriors = config.enemyWarriors,
+        enemySkills = config.enemySkills,
+        playerSkills = config.playerSkills,
+    };
+
+    private static void Replace(ConfigSet set, ConfigTable table, int map, TableText source)
+    {
+        if (table == ConfigTables.Warriors) set.warriors = ConfigTableReader.Read(ConfigTables.Warriors, map, source).Records;
+        else if (table == ConfigTables.Skills) set.skills = ConfigTableReader.Read(ConfigTables.Skills, map, source).Records;
+        else if (table == ConfigTables.Maps) set.maps = ConfigTableReader.Read(ConfigTables.Maps, map, source).Records;
+        else if (table == ConfigTables.PriceBuy) set.priceBuy = ConfigTableReader.Read(ConfigTables.PriceBuy, map, source).Records;
+        else if (table == ConfigTables.LevelBuy) set.levelBuy = ConfigTableReader.Read(ConfigTables.LevelBuy, map, source).Records;
+        else if (table == ConfigTables.StepCoin) set.stepCoin = ConfigTableReader.Read(ConfigTables.StepCoin, map, source).Records;
+        else if (table == ConfigTables.EnemyWarriors) set.enemyWarriors = ConfigTableReader.Read(ConfigTables.EnemyWarriors, map, source).Records;
+        else if (table == ConfigTables.EnemySkills) set.enemySkills = ConfigTableReader.Read(ConfigTables.EnemySkills, map, source).Records;
+        else if (table == ConfigTables.PlayerSkills) set.playerSkills = ConfigTableReader.Read(ConfigTables.PlayerSkills, map, source).Records;
     }
 
     /// <summary>Reads a table's download id ("config/map" + map + file name) back into its map and table.</summary>

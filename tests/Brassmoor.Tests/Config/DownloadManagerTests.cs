@@ -26,6 +26,8 @@ public sealed class DownloadManagerTests : IDisposable
 
     public DownloadManagerTests()
     {
+        // The tables the game plays: a download is held against them.
+        new GameObject("ConfigManager").AddComponent<ConfigManager>();
         var go = new GameObject("Downloads");
         go.SetActive(false);
         _downloads = go.AddComponent<Downloads>();
@@ -153,6 +155,23 @@ public sealed class DownloadManagerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("mapConfig", "[{\"level\":1,\"enemySpawner\":[0,0,977],\"type\":0,\"moneyWin\":150}]", "977")]
+    [InlineData("warriorEnemyConfig", "[{\"id\":1,\"type\":1,\"health\":5}]", "has no unit row")]
+    public void A_table_that_breaks_the_tables_the_game_plays_is_refused(string nameFile, string text, string fault)
+    {
+        _cloud.Values[Stems[Array.IndexOf(Order, nameFile)] + "1"] = "2";
+        _cloud.Files[ServerPath(1, nameFile)] = System.Text.Encoding.UTF8.GetBytes(text);
+        _game.Frames(1);
+        _cloud.Answer(1);
+
+        Assert.False(File.Exists(Downloads.GetLocalFullConfigPath("config/map1" + nameFile)!));
+        Assert.Equal("", Prefs.GetString(Stems[Array.IndexOf(Order, nameFile)] + "1"));
+        var refusal = Assert.Single(_game.LogLines, l => l.Text.StartsWith("the download config/map1" + nameFile + " is refused", StringComparison.Ordinal));
+        Assert.Contains("does not agree with the other tables", refusal.Text, StringComparison.Ordinal);
+        Assert.Contains(fault, refusal.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_second_request_for_a_download_in_flight_is_told_so_and_never_answered()
     {
@@ -181,11 +200,13 @@ public sealed class DownloadManagerTests : IDisposable
     [Fact]
     public void A_map_past_the_built_in_versions_reads_its_own_keys_and_any_announced_version_is_new()
     {
-        DataGameSave.data.CurentMap = 4;
-        _cloud.Values["ver_warrior4"] = "1";
+        DataGameSave.data.CurentMap = 3;
+        _downloads.keyDefault_warrior = ["1", "1"]; // a game whose versions stop at map 2
+        _cloud.Values["ver_warrior3"] = "1";
+        _cloud.Values["ver_skill3"] = "1";
         _cloud.Values["ver_warrior1"] = "9";
         _game.Frames(1);
-        Assert.Equal([ServerPath(4, "warriorConfig")], _cloud.Reads);
+        Assert.Equal([ServerPath(3, "warriorConfig")], _cloud.Reads);
     }
 
     [Fact]
