@@ -8,7 +8,7 @@ namespace Brassmoor.Tests.Support;
 
 /// <summary>The tests that need the back end share one, started once by the first of them.</summary>
 [CollectionDefinition(Name)]
-public sealed class BackEndCollection : ICollectionFixture<BackEnd>
+public sealed class BackEndCollection : ICollectionFixture<SharedBackEnd>
 {
     public const string Name = "back end";
 }
@@ -19,7 +19,7 @@ public sealed class BackEndCollection : ICollectionFixture<BackEnd>
 /// PublishedFile row and the configuration values), so that a test can publish a table the way
 /// a designer would. <see cref="Start"/> skips the test, saying why, where Node or PostgreSQL is missing.
 /// </summary>
-public sealed class BackEnd : IDisposable
+public sealed class SharedBackEnd : IDisposable
 {
     private const string PgBin = "/usr/lib/postgresql/15/bin";
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(150);
@@ -37,7 +37,7 @@ public sealed class BackEnd : IDisposable
     private string MasterKey => File.ReadAllText(_values["master_key_file"]).Trim();
 
     /// <summary>The back end, started now if it is not yet; skips the calling test where it cannot run here.</summary>
-    public BackEnd Start()
+    public SharedBackEnd Start()
     {
         SkipWithoutServers();
         if (_failed != null) Assert.Fail(_failed);
