@@ -141,7 +141,7 @@ public sealed class CloudStartupTests(SharedBackEnd backEnd, ITestOutputHelper o
         return (home, end);
     }
 
-    private static void WritePrefs(string dataDir, SharedBackEnd server)
+    private static void WritePrefs(string dataDir, BackEnd server)
     {
         var prefs = new System.Text.Json.Nodes.JsonObject
         {
