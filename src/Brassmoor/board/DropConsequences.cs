@@ -66,8 +66,9 @@ public static class DropConsequences
 
     private static bool Announce(int id)
     {
-        var show = BoardSeams.ShowNewWarrior.Handler;
-        show?.Invoke(id);
-        return show != null;
+        // The popup may be absent (a board without it): nothing is announced then.
+        if (!BoardSeams.ShowNewWarrior.IsWired) return false;
+        BoardSeams.ShowNewWarrior.Invoke(id);
+        return true;
     }
 }

@@ -25,12 +25,28 @@ public sealed class UnitFixture : IDisposable
         TestSkill.AllInits = 0;
         DataGameSave.data.CurentMap = map;
         Config = new GameObject("ConfigManager").AddComponent<ConfigManager>();
+        QuietScreen();
         Combat = new GameObject("CombatManager").AddComponent<CombatManager>();
         Skills = new GameObject("SkillManager").AddComponent<SkillManager>();
         Effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         // The manager loads its tables in its first frame; rows a test changes afterwards stay changed.
         Game.Frames(1);
         if (Config.LoadedMap != map) throw new InvalidOperationException($"tables of map {map} did not load");
+    }
+
+    /// <summary>The home screen, the result popup and the ads are not part of this battlefield: what the battle asks of them goes nowhere.</summary>
+    private static void QuietScreen()
+    {
+        CombatSeams.ShowBanner.Wire(static () => { });
+        CombatSeams.EnableBtn.Wire(static _ => { });
+        CombatSeams.ShowCountDown.Wire(static _ => { });
+        CombatSeams.InitPlayerSkills.Wire(static () => { });
+        CombatSeams.TurnOffPlayerSkills.Wire(static () => { });
+        CombatSeams.OnVictoryEffect.Wire(static () => { });
+        CombatSeams.StopSpeed.Wire(static () => { });
+        CombatSeams.ClearStatusText.Wire(static () => { });
+        CombatSeams.RefreshUI.Wire(static () => { });
+        CombatSeams.ShowInterstitial.Wire(static () => { });
     }
 
     public GameHarness Game { get; }
