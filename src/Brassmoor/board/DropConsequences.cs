@@ -61,7 +61,7 @@ public static class DropConsequences
         }
 
         // The tutorial's merge ends when the new-unit popup closes; with no popup to wait for, it ends now.
-        if (step == TutorialStepDone.Merge && !announced) CollectionSeams.FinishMergeTutorial.Invoke();
+        if (step == TutorialStepDone.Merge && !announced) BoardSeams.FinishMergeTutorial.Invoke();
     }
 
     private static bool Announce(int id)

@@ -46,6 +46,9 @@ public abstract class Seam
 
     public bool IsWired => Wired.ContainsKey(this);
 
+    /// <summary>Unplugs every seam of this game: a scene about to be built starts with none wired.</summary>
+    public static void UnwireAll() => Wired.Clear();
+
     protected void Set(Delegate? handler)
     {
         if (handler == null) Wired.Remove(this);

@@ -58,16 +58,16 @@ public sealed class SeamTests : IDisposable
         int calls = 0;
         BoardSeams.ClosePopupTutorial.Wire(() => calls++);
         BoardSeams.ClosePopupTutorial.Invoke();
-        HomeSeams.HideSpeedButton.Invoke();
+        HomeSeams.ShowRewardPopup.Invoke();
 
         _game.NewProcess();
         PlayersGame();
         BoardSeams.ClosePopupTutorial.Invoke();
-        HomeSeams.HideSpeedButton.Invoke();
+        HomeSeams.ShowRewardPopup.Invoke();
 
         Assert.Equal(1, calls);
         Assert.Equal(1, Reports("BoardSeams.ClosePopupTutorial"));
-        Assert.Equal(2, Reports("HomeSeams.HideSpeedButton"));
+        Assert.Equal(2, Reports("HomeSeams.ShowRewardPopup"));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class SeamTests : IDisposable
 
         _game.NewProcess();
         Assert.True(Seam.ThrowsInThisGame, "the test support makes every game strict");
-        Assert.Throws<InvalidOperationException>(() => HomeSeams.HideSpeedButton.Invoke());
+        Assert.Throws<InvalidOperationException>(() => HomeSeams.ShowRewardPopup.Invoke());
     }
 
     [Fact]
@@ -92,8 +92,8 @@ public sealed class SeamTests : IDisposable
         MapManager.Instance!.LoadMap(1);
         UIManager.Instance!.RefreshUI();
 
-        Assert.Equal(0, Reports("HomeSeams.UpdateEmptySlotUI"));
-        Assert.Equal(0, Reports("HomeSeams.HideSpeedButton"));
+        Assert.Equal(0, Reports("HomeSeams.ShowEnvironmentPopup"));
+        Assert.Equal(0, Reports("HomeSeams.ShowRewardPopup"));
         // The tutorial wires its look at the home screen with the scene.
         Assert.Equal(0, Reports("HomeScreenSeams.CheckTutorial"));
     }

@@ -25,8 +25,9 @@ public sealed class UnitFixture : IDisposable
         TestSkill.AllInits = 0;
         DataGameSave.data.CurentMap = map;
         Config = new GameObject("ConfigManager").AddComponent<ConfigManager>();
-        QuietScreen();
+        QuietAds();
         Combat = new GameObject("CombatManager").AddComponent<CombatManager>();
+        Combat.Connect(board: null, new RecordedBattleScreen(ScreenCalls));
         Skills = new GameObject("SkillManager").AddComponent<SkillManager>();
         Effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         // The manager loads its tables in its first frame; rows a test changes afterwards stay changed.
@@ -34,20 +35,14 @@ public sealed class UnitFixture : IDisposable
         if (Config.LoadedMap != map) throw new InvalidOperationException($"tables of map {map} did not load");
     }
 
-    /// <summary>The home screen, the result popup and the ads are not part of this battlefield: what the battle asks of them goes nowhere.</summary>
-    private static void QuietScreen()
+    /// <summary>The ads are not part of this battlefield: the battle's asks of them go nowhere.</summary>
+    private static void QuietAds()
     {
-        CombatSeams.ShowBanner.Wire(static () => { });
-        CombatSeams.EnableBtn.Wire(static _ => { });
-        CombatSeams.ShowCountDown.Wire(static _ => { });
-        CombatSeams.InitPlayerSkills.Wire(static () => { });
-        CombatSeams.TurnOffPlayerSkills.Wire(static () => { });
-        CombatSeams.OnVictoryEffect.Wire(static () => { });
-        CombatSeams.StopSpeed.Wire(static () => { });
-        CombatSeams.ClearStatusText.Wire(static () => { });
-        CombatSeams.RefreshUI.Wire(static () => { });
         CombatSeams.ShowInterstitial.Wire(static () => { });
     }
+
+    /// <summary>What the battle asked of the home screen, which this battlefield has not got.</summary>
+    public List<string> ScreenCalls { get; } = new();
 
     public GameHarness Game { get; }
     public ConfigManager Config { get; }
