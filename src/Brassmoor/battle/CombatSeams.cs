@@ -11,8 +11,8 @@ public static class CombatSeams
 {
     /// <summary>
     /// Opens the battle's result: the level played, its kind (the level record's type) and whether it
-    /// was won (<c>PopupResult.Show</c>). Until the result popup wires this, the board is rebuilt at
-    /// once after a battle, as it is while the tutorial runs.
+    /// was won (<c>PopupResult.Show</c>). Without it the board is rebuilt at once after a battle, as
+    /// it is while the tutorial runs.
     /// </summary>
     public static readonly Seam<Action<int, int, bool>> ShowResultPopup = new(nameof(CombatSeams) + "." + nameof(ShowResultPopup));
 
