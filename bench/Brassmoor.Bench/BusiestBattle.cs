@@ -25,6 +25,9 @@ internal sealed class BusiestBattle
     private float _clock;
     private readonly PopupAnswer _answer = new();
 
+    // No ad loads, so no interstitial (which stops the game's time too) stands between a result and the next battle.
+    public BusiestBattle() => Prefs.SetString(Brassmoor.Platform.AdSettings.FailLoadsPrefKey, "all");
+
     /// <summary>Battles fought to their end so far.</summary>
     public int Battles { get; private set; }
 

@@ -66,7 +66,7 @@ public static class HomeSceneBuilder
         // In a window, the environment pictures are rendered from the scenery once per run.
         EnvironmentPictureBaker.Create();
         var ui = HomeScreenBuilder.Build();
-        BuildAwayAndSettings();
+        BuildAwayAndRating();
 
         // Made last: its first frame loads the stage, after the tables and the slots have woken.
         var map = BuildMapManager(new GameObject(EnvironmentName).Transform);
@@ -128,7 +128,7 @@ public static class HomeSceneBuilder
     }
 
     /// <summary>The offline earnings plug into the home screen; the rating prompt counts wins.</summary>
-    private static void BuildAwayAndSettings()
+    private static void BuildAwayAndRating()
     {
         new GameObject(nameof(TimeAwayWatcher)).AddComponent<TimeAwayWatcher>();
         var rating = new GameObject(nameof(RatePromptManager));
