@@ -9,7 +9,8 @@ namespace Brassmoor.Bench;
 /// <see cref="FullBoard"/> (fifteen units) against level 30 of map 1 (nine enemies, the largest army,
 /// with the zombie boss). The board is of the army's own levels so the fight lasts and every kind of
 /// attack, the boss's waves and their zombies are in the air together. Each battle starts from the
-/// same save: after its result the board is laid again (the victory would move the save on).
+/// same save: after its result (answered as a player who watches no videos answers it, since the
+/// result popup stops the game's time) the board is laid again (the victory would move the save on).
 /// </summary>
 internal sealed class BusiestBattle
 {
@@ -22,6 +23,10 @@ internal sealed class BusiestBattle
 
     private Phase _phase = Phase.Result;
     private float _clock;
+    private readonly PopupAnswer _answer = new();
+
+    // No ad loads, so no interstitial (which stops the game's time too) stands between a result and the next battle.
+    public BusiestBattle() => Prefs.SetString(Brassmoor.Platform.AdSettings.FailLoadsPrefKey, "all");
 
     /// <summary>Battles fought to their end so far.</summary>
     public int Battles { get; private set; }
@@ -46,7 +51,7 @@ internal sealed class BusiestBattle
         switch (_phase)
         {
             case Phase.Result:
-                if (Running(combat.ResultRoutine)) return;
+                if (Running(combat.ResultRoutine) || _answer.Tick()) return;
                 FullBoard.Lay(Units);
                 _phase = Phase.Settling;
                 _clock = 0;

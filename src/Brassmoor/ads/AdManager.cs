@@ -5,7 +5,6 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
 using Brassmoor.Services;
-using Brassmoor.UI;
 
 namespace Brassmoor.Ads;
 
@@ -53,8 +52,6 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>Set by every rewarded request; nothing reads it.</summary>
     public static bool PASS_SHOW_INTERSTITIAL_ONE_TIME { get => S.Value.PassShowInterstitialOneTime; set => S.Value.PassShowInterstitialOneTime = value; }
 
-    private Action? _showInterstitialSeam;
-
     // Asked for while the tutorial ran: it comes up as soon as the tutorial is over.
     private bool _bannerWaitsForTutorial;
 
@@ -67,29 +64,23 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>The player has been here before this start: only they are welcomed back.</summary>
     public static bool IsReturningPlayer => DataGameSave.CameFromEarlierRun;
 
+    /// <summary>The window's shape leaves no room for a banner; handed in by the scene's builder.</summary>
+    public Func<bool>? noRoomForBanner;
+
+    private bool NoRoomForBanner() =>
+        (noRoomForBanner ?? throw new InvalidOperationException("the ad manager was not handed the window's shape: its scene's builder sets it"))();
+
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
         _IsInterstitialReady = true;
-        _showInterstitialSeam = () => ShowInterstitial(null);
-        HomeScreenSeams.ShowVideo.Wire(ShowVideo);
-        CombatSeams.ShowInterstitial.Wire(_showInterstitialSeam);
-        CombatSeams.ShowBanner.Wire(ShowBanner);
-    }
-
-    protected override void OnDestroy()
-    {
-        HomeScreenSeams.ShowVideo.Unwire(ShowVideo);
-        if (_showInterstitialSeam != null) CombatSeams.ShowInterstitial.Unwire(_showInterstitialSeam);
-        CombatSeams.ShowBanner.Unwire(ShowBanner);
-        base.OnDestroy();
     }
 
     public void ShowBanner()
     {
         // The smallest phones have no room for it.
-        if (FitReso.IS_IPHONE_5S_BELOW) return;
+        if (NoRoomForBanner()) return;
         _bannerWaitsForTutorial = !MayShowAds;
         if (_bannerWaitsForTutorial) return;
         _IsBannerReady = true;
@@ -151,12 +142,12 @@ public sealed class AdManager : Singleton<AdManager>
         if (OSHelper.IsNetworkReachable)
         {
             Time.TimeScale = 1f;
-            Toast.Show(NoVideosText);
+            PlayerBanner.Show(NoVideosText);
             AnalyticsManager.Instance?.Tracking(AnalyticsManager.NO_VIDEOS_LOAD_LOAD_AD_FAIL);
         }
         else
         {
-            Toast.Show(MissingInternetText);
+            PlayerBanner.Show(MissingInternetText);
             Time.TimeScale = 1f;
             AnalyticsManager.Instance?.Tracking(AnalyticsManager.NO_VIDEOS_NO_INTERNET);
         }

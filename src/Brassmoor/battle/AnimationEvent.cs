@@ -62,9 +62,9 @@ public class AnimationEvent : Behaviour, IAnimationEventReceiver
     /// <summary>A boss finished its intro; the last one gives the board back to the player.</summary>
     public void BeReady()
     {
-        var countDown = DecrementBossReadyCount.Handler;
-        if (countDown == null) return;
-        if (countDown() != 0) return;
+        // A boss shown outside a map (a popup's stage) has no map loader counting intros.
+        if (!DecrementBossReadyCount.IsWired) return;
+        if (DecrementBossReadyCount.Handler!() != 0) return;
         GameStatics.IsAnimating = false;
         GameStatics.IsCanContactHero = true;
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -50,7 +49,7 @@ public sealed partial class CombatManager
     /// </summary>
     public void Combat()
     {
-        SlotManager.Instance?.LetGoHeld();
+        Board?.LetGoHeld();
         totalEnemyHealth = 0f;
         totalEnemyTakeDamage = 0f;
         totalPlayerHealth = 0;
@@ -59,31 +58,23 @@ public sealed partial class CombatManager
         currentMap = DataGameSave.data.currentLevelMap;
         playerSkillObjs = new List<PlayerSkillHandle>(8);
 
-        var slots = SlotManager.Instance;
         var config = ConfigManager.Instance;
-        if (slots != null)
+        if (Board != null)
         {
-            foreach (var slot in slots.playerSlot)
+            Board.GatherArmies(playerWarriors, enemyWarriors);
+            foreach (var unit in playerWarriors)
             {
-                if (slot == null) continue;
-                slot.OnCombat();
-                var unit = slot.ItemIfAlive?.myEntity;
-                if (unit == null || !unit.Exists()) continue;
-                playerWarriors.Add(unit);
                 ReadyForBattle(unit);
                 totalPlayerHealth += config?.GetWarriorConfig(unit.MyID, GameConstants.PLAYER_TYPE)?.health ?? 0;
                 totalPlayerDamage += config?.GetSkillConfig(unit.MyID, GameConstants.PLAYER_TYPE)?.damage ?? 0;
             }
-            foreach (var slot in slots.enemySlot)
+            foreach (var unit in enemyWarriors)
             {
-                var unit = slot?.ItemIfAlive?.myEntity;
-                if (unit == null || !unit.Exists()) continue;
-                enemyWarriors.Add(unit);
                 ReadyForBattle(unit);
                 totalEnemyHealth += config?.GetWarriorConfig(unit.MyID, GameConstants.ENEMY_TYPE)?.health ?? 0;
             }
         }
-        else Log.Error("battle: no slot manager, there are no armies to gather");
+        else Log.Error("battle: no board, there are no armies to gather");
 
         if (IECountDown != null) StopCoroutine(IECountDown);
         IECountDown = StartCoroutine(CountDown());
@@ -101,14 +92,14 @@ public sealed partial class CombatManager
         }
         GameStatics.IsCanContactHero = false;
         BattleCamera()?.SetUpCombat();
-        CombatSeams.EnableBtn.Invoke(false);
-        CombatSeams.ShowCountDown.Invoke(true);
+        Shown.EnableBtn(false);
+        Shown.ShowCountDown(true);
         StartCoroutine(ReadyPools());
 
         yield return new WaitForSeconds(CountDownSeconds);
 
-        CombatSeams.ShowCountDown.Invoke(false);
-        CombatSeams.InitPlayerSkills.Invoke();
+        Shown.ShowCountDown(false);
+        Shown.InitPlayerSkills();
         BattleTime = 0f;
         TimeSinceLastHit = 0f;
         _fighting = true;
@@ -176,7 +167,7 @@ public sealed partial class CombatManager
         Celebrate(enemyWarriors);
         DespawnSkill();
         if (isNeedCheck) CountLose++;
-        CombatSeams.TurnOffPlayerSkills.Invoke();
+        Shown.TurnOffPlayerSkills();
         var result = EndResult(false);
         KeepReward(data, result, false);
         StartResult(result, false);
@@ -201,11 +192,11 @@ public sealed partial class CombatManager
 
         EndFight();
         SoundManager.PlaySound(Sounds.Instance?.Sfx_Win);
-        CombatSeams.OnVictoryEffect.Invoke();
+        Shown.OnVictoryEffect();
         Celebrate(playerWarriors);
         DespawnSkill();
         CountLose = 0;
-        CombatSeams.TurnOffPlayerSkills.Invoke();
+        Shown.TurnOffPlayerSkills();
         KeepReward(data, result, isChangeMap);
         StartResult(result, isChangeMap);
     }
@@ -289,21 +280,21 @@ public sealed partial class CombatManager
     /// </summary>
     public IEnumerator ShowResult(BattleResult result, bool isChangeMap)
     {
-        CombatSeams.StopSpeed.Invoke();
+        Shown.StopSpeed();
         Time.TimeScale = 1f;
 
         yield return new WaitForSeconds(ResultDelay);
 
-        CombatSeams.ClearStatusText.Invoke();
+        Shown.ClearStatusText();
         enemyWarriors = new List<WarriorEntity>(32);
         playerWarriors = new List<WarriorEntity>(16);
-        CombatSeams.EnableBtn.Invoke(true);
+        Shown.EnableBtn(true);
 
         var data = DataGameSave.data;
         if (isChangeMap)
         {
             RebuildBoard();
-            BoardSeams.UpdateWatchAdsUI.Invoke(true);
+            Shown.UpdateWatchAdsUI(true);
         }
         else if (data.completeBuyRangeTutorial && CombatSeams.ShowResultPopup.IsWired)
         {
@@ -324,11 +315,10 @@ public sealed partial class CombatManager
     /// </summary>
     public void RebuildBoard()
     {
-        var map = MapManager.Instance;
-        if (map != null) map.LoadMap(DataGameSave.data.currentLevelMap);
-        else Log.Error("battle result: no map manager, the board is not rebuilt");
+        if (Board != null) Board.LoadLevel(DataGameSave.data.currentLevelMap);
+        else Log.Error("battle result: no board, the board is not rebuilt");
         BattleCamera()?.Initial();
-        CombatSeams.RefreshUI.Invoke();
+        Shown.RefreshUI();
     }
 
     private CameraMovement? BattleCamera()

@@ -10,8 +10,26 @@ namespace Brassmoor.Battle;
 /// moves the player along on a victory and hands the outcome on. The lists hold living units in slot
 /// order; a dying unit reports itself here and leaves its list, and the last death ends the battle.
 /// </summary>
-public sealed partial class CombatManager : Singleton<CombatManager>
+public sealed partial class CombatManager : Singleton<CombatManager>, IBattleStart
 {
+    private IBattleScreen? _screen;
+
+    /// <summary>The board the battle is fought from (none: there are no armies to gather); handed in by the scene's builder.</summary>
+    public IBattleBoard? Board { get; private set; }
+
+    /// <summary>The home screen the battle shows on; handed in by the scene's builder.</summary>
+    public IBattleScreen? Screen => _screen;
+
+    /// <summary>The scene's builder hands the battle its board and its screen, once, when the scene is made.</summary>
+    public void Connect(IBattleBoard? board, IBattleScreen screen)
+    {
+        Board = board;
+        _screen = screen;
+    }
+
+    // A battle that reaches the screen without one is a scene built wrong: it fails here, by name.
+    private IBattleScreen Shown => _screen ?? throw new InvalidOperationException("the battle controller was not handed its screen: its scene's builder connects it");
+
     /// <summary>No army has emptied since the last battle started.</summary>
     public const int NoArmyEmptied = -1;
 
@@ -58,17 +76,9 @@ public sealed partial class CombatManager : Singleton<CombatManager>
     {
         base.Awake();
         if (IsDuplicate) return;
-        CombatSeams.ShowBanner.Invoke();
-        Board.HomeScreenSeams.Combat.Wire(Combat);
         enemyWarriors = new List<WarriorEntity>(32);
         playerWarriors = new List<WarriorEntity>(16);
         CountLose = 0;
-    }
-
-    protected override void OnDestroy()
-    {
-        Board.HomeScreenSeams.Combat.Unwire(Combat);
-        base.OnDestroy();
     }
 
     /// <summary>Called by a dying unit before it leaves and destroys itself.</summary>

@@ -3,9 +3,8 @@ using Brassmoor.Core;
 namespace Brassmoor.Board;
 
 /// <summary>
-/// What the board asks of the home screen and the popups when a drop changes the board. The home
-/// screen and the popups wire these when they are built; until then a call is skipped, the way an
-/// absent callback is, and the log names the seam the first time.
+/// What the board asks of the home screen, the popups and the tutorial when a drop changes the board.
+/// The home scene's builder wires them.
 /// </summary>
 public static class BoardSeams
 {
@@ -23,6 +22,12 @@ public static class BoardSeams
 
     /// <summary>Close the tutorial's message (<c>PopupTutorialText.Close</c>).</summary>
     public static readonly Seam<Action> ClosePopupTutorialText = new(nameof(BoardSeams) + "." + nameof(ClosePopupTutorialText));
+
+    /// <summary>
+    /// Runs each time the new-unit popup has finished closing, and after a tutorial merge that announced
+    /// nothing: the tutorial's finish of its merge step (it acts only while that step is open).
+    /// </summary>
+    public static readonly Seam<Action> FinishMergeTutorial = new(nameof(BoardSeams) + "." + nameof(FinishMergeTutorial));
 
     /// <summary>Index of the start-battle control among <c>inActiveCombat</c>.</summary>
     public const int StartBattleControl = 0;

@@ -61,13 +61,14 @@ public static class DropConsequences
         }
 
         // The tutorial's merge ends when the new-unit popup closes; with no popup to wait for, it ends now.
-        if (step == TutorialStepDone.Merge && !announced) CollectionSeams.FinishMergeTutorial.Invoke();
+        if (step == TutorialStepDone.Merge && !announced) BoardSeams.FinishMergeTutorial.Invoke();
     }
 
     private static bool Announce(int id)
     {
-        var show = BoardSeams.ShowNewWarrior.Handler;
-        show?.Invoke(id);
-        return show != null;
+        // The popup may be absent (a board without it): nothing is announced then.
+        if (!BoardSeams.ShowNewWarrior.IsWired) return false;
+        BoardSeams.ShowNewWarrior.Invoke(id);
+        return true;
     }
 }

@@ -3,25 +3,17 @@ using Brassmoor.Core;
 namespace Brassmoor.Board;
 
 /// <summary>
-/// The calls the home screen makes into pieces built after it: the rewarded videos, the battle, the
-/// popups of the top buttons and the tutorial's overlays. Each piece wires its seam when it wakes;
-/// until then a call is skipped (reported once), except where the home screen says what a player sees
-/// instead.
+/// The calls the home screen makes into pieces above it that plug in: the rewarded videos (a service
+/// that may be absent: the home screen says so to the player), the collection and the tutorial's
+/// overlays. The home scene's builder wires them.
 /// </summary>
 public static class HomeScreenSeams
 {
     /// <summary>Shows a rewarded video and runs the action only when it was watched.</summary>
     public static readonly Seam<Action<Action>> ShowVideo = new(nameof(HomeScreenSeams) + "." + nameof(ShowVideo));
 
-    /// <summary>Starts the battle of the current level with the units on the board.</summary>
-    public static readonly Seam<Action> Combat = new(nameof(HomeScreenSeams) + "." + nameof(Combat));
-
     /// <summary>Opens the collection of a map's units.</summary>
     public static readonly Seam<Action<int>> ShowCollection = new(nameof(HomeScreenSeams) + "." + nameof(ShowCollection));
-
-    public static readonly Seam<Action> ShowSettings = new(nameof(HomeScreenSeams) + "." + nameof(ShowSettings));
-
-    public static readonly Seam<Action> ShowWorldMap = new(nameof(HomeScreenSeams) + "." + nameof(ShowWorldMap));
 
     /// <summary>The tutorial's look at the home screen on every refresh: it may hide controls and show its overlays.</summary>
     public static readonly Seam<Action> CheckTutorial = new(nameof(HomeScreenSeams) + "." + nameof(CheckTutorial));

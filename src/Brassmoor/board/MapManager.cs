@@ -49,6 +49,17 @@ public sealed class MapManager : Singleton<MapManager>
     /// <summary>The ground, whose material takes each environment's ground texture.</summary>
     public MeshRenderer? environmentBase;
 
+    // Handed in by the scene's builder.
+
+    /// <summary>The board the map load fills.</summary>
+    public SlotManager? slots;
+
+    /// <summary>The home screen the map load refreshes.</summary>
+    public IMapScreen? screen;
+
+    // A load that reaches the home screen without one is a scene built wrong: it fails here, by name.
+    private IMapScreen Screen => screen ?? throw new InvalidOperationException("the map manager was not handed its screen: its scene's builder sets it");
+
     // State.
 
     /// <summary>The scenery object standing now, or none.</summary>
@@ -69,13 +80,6 @@ public sealed class MapManager : Singleton<MapManager>
     /// <summary>The ground texture of an environment of a map.</summary>
     public static string GroundTexturePath(int map, int environment) => SceneryPathPrefix + map + "/Material/" + environment;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (IsDuplicate) return;
-        AnimationEvent.DecrementBossReadyCount.Wire(CountDownBossReady);
-    }
-
     protected override void Start()
     {
         var data = DataGameSave.data;
@@ -86,12 +90,6 @@ public sealed class MapManager : Singleton<MapManager>
     /// <summary>Offline earnings are offered once a battle has been started and from level 6 of a map on.</summary>
     public static bool OffersOfflineEarning(DataGameModel data) =>
         data.isFirstPlay && data.currentLevelMap >= OfflineEarningFromLevel;
-
-    protected override void OnDestroy()
-    {
-        AnimationEvent.DecrementBossReadyCount.Unwire(CountDownBossReady);
-        base.OnDestroy();
-    }
 
     /// <summary>
     /// Rebuilds the stage for the current map and level of the save; <paramref name="level"/> is not
@@ -105,12 +103,11 @@ public sealed class MapManager : Singleton<MapManager>
         Announce(data);
         LoadScenery(data.CurentMap, data.CurrentEnvironment);
 
-        var slots = SlotManager.Instance;
         if (slots != null) slots.LoadPlayerFromSave();
         else Log.Error("map load: no slot manager, the board stays as it is");
 
-        HomeSeams.UpdateEmptySlotUI.Invoke();
-        HomeSeams.HideSpeedButton.Invoke();
+        Screen.UpdateEmptySlotUI();
+        Screen.HideSpeedButton();
 
         var record = ConfigManager.Instance?.GetMapConfig(data.currentLevelMap);
         if (record == null)
@@ -144,7 +141,7 @@ public sealed class MapManager : Singleton<MapManager>
     }
 
     /// <summary>Bound to the gate's animation: plays the home screen's dust.</summary>
-    public void OnGateDust() => HomeSeams.PlayGateDust.Invoke();
+    public void OnGateDust() => Screen.PlayGateDust();
 
     // ------------------------------------------------------------------ steps of a load
 
@@ -188,7 +185,6 @@ public sealed class MapManager : Singleton<MapManager>
     {
         BossReadyCount = 0;
         var list = record.enemySpawner;
-        var slots = SlotManager.Instance;
         int unplaced = 0;
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -227,7 +223,6 @@ public sealed class MapManager : Singleton<MapManager>
 
     private void PlaceTutorialUnit(int slotIndex, int id)
     {
-        var slots = SlotManager.Instance;
         var board = SlotManager.Board;
         if (slots == null || slotIndex >= slots.playerSlot.Length || slotIndex >= board.Count)
         {
@@ -254,5 +249,6 @@ public sealed class MapManager : Singleton<MapManager>
         UnitFactory.Place(slot, id, GameConstants.PLAYER_TYPE, UnitArrival.Quiet);
     }
 
-    private int CountDownBossReady() => --BossReadyCount;
+    /// <summary>A boss finished its intro: one fewer still playing, handed back.</summary>
+    public int CountDownBossReady() => --BossReadyCount;
 }

@@ -15,7 +15,7 @@ namespace Brassmoor.Board;
 /// On the level that introduces a spell it is free and its stock shows the infinity sign. The first
 /// time it is shown after being granted, a hand points at it until it is pressed.
 /// </summary>
-public sealed class PlayerSkillSlot : Behaviour, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class PlayerSkillSlot : Behaviour, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler, ISpellButton
 {
     public const string InfinityText = " <sprite=\"infinity\" index=0> ";
     public const string RefillText = " <sprite=\"Icon_Ad\" index=0> Free";
@@ -28,6 +28,9 @@ public sealed class PlayerSkillSlot : Behaviour, IPointerDownHandler, IPointerEn
 
     public int SkillID;
     public Text? amountTxt;
+
+    /// <summary>The aiming ring a press starts; handed in by the scene's builder.</summary>
+    public SkillHandScript? aim;
     public Image? hand;
     public Image? icon;
 
@@ -67,6 +70,10 @@ public sealed class PlayerSkillSlot : Behaviour, IPointerDownHandler, IPointerEn
         get => isOnOver;
         set => isOnOver = value;
     }
+
+    int ISpellButton.SkillID => SkillID;
+
+    bool ISpellButton.Stands => this.Exists();
 
     /// <summary>Whether the hand points at this button now.</summary>
     public bool IsIntroducing => _introducing;
@@ -146,7 +153,6 @@ public sealed class PlayerSkillSlot : Behaviour, IPointerDownHandler, IPointerEn
             UIManager.AskVideo(Refill);
             return;
         }
-        var aim = UIManager.Instance?.playerSkillHand;
         if (aim == null)
         {
             Log.Warn("the battle screen has no aiming ring; the spell is not cast");

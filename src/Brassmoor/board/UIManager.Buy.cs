@@ -3,7 +3,6 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
 using Brassmoor.Services;
-using Brassmoor.UI;
 
 namespace Brassmoor.Board;
 
@@ -166,7 +165,7 @@ public sealed partial class UIManager
             HomeScreenSeams.ShowVideo.Invoke(onWatched);
             return;
         }
-        Toast.Show(NoVideosText);
+        PlayerBanner.Show(NoVideosText);
     }
 
     private static void PlayClick() => SoundManager.PlayUiSound(Sounds.Instance?.Sfx_Btn_Click);

@@ -3,7 +3,6 @@ using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
 using Brassmoor.Services;
-using Brassmoor.UI;
 
 namespace Brassmoor.Board;
 
@@ -45,8 +44,8 @@ public sealed partial class UIManager
         data.isFirstPlay = true;
         BoardSeams.ClosePopupTutorialText.Invoke();
         BoardSeams.ClosePopupTutorial.Invoke();
-        if (!HomeScreenSeams.Combat.IsWired) return;
-        if (SpellOffer.OfferBeforeBattle())
+        if (battle == null) return;
+        if (SpellOffer.OfferBeforeBattle(Popups.IntroduceSpell))
         {
             // The battle starts once the new spell is taken; the home controls go now.
             foreach (var control in inActiveCombat) control?.SetActive(false);
@@ -59,9 +58,8 @@ public sealed partial class UIManager
     public void BeginBattle()
     {
         var data = DataGameSave.data;
-        var combat = HomeScreenSeams.Combat.Handler;
-        if (combat == null) return;
-        combat();
+        if (battle == null) return;
+        battle.Combat();
         foreach (var control in inActiveCombat) control?.SetActive(false);
         StopSpeedRoutine();
         if (data.currentLevelMap < SpeedOfferFromLevel) return;
@@ -89,33 +87,17 @@ public sealed partial class UIManager
         });
     }
 
-    /// <summary>The battle ended: the offer and its effect go, and a waiting offer never comes.</summary>
-    /// <summary>The battle's calls into the home screen: plugged in while the screen exists.</summary>
-    private void WireBattle(bool on)
-    {
-        Plug(CombatSeams.EnableBtn, EnableBtn, on);
-        Plug(CombatSeams.ShowCountDown, ShowCountDown, on);
-        Plug(CombatSeams.InitPlayerSkills, InitPlayerSkills, on);
-        Plug(CombatSeams.TurnOffPlayerSkills, TurnOffPlayerSkills, on);
-        Plug(CombatSeams.OnVictoryEffect, OnVictoryEffect, on);
-        Plug(CombatSeams.StopSpeed, StopSpeed, on);
-        Plug(CombatSeams.ClearStatusText, ClearStatusText, on);
-        Plug(CombatSeams.RefreshUI, RefreshUI, on);
-    }
+    // A top button pressed on a screen built without its popups is a scene built wrong: it fails here, by name.
+    private IHomePopups Popups => popups ?? throw new InvalidOperationException("the home screen was not handed its popups: its scene's builder sets them");
 
-    private static void Plug<T>(Seam<T> seam, T handler, bool on) where T : Delegate
-    {
-        if (on) seam.Wire(handler);
-        else seam.Unwire(handler);
-    }
+    public void ShowCountDown(bool show) => Count?.SetActive(show);
 
-    private void ShowCountDown(bool show) => Count?.SetActive(show);
-
-    private void ClearStatusText()
+    public void ClearStatusText()
     {
         if (statusTxt != null) statusTxt.Content = "";
     }
 
+    /// <summary>The battle ended: the offer and its effect go, and a waiting offer never comes.</summary>
     public void StopSpeed()
     {
         speedeffect?.SetActive(false);
@@ -129,7 +111,7 @@ public sealed partial class UIManager
         speedRoutine = null;
     }
 
-    private void HideSpeedButton() => BtnSpeed?.SetActive(false);
+    public void HideSpeedButton() => BtnSpeed?.SetActive(false);
 
     /// <summary>The top buttons take presses or not, and the top objects show or not (off during a battle).</summary>
     public void EnableBtn(bool isEnable)
@@ -179,7 +161,7 @@ public sealed partial class UIManager
         foreach (var ps in particleVictory) ps?.Play();
     }
 
-    private void PlayGateDust()
+    public void PlayGateDust()
     {
         foreach (var ps in particleDust) ps?.Play();
     }
@@ -199,14 +181,14 @@ public sealed partial class UIManager
     {
         if (TopButtonBlocked) return;
         PlayClick();
-        HomeScreenSeams.ShowSettings.Invoke();
+        Popups.ShowSettings();
     }
 
     public void OnWorldMap()
     {
         if (TopButtonBlocked) return;
         PlayClick();
-        HomeScreenSeams.ShowWorldMap.Invoke();
+        Popups.ShowWorldMap();
     }
 
     /// <summary>Opens the player's records (the event is tracked as well).</summary>
@@ -215,7 +197,7 @@ public sealed partial class UIManager
         if (TopButtonBlocked) return;
         PlayClick();
         AnalyticsManager.Instance?.Tracking(AnalyticsManager.LEADERBOARD_SELECT);
-        PopupRecords.Show();
+        Popups.ShowRecords();
     }
 
     // ------------------------------------------------------------------ test panel

@@ -10,7 +10,7 @@ namespace Brassmoor.Board;
 /// Everything it shows is worked out again from the save record; the screen keeps no state of its
 /// own beyond its scene references and the routine that brings up the speed-up offer.
 /// </summary>
-public sealed partial class UIManager : Singleton<UIManager>
+public sealed partial class UIManager : Singleton<UIManager>, Battle.IBattleScreen, IMapScreen
 {
     public const int StartControl = 0;
     public const int MeleeBuyControl = 1;
@@ -89,6 +89,17 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>The battle's countdown.</summary>
     public GameObject? Count;
 
+    // Handed in by the scene's builder.
+
+    /// <summary>What the start control starts (none: the control does nothing).</summary>
+    public Battle.IBattleStart? battle;
+
+    /// <summary>What the top buttons open.</summary>
+    public IHomePopups? popups;
+
+    /// <summary>The board the buy buttons fill.</summary>
+    public SlotManager? slots;
+
     /// <summary>The routine that brings up the speed-up offer during a battle, while it waits.</summary>
     public RoutineHandle? speedRoutine;
 
@@ -100,12 +111,6 @@ public sealed partial class UIManager : Singleton<UIManager>
     protected override void Awake()
     {
         base.Awake();
-        BoardSeams.UpdateWatchAdsUI.Wire(UpdateWatchAdsUI);
-        BoardSeams.ShowInActiveCombat.Wire(ShowInActiveCombat);
-        HomeSeams.UpdateEmptySlotUI.Wire(UpdateEmptySlotUI);
-        HomeSeams.HideSpeedButton.Wire(HideSpeedButton);
-        HomeSeams.PlayGateDust.Wire(PlayGateDust);
-        WireBattle(true);
         Fx.CoinCounter.goldTransform = goldTransform;
         Fx.CoinCounter.EffectCoin = EffectCoin;
     }
@@ -130,12 +135,6 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     protected override void OnDestroy()
     {
-        BoardSeams.UpdateWatchAdsUI.Unwire(UpdateWatchAdsUI);
-        BoardSeams.ShowInActiveCombat.Unwire(ShowInActiveCombat);
-        HomeSeams.UpdateEmptySlotUI.Unwire(UpdateEmptySlotUI);
-        HomeSeams.HideSpeedButton.Unwire(HideSpeedButton);
-        HomeSeams.PlayGateDust.Unwire(PlayGateDust);
-        WireBattle(false);
         if (goldTransform != null) Fx.CoinCounter.Release(goldTransform);
         base.OnDestroy();
     }
@@ -257,7 +256,6 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>A full board shows on both buy buttons; otherwise they stay as they are.</summary>
     public void UpdateEmptySlotUI()
     {
-        var slots = SlotManager.Instance;
         if (slots == null || slots.CheckEmpty(1) != null) return;
         SetFrame(buyMeleeImg, emtyFrame);
         SetFrame(buyRangeImg, emtyFrame);

@@ -3,11 +3,12 @@ using Brassmoor.Engine;
 namespace Brassmoor.Core;
 
 /// <summary>
-/// A call one part of the game makes into a part that plugs itself in when it is built (the home
-/// screen, the popups, the map loader). Until something is wired a call is skipped, the way an absent
-/// callback is; the first skipped call of each seam says so in the log, by name, so a piece that never
-/// wired itself shows up instead of failing quietly. A new game (engine context) starts with no wiring
-/// and no reports, so its pieces wire themselves again.
+/// A call one part of the game makes into a part that may be absent or plugs in from above (the ad
+/// layer, the result popup, a tool). Each scene's builder wires its seams in one place. A call with
+/// nothing wired is a missing link: with <see cref="ThrowWhenUnwired"/> on (the tests) it throws; in a
+/// player's game it is skipped and the first skipped call of each seam says so in the log, by name. A
+/// piece that may legitimately be absent is asked <see cref="IsWired"/> first. A new game (engine
+/// context) starts with no wiring and no reports.
 /// </summary>
 public abstract class Seam
 {
@@ -17,6 +18,7 @@ public abstract class Seam
     {
         public readonly Dictionary<Seam, Delegate> Wired = new();
         public readonly HashSet<Seam> Reported = new();
+        public bool Throws = ThrowWhenUnwired;
     }
 
     private static readonly ContextLocal<Wiring> Current = new(static () => new Wiring());
@@ -26,10 +28,26 @@ public abstract class Seam
 
     protected Seam(string name) => Name = name;
 
+    /// <summary>
+    /// Whether a new game's calls through an unwired seam throw instead of being skipped: set once for
+    /// the whole process (the test support turns it on before any game starts).
+    /// </summary>
+    public static bool ThrowWhenUnwired { get; set; }
+
+    /// <summary>This game's own setting, taken from <see cref="ThrowWhenUnwired"/> when the game began.</summary>
+    public static bool ThrowsInThisGame
+    {
+        get => Current.Value.Throws;
+        set => Current.Value.Throws = value;
+    }
+
     /// <summary>The seam's name as the log reports it ("BoardSeams.ShowNewWarrior").</summary>
     public string Name { get; }
 
     public bool IsWired => Wired.ContainsKey(this);
+
+    /// <summary>Unplugs every seam of this game: a scene about to be built starts with none wired.</summary>
+    public static void UnwireAll() => Wired.Clear();
 
     protected void Set(Delegate? handler)
     {
@@ -43,6 +61,7 @@ public abstract class Seam
     protected Delegate? Resolve()
     {
         if (Wired.TryGetValue(this, out var handler)) return handler;
+        if (Current.Value.Throws) throw new InvalidOperationException($"{Name} is not wired: its scene's builder never plugged it in");
         if (Reported.Add(this)) Log.Warn($"{Name} is not wired: the call is skipped (reported once)");
         return null;
     }
@@ -64,6 +83,6 @@ public sealed class Seam<TDelegate> : Seam where TDelegate : Delegate
         if (Equals(Peek(), handler)) Set(null);
     }
 
-    /// <summary>The handler to call now, or null (reported once) when nothing is wired.</summary>
+    /// <summary>The handler to call now; with nothing wired it throws (<see cref="Seam.ThrowsInThisGame"/>) or is null (reported once).</summary>
     public TDelegate? Handler => (TDelegate?)Resolve();
 }

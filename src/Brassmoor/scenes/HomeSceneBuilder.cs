@@ -1,3 +1,4 @@
+using Brassmoor.Ads;
 using Brassmoor.Battle;
 using Brassmoor.Board;
 using Brassmoor.Config;
@@ -48,39 +49,90 @@ public static class HomeSceneBuilder
 
         BuildSounds();
         PopupLayersBuilder.Build();
-        var hooks = new GameObject("PopupHooks");
-        hooks.AddComponent<TutorialHooks>();
-        hooks.AddComponent<ResultHooks>();
-        WorldMapHooks.Create();
-        new GameObject("UnitPopups").AddComponent<UnitPopupsWiring>();
         BuildContentHolders(new GameObject("Data"));
 
         new GameObject("EffectManager").AddComponent<EffectManager>();
         new GameObject("SkillManager").AddComponent<SkillManager>();
-        AdsBuilder.Build();
-        var combat = new GameObject("CombatManager");
-        combat.AddComponent<CombatManager>();
-        combat.AddComponent<BattleManager>();
+        var ads = AdsBuilder.Build();
+        var battle = new GameObject("CombatManager");
+        var combat = battle.AddComponent<CombatManager>();
+        battle.AddComponent<BattleManager>();
+        // The banner comes up with the battle controller, as soon as the tutorial allows.
+        ads.ShowBanner();
 
-        HomeStageBuilder.Build();
-        BuildCameraMovement();
+        var slots = HomeStageBuilder.Build();
+        BuildCameraMovement(combat);
         ScreenFitting.BuildHome();
         HomeClouds.Build();
         // In a window, the environment pictures are rendered from the scenery once per run.
         EnvironmentPictureBaker.Create();
-        HomeScreenBuilder.Build();
-        BuildAwayAndSettings();
+        var ui = HomeScreenBuilder.Build();
+        BuildAwayAndRating();
         BuildReminders();
 
         // Made last: its first frame loads the stage, after the tables and the slots have woken.
-        BuildMapManager(new GameObject(EnvironmentName).Transform);
+        var map = BuildMapManager(new GameObject(EnvironmentName).Transform);
+        Connect(combat, ui, slots, map);
+        WireSeams(ads, ui, map);
     }
 
-    /// <summary>The offline earnings and the settings plug into the home screen; the rating prompt counts wins.</summary>
-    private static void BuildAwayAndSettings()
+    /// <summary>
+    /// Each piece is handed what it calls, here and nowhere else: the battle its board and its screen,
+    /// the home screen the battle it starts, the board and the popups its buttons open, the map load
+    /// its board and screen, the aiming ring the map's spell area. Nothing has run a frame yet.
+    /// </summary>
+    private static void Connect(CombatManager combat, UIManager ui, SlotManager slots, MapManager map)
+    {
+        combat.Connect(new BattleBoard(slots, map), ui);
+        ui.battle = combat;
+        ui.popups = new HomePopups();
+        ui.slots = slots;
+        map.slots = slots;
+        map.screen = ui;
+        if (ui.playerSkillHand != null) ui.playerSkillHand.skillArea = (map.skillMinPosition, map.skillMaxPosition);
+        else Log.Error("home scene: the home screen has no aiming ring for the spells");
+        foreach (var button in ui.skillBtns)
+            if (button != null) button.aim = ui.playerSkillHand;
+    }
+
+    /// <summary>
+    /// The seams of the scene, every one wired here: calls from the board, the home screen and the
+    /// battle into pieces above them that plug in (the popups, the tutorial) or may be absent (the ad
+    /// layer; the home screen and the battle ask whether it is there). Every scene starts with none
+    /// wired (<see cref="GameScenes"/>).
+    /// </summary>
+    private static void WireSeams(AdManager ads, UIManager ui, MapManager map)
+    {
+        // The ad layer.
+        HomeScreenSeams.ShowVideo.Wire(ads.ShowVideo);
+        CombatSeams.ShowInterstitial.Wire(() => ads.ShowInterstitial(null));
+
+        // The battle's result and the map load's popups.
+        CombatSeams.ShowResultPopup.Wire(PopupResult.Show);
+        HomeSeams.ShowRewardPopup.Wire(PopupReward.Show);
+        HomeSeams.ShowEnvironmentPopup.Wire(PopupEnvironment.Show);
+        HomeSeams.ShowOfflineEarningPopup.Wire(PopupOfflineEarning.Show);
+        AnimationEvent.DecrementBossReadyCount.Wire(map.CountDownBossReady);
+
+        // A drop on the board: the home screen's buttons and the unit popups.
+        BoardSeams.UpdateWatchAdsUI.Wire(ui.UpdateWatchAdsUI);
+        BoardSeams.ShowInActiveCombat.Wire(ui.ShowInActiveCombat);
+        BoardSeams.ShowNewWarrior.Wire(PopupNewWarrior.Show);
+        HomeScreenSeams.ShowCollection.Wire(PopupCollection.Show);
+
+        // The tutorial's overlays over the home screen and the board.
+        HomeScreenSeams.CheckTutorial.Wire(TutorialFlow.CheckTutorial);
+        HomeScreenSeams.ShowTutorialText.Wire(static text => PopupTutorialText.Show(text, false, false, PopupPosition.Bot, false));
+        HomeScreenSeams.SetTutorialHandMerge.Wire(static (from, to) => PopupTutorial._Instance?.SetData(from, to, TutorialType.Merge));
+        BoardSeams.ClosePopupTutorial.Wire(PopupTutorial.Close);
+        BoardSeams.ClosePopupTutorialText.Wire(PopupTutorialText.Close);
+        BoardSeams.FinishMergeTutorial.Wire(TutorialFlow.OnNewWarriorClosed);
+    }
+
+    /// <summary>The offline earnings plug into the home screen; the rating prompt counts wins.</summary>
+    private static void BuildAwayAndRating()
     {
         new GameObject(nameof(TimeAwayWatcher)).AddComponent<TimeAwayWatcher>();
-        new GameObject(nameof(PopupSettingsOpener)).AddComponent<PopupSettingsOpener>();
         var rating = new GameObject(nameof(RatePromptManager));
         rating.AddComponent<StoreReviewManager>();
         rating.AddComponent<RatePromptManager>();
@@ -118,7 +170,7 @@ public static class HomeSceneBuilder
         return manager;
     }
 
-    private static void BuildCameraMovement()
+    private static void BuildCameraMovement(CombatManager combat)
     {
         var camera = GameObject.FindWithTag("MainCamera");
         if (camera == null)
@@ -129,6 +181,8 @@ public static class HomeSceneBuilder
         var movement = camera.GetComponent<CameraMovement>() ?? camera.AddComponent<CameraMovement>();
         movement.combatPosition = BattleCameraPosition;
         movement.combatRotation = BattleCameraRotation;
+        movement.combat = combat;
+        combat.myCamera = movement;
     }
 
     private static MapManager BuildMapManager(Transform environmentParent)

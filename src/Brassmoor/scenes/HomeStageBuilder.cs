@@ -112,11 +112,11 @@ public static class HomeStageBuilder
         return manager;
     }
 
-    public static void Build()
+    public static SlotManager Build()
     {
         BuildCamera();
         BuildGround();
-        BuildSlots();
+        return BuildSlots();
     }
 
     /// <summary>A tileable meadow: two greens in soft patches with a little speckle.</summary>

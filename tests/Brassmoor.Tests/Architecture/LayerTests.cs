@@ -15,36 +15,7 @@ namespace Brassmoor.Tests.Architecture;
 /// </summary>
 public sealed class LayerTests
 {
-    /// <summary>
-    /// The layer where the game is played: battle, board, ads, ui, bottom first as they are meant to
-    /// stand. They still reach up to each other through <see cref="KnownLoops"/> and nowhere else.
-    /// </summary>
-    private static readonly string[] Play = ["Battle", "Board", "Ads", "UI"];
-
-    /// <summary>Every use, inside the play layer, of a folder meant to stand above (docs/architecture.md lists them too).</summary>
-    private static readonly string[] KnownLoops =
-    [
-        "Brassmoor.Ads.AdManager -> Brassmoor.UI.FitReso",
-        "Brassmoor.Ads.AdManager -> Brassmoor.UI.Toast",
-        "Brassmoor.Battle.BattleFraming -> Brassmoor.Board.SlotManager",
-        "Brassmoor.Battle.BattleFraming -> Brassmoor.Board.SlotSelect",
-        "Brassmoor.Battle.CameraMovement -> Brassmoor.Board.SlotManager",
-        "Brassmoor.Battle.CombatManager -> Brassmoor.Board.BoardSeams",
-        "Brassmoor.Battle.CombatManager -> Brassmoor.Board.HomeScreenSeams",
-        "Brassmoor.Battle.CombatManager -> Brassmoor.Board.MapManager",
-        "Brassmoor.Battle.CombatManager -> Brassmoor.Board.SlotManager",
-        "Brassmoor.Battle.CombatManager -> Brassmoor.Board.SlotSelect",
-        "Brassmoor.Battle.CombatManager -> Brassmoor.Board.WariorSlot",
-        "Brassmoor.Battle.SkillHandScript -> Brassmoor.Board.MapManager",
-        "Brassmoor.Battle.SkillHandScript -> Brassmoor.Board.PlayerSkillSlot",
-        "Brassmoor.Battle.SpellOffer -> Brassmoor.UI.PopupSkillInfo",
-        "Brassmoor.Battle.ZombieBossEntity -> Brassmoor.Board.UnitFactory",
-        "Brassmoor.Board.DropConsequences -> Brassmoor.UI.CollectionSeams",
-        "Brassmoor.Board.UIManager -> Brassmoor.UI.PopupRecords",
-        "Brassmoor.Board.UIManager -> Brassmoor.UI.Toast",
-    ];
-
-    /// <summary>Bottom first. A layer of several folders lets them use each other (see the docs).</summary>
+    /// <summary>Bottom first; the play folders (battle, board, ads, ui) too each stand on the one before.</summary>
     public static readonly string[][] Layers =
     [
         ["Core"],
@@ -53,7 +24,10 @@ public sealed class LayerTests
         ["Platform"],
         ["Services"],
         ["Fx"],
-        Play,
+        ["Battle"],
+        ["Board"],
+        ["Ads"],
+        ["UI"],
         ["Editor"],
         ["Templates"],
         ["SceneBuilders"],
@@ -90,31 +64,6 @@ public sealed class LayerTests
             .Should().NotDependOnAny(above)
             .Because($"{folder} stands below {string.Join(", ", forbidden.Where(f => f.Length > 0))}");
         rule.Check(Model.Value);
-    }
-
-    [Fact]
-    public void Inside_the_play_layer_a_folder_reaches_up_only_through_the_known_loops()
-    {
-        var upward = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var type in Model.Value.Types)
-        {
-            int from = Array.IndexOf(Play, FolderOf(type));
-            if (from < 0) continue;
-            foreach (var d in type.Dependencies)
-            {
-                if (d.Target is GenericParameter) continue;
-                if (Array.IndexOf(Play, FolderOf(d.Target)) > from) upward.Add(type.FullName + " -> " + d.Target.FullName);
-            }
-        }
-        Assert.Equal(KnownLoops.Order(StringComparer.Ordinal), upward);
-    }
-
-    private static string FolderOf(IType type)
-    {
-        var ns = type.Namespace?.FullName ?? "";
-        if (!ns.StartsWith("Brassmoor.", StringComparison.Ordinal)) return "";
-        int end = ns.IndexOf('.', "Brassmoor.".Length);
-        return end < 0 ? ns["Brassmoor.".Length..] : ns["Brassmoor.".Length..end];
     }
 
     [Fact]

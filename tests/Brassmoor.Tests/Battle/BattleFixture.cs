@@ -138,14 +138,7 @@ public sealed class BattleFixture : IDisposable
 
     private void Record(bool resultPopup)
     {
-        CombatSeams.EnableBtn.Wire(b => Calls.Add($"EnableBtn({b})"));
-        CombatSeams.ShowCountDown.Wire(b => Calls.Add($"ShowCountDown({b})"));
-        CombatSeams.InitPlayerSkills.Wire(() => Calls.Add("InitPlayerSkills"));
-        CombatSeams.TurnOffPlayerSkills.Wire(() => Calls.Add("TurnOffPlayerSkills"));
-        CombatSeams.OnVictoryEffect.Wire(() => Calls.Add("OnVictoryEffect"));
-        CombatSeams.StopSpeed.Wire(() => Calls.Add("StopSpeed"));
-        CombatSeams.ClearStatusText.Wire(() => Calls.Add("ClearStatusText"));
-        CombatSeams.RefreshUI.Wire(() => Calls.Add("RefreshUI"));
+        Combat.Connect(Combat.Board, new RecordedBattleScreen(Calls));
         CombatSeams.ShowInterstitial.Wire(() => Calls.Add("ShowInterstitial"));
         if (resultPopup) CombatSeams.ShowResultPopup.Wire(r => Calls.Add($"PopupResult({r.Level},{r.LevelType},{r.IsWin})"));
         BoardSeams.UpdateWatchAdsUI.Wire(b => Calls.Add($"UpdateWatchAdsUI({b})"));

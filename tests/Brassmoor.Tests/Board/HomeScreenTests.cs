@@ -286,7 +286,7 @@ public sealed class HomeScreenTests : IDisposable
     public void The_speed_up_offer_comes_fifteen_seconds_into_a_battle_from_level_two(int level, bool offered)
     {
         int battles = 0;
-        HomeScreenSeams.Combat.Wire(() =>
+        Ui.battle = new BattleStartCall(() =>
         {
             battles++;
             GameStatics.IsCombat = true;
@@ -322,7 +322,7 @@ public sealed class HomeScreenTests : IDisposable
     [Fact]
     public void A_battle_that_ends_before_the_offer_is_due_never_shows_it()
     {
-        HomeScreenSeams.Combat.Wire(() => GameStatics.IsCombat = true);
+        Ui.battle = new BattleStartCall(() => GameStatics.IsCombat = true);
         DataHelper.SetInt(UIManager.SpeedOfferKey, 15);
         CompleteTutorial();
         Data.currentLevelMap = 4;

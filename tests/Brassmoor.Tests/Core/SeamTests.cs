@@ -5,10 +5,17 @@ using Brassmoor.Tests.Support;
 
 namespace Brassmoor.Tests.Core;
 
-/// <summary>Seams between the game's parts: a call nothing has wired is skipped and named in the log once.</summary>
+/// <summary>
+/// Seams between the game's parts: in a player's game a call nothing has wired is skipped and named in
+/// the log once; under the tests it throws.
+/// </summary>
 public sealed class SeamTests : IDisposable
 {
     private readonly GameHarness _game = new();
+
+    public SeamTests() => PlayersGame();
+
+    private static void PlayersGame() => Seam.ThrowsInThisGame = false;
 
     public void Dispose() => _game.Dispose();
 
@@ -51,15 +58,30 @@ public sealed class SeamTests : IDisposable
         int calls = 0;
         BoardSeams.ClosePopupTutorial.Wire(() => calls++);
         BoardSeams.ClosePopupTutorial.Invoke();
-        HomeSeams.HideSpeedButton.Invoke();
+        HomeSeams.ShowRewardPopup.Invoke();
 
         _game.NewProcess();
+        PlayersGame();
         BoardSeams.ClosePopupTutorial.Invoke();
-        HomeSeams.HideSpeedButton.Invoke();
+        HomeSeams.ShowRewardPopup.Invoke();
 
         Assert.Equal(1, calls);
         Assert.Equal(1, Reports("BoardSeams.ClosePopupTutorial"));
-        Assert.Equal(2, Reports("HomeSeams.HideSpeedButton"));
+        Assert.Equal(2, Reports("HomeSeams.ShowRewardPopup"));
+    }
+
+    [Fact]
+    public void Under_the_tests_an_unwired_seam_throws_by_name_and_a_new_game_starts_strict_again()
+    {
+        Seam.ThrowsInThisGame = true;
+        var seam = new Seam<Action>("Tests.Missing");
+        var thrown = Assert.Throws<InvalidOperationException>(() => seam.Invoke());
+        Assert.StartsWith("Tests.Missing is not wired", thrown.Message, StringComparison.Ordinal);
+        Assert.Equal(0, Reports("Tests.Missing"));
+
+        _game.NewProcess();
+        Assert.True(Seam.ThrowsInThisGame, "the test support makes every game strict");
+        Assert.Throws<InvalidOperationException>(() => HomeSeams.ShowRewardPopup.Invoke());
     }
 
     [Fact]
@@ -70,8 +92,8 @@ public sealed class SeamTests : IDisposable
         MapManager.Instance!.LoadMap(1);
         UIManager.Instance!.RefreshUI();
 
-        Assert.Equal(0, Reports("HomeSeams.UpdateEmptySlotUI"));
-        Assert.Equal(0, Reports("HomeSeams.HideSpeedButton"));
+        Assert.Equal(0, Reports("HomeSeams.ShowEnvironmentPopup"));
+        Assert.Equal(0, Reports("HomeSeams.ShowRewardPopup"));
         // The tutorial wires its look at the home screen with the scene.
         Assert.Equal(0, Reports("HomeScreenSeams.CheckTutorial"));
     }

@@ -14,7 +14,7 @@ public sealed class NewWarriorTests : IDisposable
     private readonly BoardFixture _b = new();
     private int _finishes;
 
-    public NewWarriorTests() => CollectionSeams.FinishMergeTutorial.Wire(() => _finishes++);
+    public NewWarriorTests() => BoardSeams.FinishMergeTutorial.Wire(() => _finishes++);
 
     public void Dispose() => _b.Dispose();
 

@@ -23,7 +23,7 @@ public sealed class SkillInfoTests : IDisposable
     public void Closing_it_flies_the_icon_to_the_spells_button_grants_three_charges_and_starts_the_battle_half_a_second_after()
     {
         int battles = 0;
-        HomeScreenSeams.Combat.Wire(() => battles++);
+        UIManager.Instance!.battle = new BattleStartCall(() => battles++);
         var spell = new PlayerSkillConfig { id = 2, name = "Thunder", Description = "Strikes every enemy in a circle." };
         PopupSkillInfo.Show(spell);
         _game.Seconds(0.6f);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -98,7 +97,7 @@ public sealed class ZombieBossEntity : WarriorEntity
                 if (kept < fewest) (id, fewest) = (kind, kept);
             }
             if (id == 0) yield break;
-            var zombie = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, id, map, isEnemy: false);
+            var zombie = UnitModels.LoadWarrior(GameConstants.WARRIOR_PATH, id, map, isEnemy: false);
             if (zombie == null) yield break;
             // Its first throw then finds its numbers, clip events and animated parts in place.
             zombie.Init(GameConstants.ENEMY_TYPE, id);
@@ -248,7 +247,7 @@ public sealed class ZombieBossEntity : WarriorEntity
         }
         else
         {
-            zombie = UnitFactory.LoadWarrior(GameConstants.WARRIOR_PATH, id, map, isEnemy: false);
+            zombie = UnitModels.LoadWarrior(GameConstants.WARRIOR_PATH, id, map, isEnemy: false);
             if (zombie == null) return null;
             zombie.Transform.SetParent(from, worldPositionStays: false);
             zombie.Transform.LocalPosition = Vector3.Zero;

@@ -1,4 +1,3 @@
-using Brassmoor.Board;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Battle;
@@ -31,6 +30,7 @@ public sealed class BattleFraming
     // Enough for both full boards, their slots and a boss's throws, so a battle's start fills it without growing it.
     private readonly List<Vector3> _points = new(1536);
     private readonly List<MeshRenderer> _renderers = new(16);
+    private readonly List<Vector3> _slots = new(32);
 
     /// <summary>How far the largest unit of the armies other than a boss reaches across the ground, and how tall it stands: the room a thrown zombie gets.</summary>
     public float UnitReach { get; private set; } = LeastReach;
@@ -40,15 +40,16 @@ public sealed class BattleFraming
     public IReadOnlyList<Vector3> Points => _points;
 
     /// <summary>Takes the field of the battle about to start: both boards of slots and both armies as they stand.</summary>
-    public void Gather(SlotManager? slots, IReadOnlyList<WarriorEntity>? players, IReadOnlyList<WarriorEntity>? enemies)
+    public void Gather(IBattleBoard? board, IReadOnlyList<WarriorEntity>? players, IReadOnlyList<WarriorEntity>? enemies)
     {
         _points.Clear();
         UnitReach = LeastReach;
         UnitHeight = LeastHeight;
-        if (slots != null)
+        if (board != null)
         {
-            AddSlots(slots.playerSlot);
-            AddSlots(slots.enemySlot);
+            _slots.Clear();
+            board.SlotPositions(_slots);
+            for (int i = 0; i < _slots.Count; i++) AddBody(_slots[i], SlotReach, 0f);
         }
         AddUnits(players);
         AddUnits(enemies);
@@ -118,12 +119,6 @@ public sealed class BattleFraming
         }
         float fov = 2f * MathF.Atan(halfTan) * MathX.Rad2Deg;
         return Math.Clamp(fov, least, MathF.Max(least, WidestFieldOfView));
-    }
-
-    private void AddSlots(SlotSelect[] slots)
-    {
-        for (int i = 0; i < slots.Length; i++)
-            if (slots[i] != null && slots[i].Exists()) AddBody(slots[i].Transform.Position, SlotReach, 0f);
     }
 
     private void AddUnits(IReadOnlyList<WarriorEntity>? units)

@@ -1,4 +1,3 @@
-using Brassmoor.Board;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Battle;
@@ -27,6 +26,9 @@ public sealed class CameraMovement : Behaviour
     public Vector3 combatPosition;
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 combatRotation;
+
+    /// <summary>The battle the camera frames; handed in by the scene's builder.</summary>
+    public CombatManager? combat;
 
     /// <summary>The board pose, recorded at creation.</summary>
     public Vector3 initialPosition;
@@ -64,8 +66,7 @@ public sealed class CameraMovement : Behaviour
     public void SetUpCombat()
     {
         Tweens.Kill(Transform);
-        var combat = CombatManager.Instance;
-        Framing.Gather(SlotManager.Instance, combat?.playerWarriors, combat?.enemyWarriors);
+        Framing.Gather(combat?.Board, combat?.playerWarriors, combat?.enemyWarriors);
         IsInCombatPose = true;
         FitCombat();
         _glideFrom = _camera != null ? _camera.FieldOfView : BoardFieldOfView;

@@ -1,4 +1,3 @@
-using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
@@ -27,7 +26,10 @@ public sealed class SkillHandScript : Behaviour
 
     public bool isActive;
     public PlayerSkillConfig? myConfig;
-    public PlayerSkillSlot? mySkillSlot;
+    public ISpellButton? mySkillSlot;
+
+    /// <summary>Corners of the ground a spell may be aimed at (the map scene's spell area); none: anywhere. Handed in by the scene's builder.</summary>
+    public (Vector3 Min, Vector3 Max)? skillArea;
 
     /// <summary>What is shown while aiming (the ring, its glow and its turning runes).</summary>
     public GameObject? myRing;
@@ -41,7 +43,7 @@ public sealed class SkillHandScript : Behaviour
     protected override void Awake() => myRing?.SetActive(false);
 
     /// <summary>Begins aiming the spell of <paramref name="skillSlot"/>.</summary>
-    public void OnActive(PlayerSkillSlot skillSlot)
+    public void OnActive(ISpellButton skillSlot)
     {
         mySkillSlot = skillSlot;
         myConfig = ConfigManager.Instance?.GetPlayerSkillConfig(skillSlot.SkillID);
@@ -83,7 +85,7 @@ public sealed class SkillHandScript : Behaviour
             return;
         }
         var slot = mySkillSlot;
-        if (slot != null && slot.Exists() && !slot.IsOnOver)
+        if (slot != null && slot.Stands && !slot.IsOnOver)
         {
             slot.OnCompleteCast();
             SpawnPlayerSkill();
@@ -103,11 +105,9 @@ public sealed class SkillHandScript : Behaviour
         var cam = Camera.Main;
         if (cam == null) return;
         var p = GroundUnder(cam, mousePosition);
-        var map = MapManager.Instance;
-        if (map != null)
+        if (skillArea is { } area)
         {
-            var min = map.skillMinPosition;
-            var max = map.skillMaxPosition;
+            var (min, max) = area;
             p.X = Math.Clamp(p.X, Math.Min(min.X, max.X), Math.Max(min.X, max.X));
             p.Z = Math.Clamp(p.Z, Math.Min(min.Z, max.Z), Math.Max(min.Z, max.Z));
         }

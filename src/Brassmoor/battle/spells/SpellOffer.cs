@@ -1,6 +1,5 @@
 using Brassmoor.Config;
 using Brassmoor.Core;
-using Brassmoor.UI;
 
 namespace Brassmoor.Battle;
 
@@ -31,19 +30,18 @@ public static class SpellOffer
     }
 
     /// <summary>
-    /// At the start press: with a spell to introduce on this level its information opens and the
-    /// battle waits for it to be taken (true). Otherwise nothing happens (false).
+    /// At the start press: with a spell to introduce on this level, <paramref name="introduce"/> opens
+    /// its information and the battle waits for it to be taken (true). Otherwise nothing happens (false).
+    /// <paramref name="introduce"/> says whether the spell is on show.
     /// </summary>
-    public static bool OfferBeforeBattle()
+    public static bool OfferBeforeBattle(Func<PlayerSkillConfig, bool> introduce)
     {
         var combat = CombatManager.Instance;
         if (combat == null) return false;
         combat.GetNewPlayerSkill();
         var spell = combat._skillPlayerConfigTemp;
         if (spell == null) return false;
-        PopupSkillInfo.Show(spell);
-        var popup = PopupSkillInfo._Instance;
-        if (popup == null || popup._myConfig != spell) return false;
+        if (!introduce(spell)) return false;
         GameStatics.isIntroduceSkill = true;
         return true;
     }

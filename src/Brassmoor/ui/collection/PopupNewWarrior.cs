@@ -10,7 +10,7 @@ namespace Brassmoor.UI;
 /// <summary>
 /// The celebration of a unit level the player has never had before: its model spins round once and
 /// strikes, with its name and stars, while a bar fills; after two seconds the popup closes by itself.
-/// Its closing finishes the tutorial's merge step (see <see cref="CollectionSeams.FinishMergeTutorial"/>).
+/// Its closing finishes the tutorial's merge step (see <see cref="BoardSeams.FinishMergeTutorial"/>).
 /// </summary>
 public sealed class PopupNewWarrior : Popups
 {
@@ -113,7 +113,7 @@ public sealed class PopupNewWarrior : Popups
     {
         if (!_open) return;
         _open = false;
-        _onClose = CollectionSeams.FinishMergeTutorial.Invoke;
+        _onClose = BoardSeams.FinishMergeTutorial.Invoke;
         GameStatics.IsCanContactHero = true;
         CloseAnimated();
     }

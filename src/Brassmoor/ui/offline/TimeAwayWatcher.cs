@@ -18,10 +18,6 @@ public sealed class TimeAwayWatcher : Behaviour
 
     private bool _away;
 
-    protected override void Awake() => HomeSeams.ShowOfflineEarningPopup.Wire(PopupOfflineEarning.Show);
-
-    protected override void OnDestroy() => HomeSeams.ShowOfflineEarningPopup.Unwire(PopupOfflineEarning.Show);
-
     // The host reports a departure as a focus loss and a pause together, and a return the same way:
     // the first of each pair counts.
     protected override void OnApplicationPause(bool paused)
@@ -46,7 +42,7 @@ public sealed class TimeAwayWatcher : Behaviour
         var data = DataGameSave.data;
         if (elapsed < MinimumReturn || !MapManager.OffersOfflineEarning(data)) return;
         if (GameStatics.IsCombat || PopupOfflineEarning.IsShown) return;
-        HomeSeams.ShowOfflineEarningPopup.Invoke(data.timeAFK);
+        PopupOfflineEarning.Show(data.timeAFK);
     }
 
     private static int MinimumReturn

@@ -129,9 +129,7 @@ public sealed class PopupSkillInfo : Popups
     // The battle starts the way the start control starts it (home controls away, speed-up offer timed).
     private static void StartBattle()
     {
-        var home = UIManager.Instance;
-        if (home != null) home.BeginBattle();
-        else HomeScreenSeams.Combat.Invoke();
+        UIManager.Instance?.BeginBattle();
     }
 
     public override void NextStep(object? value) { }

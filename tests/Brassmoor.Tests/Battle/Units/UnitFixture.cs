@@ -25,13 +25,24 @@ public sealed class UnitFixture : IDisposable
         TestSkill.AllInits = 0;
         DataGameSave.data.CurentMap = map;
         Config = new GameObject("ConfigManager").AddComponent<ConfigManager>();
+        QuietAds();
         Combat = new GameObject("CombatManager").AddComponent<CombatManager>();
+        Combat.Connect(board: null, new RecordedBattleScreen(ScreenCalls));
         Skills = new GameObject("SkillManager").AddComponent<SkillManager>();
         Effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         // The manager loads its tables in its first frame; rows a test changes afterwards stay changed.
         Game.Frames(1);
         if (Config.LoadedMap != map) throw new InvalidOperationException($"tables of map {map} did not load");
     }
+
+    /// <summary>The ads are not part of this battlefield: the battle's asks of them go nowhere.</summary>
+    private static void QuietAds()
+    {
+        CombatSeams.ShowInterstitial.Wire(static () => { });
+    }
+
+    /// <summary>What the battle asked of the home screen, which this battlefield has not got.</summary>
+    public List<string> ScreenCalls { get; } = new();
 
     public GameHarness Game { get; }
     public ConfigManager Config { get; }
