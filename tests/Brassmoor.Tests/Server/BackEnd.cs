@@ -107,17 +107,28 @@ public sealed class BackEnd : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
+    /// <summary>Node's version as major and minor, or null when node is missing or does not answer.</summary>
+    private static (int Major, int Minor)? NodeVersion()
+    {
+        if (!OnPath("node")) return null;
+        using var p = Process.Start(new ProcessStartInfo("node", ["--version"]) { UseShellExecute = false, RedirectStandardOutput = true });
+        if (p == null) return null;
+        var text = p.StandardOutput.ReadToEnd().Trim().TrimStart('v');
+        if (!p.WaitForExit(10_000)) return null;
+        var parts = text.Split('.');
+        return parts.Length >= 2 && int.TryParse(parts[0], out var major) && int.TryParse(parts[1], out var minor) ? (major, minor) : null;
+    }
+
+    /// <summary>Skips the calling test, saying why, where the back end cannot run on this machine.</summary>
     public static void SkipWithoutServers()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "server/run is a Linux script");
         Skip.IfNot(OnPath("npm"), "npm is not installed");
-        Skip.IfNot(OnPath("node"), "node is not installed");
-        using var p = Process.Start(new ProcessStartInfo("node", ["--version"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
-        var parts = p.StandardOutput.ReadToEnd().Trim().TrimStart('v').Split('.');
-        p.WaitForExit();
-        Skip.IfNot(parts.Length >= 2 && int.TryParse(parts[0], out var major) && int.TryParse(parts[1], out var minor)
-            && ((major == 20 && minor >= 19) || (major == 22 && minor >= 13) || (major == 24 && minor >= 11)),
-            $"Parse Server 9.10 needs Node.js 20.19+, 22.13+ or 24.11+; this node is {string.Join('.', parts)}");
+        var node = NodeVersion();
+        Skip.If(node == null, "node is not installed");
+        var (major, minor) = node.Value;
+        Skip.IfNot((major == 20 && minor >= 19) || (major == 22 && minor >= 13) || (major == 24 && minor >= 11),
+            $"Parse Server 9.10 needs Node.js 20.19+, 22.13+ or 24.11+; this node is {major}.{minor}");
         Skip.IfNot(File.Exists(Path.Combine(PgBin, "postgres")), $"PostgreSQL 15 is not installed in {PgBin} (apt-get install postgresql)");
     }
 

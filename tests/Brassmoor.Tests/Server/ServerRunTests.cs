@@ -15,7 +15,6 @@ public sealed class ServerRunTests : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(20);
-    private const string PgBin = "/usr/lib/postgresql/15/bin";
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-server-").FullName;
     private readonly List<Process> _started = new();
@@ -81,40 +80,9 @@ public sealed class ServerRunTests : IDisposable
         public bool WaitReady(TimeSpan limit) => _ready.Task.Wait(limit);
     }
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Brassmoor.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the repository's root is not above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => BackEnd.RepoRoot();
 
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
-
-    /// <summary>Node's version as major and minor, or null when node is missing or does not answer.</summary>
-    private static (int Major, int Minor)? NodeVersion()
-    {
-        if (!OnPath("node")) return null;
-        using var p = Process.Start(new ProcessStartInfo("node", ["--version"]) { UseShellExecute = false, RedirectStandardOutput = true });
-        if (p == null) return null;
-        var text = p.StandardOutput.ReadToEnd().Trim().TrimStart('v');
-        if (!p.WaitForExit(10_000)) return null;
-        var parts = text.Split('.');
-        return parts.Length >= 2 && int.TryParse(parts[0], out var major) && int.TryParse(parts[1], out var minor) ? (major, minor) : null;
-    }
-
-    private static void SkipWithoutServers()
-    {
-        Skip.IfNot(OperatingSystem.IsLinux(), "server/run is a Linux script");
-        Skip.IfNot(OnPath("npm"), "npm is not installed");
-        var node = NodeVersion();
-        Skip.If(node == null, "node is not installed");
-        var (major, minor) = node.Value;
-        Skip.IfNot((major == 20 && minor >= 19) || (major == 22 && minor >= 13) || (major == 24 && minor >= 11),
-            $"Parse Server 9.10 needs Node.js 20.19+, 22.13+ or 24.11+; this node is {major}.{minor}");
-        Skip.IfNot(File.Exists(Path.Combine(PgBin, "postgres")), $"PostgreSQL 15 is not installed in {PgBin} (apt-get install postgresql)");
-    }
+    private static void SkipWithoutServers() => BackEnd.SkipWithoutServers();
 
     private Running Start()
     {
