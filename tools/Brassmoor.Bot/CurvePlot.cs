@@ -90,8 +90,9 @@ public static class CurvePlot
         plot.YLabel("battles (median)");
         plot.Axes.SetLimits(0.4, levels + 0.6, 0, Math.Max(CurveTargets.MostBattles + 2, most + 1.5));
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
-        plot.ShowLegend(ScottPlot.Alignment.UpperLeft);
-        plot.SavePng(path, 1100, 560);
+        // Below the axes: inside them it hid the health line, which runs high on the first levels.
+        plot.ShowLegend(ScottPlot.Edge.Bottom);
+        plot.SavePng(path, 1100, 640);
     }
 }
 

@@ -89,9 +89,16 @@ public static class Formulas
 
     public const double FirstReward = 150;
 
-    /// <summary>Coins for winning a level: the map's reward growth with every level, ten times as much on a badge level.</summary>
-    public static long Reward(int level, MapTheme map) =>
-        TwoDigits(FirstReward * Math.Pow(map.Knobs.RewardGrowth, level - 1)) * (IsBadgeLevel(level) ? 10 : 1);
+    /// <summary>
+    /// Coins for winning a level: the map's reward growth with every level, ten times as much on a badge
+    /// level, the map's <see cref="Difficulty.ZombieReward"/> times as much on the other zombie-boss levels.
+    /// </summary>
+    public static long Reward(int level, MapTheme map)
+    {
+        double plain = FirstReward * Math.Pow(map.Knobs.RewardGrowth, level - 1);
+        if (IsBadgeLevel(level)) return TwoDigits(plain) * 10;
+        return TwoDigits(BossOf(level) == Brassmoor.Config.WarriorIds.ZombieBossId ? plain * map.Knobs.ZombieReward : plain);
+    }
 
     /// <summary>The environment's last level (10, 20, 30): a boss, the tenfold badge and its reward.</summary>
     public static bool IsBadgeLevel(int level) => level % 10 == 0;

@@ -83,8 +83,12 @@ public sealed class ShippedTableTests : IDisposable
         var zombieLevels = config.maps.Where(m => m.enemySpawner.Contains(WarriorIds.ZombieBossId)).Select(m => m.level).ToList();
         Assert.InRange(zombieLevels.Count, 2, 5);
         Assert.All(zombieLevels, l => Assert.InRange(l, 21, 30));
+        // Plain levels pay more and more; a badge or zombie-boss level pays more than the level before it.
+        var plain = config.maps.Where(m => m.type != 2 && !zombieLevels.Contains(m.level)).ToList();
+        for (int i = 1; i < plain.Count; i++)
+            Assert.True(plain[i].moneyWin > plain[i - 1].moneyWin, $"level {plain[i].level} pays no more than level {plain[i - 1].level}");
         for (int i = 1; i < config.maps.Length; i++)
-            if (config.maps[i].type != 2 && config.maps[i - 1].type != 2)
+            if (config.maps[i].type == 2 || zombieLevels.Contains(config.maps[i].level))
                 Assert.True(config.maps[i].moneyWin > config.maps[i - 1].moneyWin, $"level {i + 1} pays no more than level {i}");
         Assert.Equal(10 * Formulas.TwoDigits(Formulas.FirstReward * Math.Pow(MapTheme.All[map - 1].Knobs.RewardGrowth, 9)), config.GetMapConfig(10)!.moneyWin);
     }
