@@ -2,6 +2,7 @@ using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
+using Brassmoor.Platform;
 using Brassmoor.SceneBuilders;
 using Brassmoor.Templates;
 using Brassmoor.UI;
@@ -31,6 +32,7 @@ public static class Program
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
         DeveloperTools.Apply(options);
+        CloudSettings.CommandLineUrl = options.CloudUrl;
         // The loading screen's head start begins before the checks of the data folder: it writes nothing.
         var loadingWork = options.Headless ? null : PrepareLoadingScreen(options);
         Application.Version = GameVersion;

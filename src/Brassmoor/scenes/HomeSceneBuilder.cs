@@ -38,6 +38,7 @@ public static class HomeSceneBuilder
         _ = GameSprites.Sheet;
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
+        CloudBuilder.Build();
 
         AddPersistent<AnalyticsManager>("AnalyticsManager");
 

@@ -59,6 +59,7 @@ public sealed class GameHarness : IDisposable
         global::Brassmoor.Engine.Clock.Current = Clock;
         Rand.SetSeed(_seed);
         DeveloperTools.Apply(_launch);
+        Brassmoor.Platform.CloudSettings.CommandLineUrl = _launch.CloudUrl;
         Application.DataPath = DataDir;
         Prefs.Open(DataDir);
         Analytics = new RecordingAnalyticsService();
