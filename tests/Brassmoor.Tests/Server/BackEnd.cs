@@ -155,4 +155,44 @@ public sealed class BackEnd : IDisposable
         Assert.True(status is HttpStatusCode.Created or HttpStatusCode.OK, $"anonymous sign-in: {status} {body}");
         return (body!["objectId"]!.GetValue<string>(), body["sessionToken"]!.GetValue<string>());
     }
+
+    /// <summary>
+    /// Publishes <paramref name="bytes"/> under the storage path <paramref name="path"/> with
+    /// <paramref name="version"/>, as the publishing tool does: the file, then its row (made or
+    /// replaced), then the configuration values in <paramref name="config"/>.
+    /// </summary>
+    public async Task Publish(string path, byte[] bytes, string version, IReadOnlyDictionary<string, string> config)
+    {
+        var (uploaded, file) = await Call(HttpMethod.Post, "/files/" + Uri.EscapeDataString(Path.GetFileName(path)), Encoding.UTF8.GetString(bytes), master: true);
+        Assert.True(uploaded == HttpStatusCode.Created, $"upload of {path}: {uploaded} {file}");
+        var row = new JsonObject { ["path"] = path, ["version"] = version, ["file"] = new JsonObject { ["__type"] = "File", ["name"] = file!["name"]!.GetValue<string>() } };
+        string where = Uri.EscapeDataString(new JsonObject { ["path"] = path }.ToJsonString());
+        var (listed, found) = await Call(HttpMethod.Get, "/classes/PublishedFile?limit=1&where=" + where, master: true);
+        Assert.True(listed == HttpStatusCode.OK, $"published rows of {path}: {listed} {found}");
+        var rows = found!["results"]!.AsArray();
+        var (saved, answer) = rows.Count > 0
+            ? await Call(HttpMethod.Put, "/classes/PublishedFile/" + rows[0]!["objectId"]!.GetValue<string>(), row.ToJsonString(), master: true)
+            : await Call(HttpMethod.Post, "/classes/PublishedFile", row.ToJsonString(), master: true);
+        Assert.True(saved is HttpStatusCode.OK or HttpStatusCode.Created, $"published row of {path}: {saved} {answer}");
+        await SetConfig(config);
+    }
+
+    /// <summary>Sets configuration values with the master key (others stay as they are).</summary>
+    public async Task SetConfig(IReadOnlyDictionary<string, string> values)
+    {
+        // Parse Server's PostgreSQL adapter fails on an update with nothing in it.
+        if (values.Count == 0) return;
+        var parameters = new JsonObject();
+        foreach (var (key, value) in values) parameters[key] = value;
+        var (status, body) = await Call(HttpMethod.Put, "/config", new JsonObject { ["params"] = parameters }.ToJsonString(), master: true);
+        Assert.True(status == HttpStatusCode.OK, $"configuration: {status} {body}");
+    }
+
+    /// <summary>How many rows of <paramref name="className"/> match <paramref name="where"/>, read with the master key.</summary>
+    public async Task<int> Count(string className, JsonObject where)
+    {
+        var (status, body) = await Call(HttpMethod.Get, $"/classes/{className}?count=1&limit=0&where=" + Uri.EscapeDataString(where.ToJsonString()), master: true);
+        Assert.True(status == HttpStatusCode.OK, $"count of {className}: {status} {body}");
+        return body!["count"]!.GetValue<int>();
+    }
 }

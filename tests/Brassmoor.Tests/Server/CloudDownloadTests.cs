@@ -16,7 +16,7 @@ namespace Brassmoor.Tests.Server;
 /// the fault-injecting proxy) never costs the game a table, a hang or a file outside its folder.
 /// </summary>
 [Collection(BackEndCollection.Name)]
-public sealed class CloudDownloadTests(BackEnd backEnd)
+public sealed class CloudDownloadTests(SharedBackEnd backEnd)
 {
     private const string MapTablePath = "config/config/map1mapConfig.json";
 

@@ -16,7 +16,7 @@ namespace Brassmoor.Tests.Server;
 /// or up as offline.
 /// </summary>
 [Collection(BackEndCollection.Name)]
-public sealed class CloudStartupTests(BackEnd backEnd, ITestOutputHelper output)
+public sealed class CloudStartupTests(SharedBackEnd backEnd, ITestOutputHelper output)
 {
     [SkippableFact]
     public void With_no_back_end_configured_the_game_makes_no_network_call()

@@ -12,7 +12,7 @@ namespace Brassmoor.Tests.Server;
 /// the answers to some batches are lost and the batches go again.
 /// </summary>
 [Collection(BackEndCollection.Name)]
-public sealed class EventsOutboxTests(BackEnd backEnd)
+public sealed class EventsOutboxTests(SharedBackEnd backEnd)
 {
     private static FileAnalyticsService UseTheOutbox()
     {
