@@ -9,8 +9,8 @@ namespace Brassmoor.Templates;
 /// </summary>
 public static class PopupCloudTemplates
 {
-    public static readonly Vector2 ChoicePanelSize = new(1000f, 1280f);
-    public static readonly Vector2 CardSize = new(420f, 760f);
+    public static readonly Vector2 ChoicePanelSize = new(1000f, 1240f);
+    public static readonly Vector2 CardSize = new(420f, 600f);
     public static readonly Vector2 KeepButtonSize = new(360f, 140f);
     public static readonly Vector2 MovePanelSize = new(900f, 1300f);
     public static readonly Vector2 MoveButtonSize = new(560f, 140f);
@@ -49,7 +49,8 @@ public static class PopupCloudTemplates
     {
         var card = UiFactory.Image(panel.Transform, name, GameSprites.Get("white"), new Color(0.23f, 0.17f, 0.35f, 0.08f), ImageType.Sliced);
         card.RaycastTarget = false;
-        card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -770f), CardSize);
+        // Hung from its top edge, below the explanation.
+        card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -360f), CardSize);
 
         var title = UiFactory.Text(card.Transform, "Title", "", 54f, GameFonts.Title, Color.White);
         title.OutlineWidth = 6f;
@@ -66,7 +67,7 @@ public static class PopupCloudTemplates
         lines.RectTransform.OffsetMax = new Vector2(-24f, -120f);
 
         var keep = PopupKit.Button(panel.Transform, buttonName, PopupKit.Green, KeepLabel, KeepButtonSize, onKeep);
-        keep.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, 150f), KeepButtonSize);
+        keep.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, 110f), KeepButtonSize);
         return (title, lines);
     }
 

@@ -87,6 +87,9 @@ public static class PopupSettingsTemplate
         text.OutlineWidth = 6f;
         text.OutlineColor = PopupKit.TitleOutline;
         text.WordWrap = false;
+        // A longer label shrinks rather than runs under its switch.
+        text.BestFit = true;
+        text.MinFontSize = 36f;
         text.RaycastTarget = false;
         text.RectTransform.Set(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(40f, 0f), new Vector2(-40f, 0f), new Vector2(0f, 0.5f));
 

@@ -53,7 +53,7 @@ public sealed class PopupSaveChoice : Popups
         var save = summary.Save;
         int best = Math.Max(save.currentIndexMeleeUnlock, save.currentIndexRangeUnlock);
         foreach (int id in save.listHero ?? []) if (id > 0 && WarriorIds.IsPlayerId(id)) best = Math.Max(best, id);
-        string played = summary.LastPlayed is { } at ? at.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) : "never";
+        string played = summary.LastPlayed is { } at ? at.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) : "not recorded";
         return $"Map {save.CurentMap}\nLevel {save.currentLevelMap}\nCoins {Coins(save)}\nBest unit Lv {WarriorIds.Level(best)}\nLast played\n{played}";
     }
 
