@@ -150,17 +150,10 @@ module.exports = function cloudSaves(Parse) {
     if (counter !== expected) {
       return { conflict: true, counter };
     }
-    const turn = new Parse.Object('CloudSaveTurn');
-    turn.set('turn', `${userId}:${counter + 1}`);
-    turn.setACL(new Parse.ACL());
-    try {
-      await turn.save(null, master);
-    } catch (error) {
-      if (error && error.code === Parse.Error.DUPLICATE_VALUE) {
-        const now = await copyOf(Parse, userId);
-        return { conflict: true, counter: now ? now.get('counter') : counter + 1 };
-      }
-      throw error;
+    if (!(await takeTurn(Parse, userId, counter))) {
+      // Another writer took this step: the copy is at least one further on than this writer saw.
+      const now = await copyOf(Parse, userId);
+      return { conflict: true, counter: Math.max(now ? now.get('counter') : 0, counter + 1) };
     }
     if (!row) {
       row = new Parse.Object('CloudSave');
@@ -252,6 +245,36 @@ module.exports = function cloudSaves(Parse) {
     return { anonymousId, copy: describe(await copyOf(Parse, from), true) };
   });
 };
+
+// A writer that took its step and then never wrote (its node died) would hold the counter forever:
+// a step older than this whose copy never followed is given back.
+const STALE_TURN_MS = 30 * 1000;
+
+/** Takes the step after counter for this player; false when another writer holds it. */
+async function takeTurn(Parse, userId, counter) {
+  const name = `${userId}:${counter + 1}`;
+  for (let attempt = 0; attempt < 2; attempt++) {
+    const turn = new Parse.Object('CloudSaveTurn');
+    turn.set('turn', name);
+    turn.setACL(new Parse.ACL());
+    try {
+      await turn.save(null, { useMasterKey: true });
+      return true;
+    } catch (error) {
+      if (!(error && error.code === Parse.Error.DUPLICATE_VALUE)) {
+        throw error;
+      }
+    }
+    const held = await new Parse.Query('CloudSaveTurn').equalTo('turn', name).first({ useMasterKey: true });
+    const copy = await new Parse.Query('CloudSave').equalTo('owner', userId).first({ useMasterKey: true });
+    const stale = held && Date.now() - held.createdAt.getTime() > STALE_TURN_MS && (copy ? copy.get('counter') : 0) === counter;
+    if (!stale) {
+      return false;
+    }
+    await held.destroy({ useMasterKey: true }).catch(() => {});
+  }
+  return false;
+}
 
 async function removeTurns(Parse, userId) {
   // Turns are named "player:counter"; a prefix search finds them without a field of their own.

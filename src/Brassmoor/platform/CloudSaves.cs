@@ -255,6 +255,13 @@ public sealed class CloudSaves : Singleton<CloudSaves>
                 _checked = true;
                 return;
             }
+            if (copy.Counter == Counter)
+            {
+                // The writer that moved the counter on had not written its copy yet: look again shortly.
+                _choosing = false;
+                _nextAt = Time.RealTime + 1f;
+                return;
+            }
             Offer(copy, "CLOUD COPY", null);
         }, e =>
         {
