@@ -4,6 +4,7 @@
 
 const MAX_TEXT = 128;
 const EVENT_ID = /^[A-Za-z0-9_-]{8,64}$/;
+const cloudSaves = require('./cloud-saves');
 
 function text(Parse, value, field) {
   if (typeof value !== 'string' || value.length === 0 || value.length > MAX_TEXT) {
@@ -12,6 +13,7 @@ function text(Parse, value, field) {
 }
 
 module.exports = function cloud(Parse) {
+  cloudSaves(Parse);
   // The game signs in anonymously only; accounts with passwords are no door of a player's.
   Parse.Cloud.beforeSave(Parse.User, request => {
     if (request.master || request.original) {

@@ -57,6 +57,46 @@ const classes = {
       protectedFields: { '*': [] },
     },
   },
+  // A player's cloud copy of the save: read by its owner alone (the ACL Cloud Code sets), written
+  // only through Cloud Code, which checks the counter the game last saw (compare-and-set).
+  CloudSave: {
+    fields: {
+      owner: { type: 'String', required: true },
+      save: { type: 'String', required: true },
+      counter: { type: 'Number', required: true },
+      copyId: { type: 'String' },
+      playedAt: { type: 'Date' },
+      gameVersion: { type: 'String' },
+    },
+    classLevelPermissions: {
+      find: signedIn,
+      get: signedIn,
+      count: nobody,
+      create: nobody,
+      update: nobody,
+      delete: nobody,
+      addField: nobody,
+      protectedFields: { '*': [] },
+    },
+  },
+  // One row per step of a player's counter: the database's unique index lets one writer take a step.
+  CloudSaveTurn: { fields: { turn: { type: 'String', required: true } }, classLevelPermissions: closed() },
+  // Codes that move progress to another machine (kept as hashes) and the tries at them: Cloud Code's alone.
+  MoveCode: {
+    fields: {
+      codeHash: { type: 'String', required: true },
+      owner: { type: 'String', required: true },
+      expiresAt: { type: 'Date', required: true },
+    },
+    classLevelPermissions: closed(),
+  },
+  MoveTry: {
+    fields: {
+      key: { type: 'String', required: true },
+      at: { type: 'Date', required: true },
+    },
+    classLevelPermissions: closed(),
+  },
   // Players sign in anonymously (a public create); nobody lists or searches players.
   _User: {
     fields: {},

@@ -3,12 +3,13 @@ using Brassmoor.Content;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Platform;
+using Brassmoor.UI;
 
 namespace Brassmoor.SceneBuilders;
 
 /// <summary>
-/// The back end's objects in the home scene: the cloud services, the events sender and the download
-/// manager. They live across scenes, because their answers arrive frames later.
+/// The back end's objects in the home scene: the cloud services, the events sender, the cloud copies
+/// of the save and the download manager. They live across scenes, because their answers arrive frames later.
 /// </summary>
 public static class CloudBuilder
 {
@@ -19,6 +20,12 @@ public static class CloudBuilder
     {
         var cloud = Persistent<CloudServices>(nameof(CloudServices));
         Persistent<EventsSender>(nameof(EventsSender), s => s.cloudServices = cloud);
+        Persistent<CloudSaves>(nameof(CloudSaves), s =>
+        {
+            s.cloudServices = cloud;
+            s.askWhichToKeep = PopupSaveChoice.Show;
+            s.tell = text => Toast.Show(text);
+        });
         Persistent<Downloads>(nameof(Downloads), d =>
         {
             d.cloudServices = cloud;

@@ -28,6 +28,14 @@ public static class PopupSettingsTemplate
     public const string PrivacyButtonName = "btnPrivacy";
     public const string TermsButtonName = "btnTerms";
     public const string RateButtonName = "btnRate";
+    public const string CloudLabel = "CLOUD SAVE";
+    public const string MoveLabel = "MOVE PROGRESS";
+    public const string CloudSwitchName = "_toggleCloud";
+    public const string MoveButtonName = "btnMoveProgress";
+    public const string CloudRowsName = "cloudRows";
+
+    /// <summary>The panel's height when a back end is configured: the cloud save's rows sit below the links.</summary>
+    public const float PanelHeightWithCloud = 1580f;
 
     public static GameObject Build()
     {
@@ -37,6 +45,7 @@ public static class PopupSettingsTemplate
         var popup = PopupKit.Attach<PopupSettings>(frame);
         popup._sprOn = GameSprites.Get("button_green");
         popup._sprOff = GameSprites.Get("button_grey");
+        popup.panelHeightWithCloud = PanelHeightWithCloud;
 
         (popup._toggleSound, popup._btnSound) = SwitchRow(panel, SoundLabel, SoundSwitchName, "_btnSound", -230f, popup.OnSound);
         (popup._toggleMusic, popup._btnMusic) = SwitchRow(panel, MusicLabel, MusicSwitchName, "_btnMusic", -400f, popup.OnMusic);
@@ -48,6 +57,13 @@ public static class PopupSettingsTemplate
         star.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, 6f), new Vector2(96f, 96f));
         star.RaycastTarget = false;
         IconMotions.SpinPop(star.GameObject);
+
+        // Offered only with a back end configured (the popup shows them and grows to fit then).
+        var cloudRows = UiFactory.Element(panel.Transform, CloudRowsName);
+        cloudRows.Stretch();
+        (popup._toggleCloud, popup._btnCloud) = SwitchRow(cloudRows, CloudLabel, CloudSwitchName, "_btnCloud", -1180f, popup.OnCloud);
+        LinkButton(cloudRows, MoveButtonName, PopupKit.Green, MoveLabel, -1290f, popup.OnMoveProgress);
+        popup.cloudRows = cloudRows.GameObject;
 
         var version = PopupKit.Body(panel.Transform, "txtVersion", PopupSettings.VersionPrefix, 40f);
         version.RectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 70f), new Vector2(-160f, 70f), new Vector2(0.5f, 0.5f));
@@ -71,6 +87,9 @@ public static class PopupSettingsTemplate
         text.OutlineWidth = 6f;
         text.OutlineColor = PopupKit.TitleOutline;
         text.WordWrap = false;
+        // A longer label shrinks rather than runs under its switch.
+        text.BestFit = true;
+        text.MinFontSize = 36f;
         text.RaycastTarget = false;
         text.RectTransform.Set(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(40f, 0f), new Vector2(-40f, 0f), new Vector2(0f, 0.5f));
 

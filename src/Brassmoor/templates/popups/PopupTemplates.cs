@@ -23,5 +23,6 @@ public static class PopupTemplates
         Resources.RegisterPrefab(PopupOfflineEarning.TemplatePath, PopupOfflineEarningTemplate.Build);
         Resources.RegisterPrefab(PopupSettings.TemplatePath, PopupSettingsTemplate.Build);
         Resources.RegisterPrefab(PopupRating.TemplatePath, PopupRatingTemplate.Build);
+        PopupCloudTemplates.RegisterAll();
     }
 }

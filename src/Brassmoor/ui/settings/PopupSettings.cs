@@ -32,6 +32,16 @@ public sealed class PopupSettings : Popups
 
     public Sprite? _sprOn, _sprOff;
 
+    /// <summary>The cloud save's switch (knob and background) and its rows, shown only with a back end configured.</summary>
+    public Image? _btnCloud, _toggleCloud;
+
+    public GameObject? cloudRows;
+
+    /// <summary>The panel's height with the cloud rows shown; without them it keeps its own.</summary>
+    public float panelHeightWithCloud;
+
+    private float _panelHeight;
+
     private bool _isSoundOn, _isMusicOn;
 
     public static PopupSettings? _Instance => PopupInstance<PopupSettings>.Current;
@@ -87,6 +97,34 @@ public sealed class PopupSettings : Popups
         Lay(_toggleSound, _btnSound, IsSoundOn);
         Lay(_toggleMusic, _btnMusic, IsMusicOn);
         if (txtVersion != null) txtVersion.Content = VersionPrefix + Application.Version;
+        LayCloud();
+    }
+
+    private void LayCloud()
+    {
+        bool offered = CloudSaves.Configured && CloudSaves.Instance != null;
+        cloudRows?.SetActive(offered);
+        if (Panel?.GameObject.GetComponent<RectTransform>() is { } rect)
+        {
+            if (_panelHeight == 0) _panelHeight = rect.SizeDelta.Y;
+            rect.SizeDelta = rect.SizeDelta with { Y = offered && panelHeightWithCloud > 0 ? panelHeightWithCloud : _panelHeight };
+        }
+        if (offered) Lay(_toggleCloud, _btnCloud, CloudSaves.Instance!.IsOn);
+    }
+
+    /// <summary>Cloud copies on or off; off deletes the copy on the server.</summary>
+    public void OnCloud()
+    {
+        if (GameStatics.IsAnimating || CloudSaves.Instance is not { } saves) return;
+        saves.IsOn = !saves.IsOn;
+        Slide(_toggleCloud, _btnCloud, saves.IsOn);
+    }
+
+    public void OnMoveProgress()
+    {
+        if (GameStatics.IsAnimating) return;
+        Sounds.Instance?.PlayClick();
+        PopupMoveProgress.Show();
     }
 
     private void Lay(Image? toggle, Image? knob, bool on)
