@@ -61,6 +61,10 @@ public static class Program
                 return HomeWindowBench.Run(rest);
             case "battle":
                 return BattleBench.Run(rest);
+            case "background":
+                return QuietBench.Run(rest, background: true);
+            case "idle":
+                return QuietBench.Run(rest, background: false);
             case "battle-child":
                 return BattleBench.ChildMain(rest);
             case "reload":
