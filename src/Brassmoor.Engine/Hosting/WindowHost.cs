@@ -248,7 +248,11 @@ public static partial class WindowHost
         IsFocused = focused;
         IsMinimised = minimised;
         IsHidden = hidden;
-        if (changed) Raise(FocusChanged, "the focus-changed handler");
+        if (changed)
+        {
+            Log.Debug($"window {(focused ? "focused" : "not focused")}{(minimised ? ", minimised" : "")}{(hidden ? ", hidden" : "")}");
+            Raise(FocusChanged, "the focus-changed handler");
+        }
         bool away = !focused || minimised;
         if (away == _away) return;
         _away = away;

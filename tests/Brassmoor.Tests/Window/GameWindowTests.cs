@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Brassmoor.Core;
 using Brassmoor.Platform;
+using Brassmoor.SceneBuilders;
 using Brassmoor.Tests.Support;
 
 using static Brassmoor.Tests.Window.WindowTools;
@@ -16,6 +17,7 @@ namespace Brassmoor.Tests.Window;
 /// </summary>
 public sealed partial class GameWindowTests : IDisposable
 {
+    private const string QuickLoadingSeconds = "0.5";
     private static readonly string[] Tools = ["Xvfb", "xdotool", "import", "identify"];
     private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-window-").FullName;
     private string DumpPath => Path.Combine(_dataDir, "ui.json");
@@ -37,7 +39,7 @@ public sealed partial class GameWindowTests : IDisposable
     public void The_game_opens_a_window_takes_clicks_draws_home_and_saves_when_closed()
     {
         string display = StartXvfb();
-        using var game = StartGame(display, out var log);
+        using var game = StartGame(display, out var log, fullLoading: true);
         string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(window), "no window named Brassmoor");
 
@@ -235,7 +237,8 @@ public sealed partial class GameWindowTests : IDisposable
             "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
 
-    private Process StartGame(string display, out LogBuffer log, string? failAds = null)
+    // The tests that are not about the loading screen do not sit through its five seconds.
+    private Process StartGame(string display, out LogBuffer log, string? failAds = null, bool fullLoading = false)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -247,6 +250,8 @@ public sealed partial class GameWindowTests : IDisposable
         foreach (var a in new[] { exe, "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         if (failAds != null) psi.Environment["BRASSMOOR_ADS_FAIL"] = failAds;
+        if (fullLoading) psi.Environment.Remove(LoadingSceneBuilder.LoadingSecondsVariable);
+        else psi.Environment[LoadingSceneBuilder.LoadingSecondsVariable] = QuickLoadingSeconds;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         var buffer = new LogBuffer();
         p.ErrorDataReceived += (_, e) => buffer.Add(e.Data);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Brassmoor.Core;
+using Brassmoor.SceneBuilders;
 using Brassmoor.Tests.Support;
 
 using static Brassmoor.Tests.Window.WindowTools;
@@ -151,6 +152,8 @@ public sealed class KilledWindowTests : IDisposable
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        // Not about the loading screen: it does not sit through its five seconds.
+        psi.Environment[LoadingSceneBuilder.LoadingSecondsVariable] = "0.5";
         // No welcome card over the home screen and no banner lifting it: this test follows the save, not the ads.
         psi.Environment["BRASSMOOR_ADS_FAIL"] = "appopen,banner";
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
