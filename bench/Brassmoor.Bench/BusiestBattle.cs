@@ -22,6 +22,8 @@ internal sealed class BusiestBattle
 
     private Phase _phase = Phase.Result;
     private float _clock;
+    // The result popup stops the game's time until it is answered: declined, as a player who watches no videos does.
+    private readonly PopupAnswer _answer = new();
 
     /// <summary>Battles fought to their end so far.</summary>
     public int Battles { get; private set; }
@@ -46,7 +48,7 @@ internal sealed class BusiestBattle
         switch (_phase)
         {
             case Phase.Result:
-                if (Running(combat.ResultRoutine)) return;
+                if (Running(combat.ResultRoutine) || _answer.Tick()) return;
                 FullBoard.Lay(Units);
                 _phase = Phase.Settling;
                 _clock = 0;

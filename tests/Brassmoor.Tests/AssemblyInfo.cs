@@ -1,3 +1,6 @@
 // The engine and the game keep process-wide state (the world, the save record, the managers), so
-// tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// every test that runs the game inside this process belongs to the one collection of the assembly
+// and they run one at a time. The tests that run the game in processes of its own (a window under
+// a virtual X server, a start that is killed, the back end) name collections of their own: each
+// of those runs beside the others and beside the in-process tests, a few at a time.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, MaxParallelThreads = 4)]

@@ -7,7 +7,8 @@ using static Brassmoor.Tests.Window.WindowTools;
 namespace Brassmoor.Tests.Window;
 
 /// <summary>The game behind another window leaves the processor to it, and is back at full speed in front.</summary>
-public sealed partial class GameWindowTests
+[Collection("window: the background")]
+public sealed class GameWindowBackgroundTests : GameWindowTest
 {
     private const double MeasuredSeconds = 3;
 

@@ -15,6 +15,7 @@ namespace Brassmoor.Tests.Window;
 /// killed outright (SIGKILL: nothing of it runs) keeps it, and one that is asked to end (SIGTERM)
 /// quits the normal way, saying so in its log.
 /// </summary>
+[Collection("processes: killed windows")]
 public sealed class KilledWindowTests : IDisposable
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool"];
