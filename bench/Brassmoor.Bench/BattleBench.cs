@@ -105,6 +105,8 @@ public static class BattleBench
     {
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("battle");
+        // No ad loads, so no interstitial stands between a result and the next battle.
+        Prefs.SetString(Brassmoor.Platform.AdSettings.FailLoadsPrefKey, "all");
         World.Step(FrameMeasure.Step);
         var battle = new BusiestBattle();
 
