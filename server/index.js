@@ -33,10 +33,35 @@ const clientKey = readSecret(path.join(dataDir, 'client_key'));
 const maintenanceKey = readSecret(path.join(dataDir, 'maintenance_key'));
 const dbPassword = readSecret(path.join(dataDir, 'db_password'));
 
+// Parse Server's batch route (POST /parse/batch, how the game sends its events) reads the match of a
+// route from the router layer itself, which the router 2.3 that the lock file pins no longer keeps
+// there: it returns the match instead, and every batch ended in an internal error. The layer keeps
+// its last match again; the batch handler reads it right after matching, within the same tick.
+const RouterLayer = require(require.resolve('router/lib/layer', { paths: [path.dirname(require.resolve('parse-server'))] }));
+const matchRoute = RouterLayer.prototype.match;
+RouterLayer.prototype.match = function match(path) {
+  const found = matchRoute.call(this, path);
+  if (found && typeof found === 'object') {
+    this.params = found.params;
+    this.path = found.path;
+    this.keys = found.keys;
+  }
+  return found;
+};
+
 const { ParseServer } = require('parse-server');
+const FileSystemAdapter = require('@parse/fs-files-adapter');
 const cloud = require('./cloud');
 
 const serverURL = `http://127.0.0.1:${port}/parse`;
+// Behind a load balancer the files' addresses name the balancer, not the node that stored them.
+const publicServerURL = process.env.BRASSMOOR_PUBLIC_URL || serverURL;
+if (!/^http:\/\/127\.0\.0\.1:\d+\/parse$/.test(publicServerURL)) {
+  console.error('index.js: BRASSMOOR_PUBLIC_URL must be an http://127.0.0.1:PORT/parse address');
+  process.exit(2);
+}
+// Several nodes of one machine may run side by side: each writes logs of its own.
+const logsFolder = process.env.PARSE_SERVER_LOGS_FOLDER || path.join(dataDir, 'logs');
 
 const options = {
   appId,
@@ -45,11 +70,14 @@ const options = {
   maintenanceKey,
   databaseURI: `postgres://brassmoor:${encodeURIComponent(dbPassword)}@127.0.0.1:${dbPort}/brassmoor`,
   serverURL,
-  publicServerURL: serverURL,
+  publicServerURL,
   host: '127.0.0.1',
   port,
   mountPath: '/parse',
   cloud,
+  // Published files are kept under DATA/files (the process starts in the data folder), where every
+  // node of this machine finds them; nodes on several machines share S3-compatible storage instead.
+  filesAdapter: new FileSystemAdapter(),
   // The master key works only from this machine, where the publishing tools run.
   masterKeyIps: ['127.0.0.1', '::1'],
   maintenanceKeyIps: ['127.0.0.1', '::1'],
@@ -94,7 +122,7 @@ const options = {
     cloudFunctionSuccess: 'verbose',
     cloudFunctionError: 'verbose',
   },
-  logsFolder: path.join(dataDir, 'logs'),
+  logsFolder,
   maxLogFiles: 5,
 };
 

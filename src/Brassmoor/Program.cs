@@ -2,6 +2,7 @@ using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
+using Brassmoor.Platform;
 using Brassmoor.SceneBuilders;
 using Brassmoor.Templates;
 using Brassmoor.UI;
@@ -31,6 +32,7 @@ public static class Program
         if (options.LogLevel is { } level) Log.Level = level;
         if (options.Seed is { } seed) Rand.SetSeed(seed);
         DeveloperTools.Apply(options);
+        CloudSettings.CommandLineUrl = options.CloudUrl;
         // The loading screen's head start begins before the checks of the data folder: it writes nothing.
         var loadingWork = options.Headless ? null : PrepareLoadingScreen(options);
         Application.Version = GameVersion;
@@ -138,7 +140,20 @@ public static class Program
         var rehearsal = Task.Run(() => RehearseLoadingScreen());
         // Nothing waits for it: a method the first frame reaches before it is compiled here is compiled there.
         _ = Task.Run(WindowHost.PrepareFirstFrameCode);
+        _windowIcon = Task.Run(GameIcon.PaintWindowSizes);
         return Task.WhenAll(loadingArt, rehearsal);
+    }
+
+    private static Task<IReadOnlyList<Texture>>? _windowIcon;
+
+    /// <summary>The window shows the game's icon (painted while the window opened); without it the game still plays.</summary>
+    private static void ShowWindowIcon()
+    {
+        try
+        {
+            if (_windowIcon != null) WindowHost.SetIcon(_windowIcon.Result);
+        }
+        catch (AggregateException e) { Log.Warn($"the window has no icon: painting it threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}"); }
     }
 
     /// <summary>
@@ -160,6 +175,7 @@ public static class Program
         WindowHost.Closing += EndSignals.QuitDelivered;
         WindowHost.Closing += AudioSystem.Close;
         WindowHost.FrameShown += BehindTheLoadingScreen;
+        WindowHost.FrameShown += ReportFirstFrame;
         try
         {
             if (!WindowHost.Open(window)) return ExitFailed;
@@ -171,6 +187,7 @@ public static class Program
                 return opened;
             }
             loadingWork.Wait();
+            ShowWindowIcon();
             // The editor has no loading screen to build behind.
             _editorFirst = options.Editor;
             if (options.Editor) BehindTheLoadingScreen();
@@ -185,7 +202,16 @@ public static class Program
             WindowHost.Closing -= EndSignals.QuitDelivered;
             WindowHost.Closing -= AudioSystem.Close;
             WindowHost.FrameShown -= BehindTheLoadingScreen;
+            WindowHost.FrameShown -= ReportFirstFrame;
         }
+    }
+
+    /// <summary>How long a player waits for the window's first picture, from the start of the process (a package's start-up is measured by it).</summary>
+    private static void ReportFirstFrame()
+    {
+        WindowHost.FrameShown -= ReportFirstFrame;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"first frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
     }
 
     private static string FirstScene(LaunchOptions options) => (options.Editor ? SceneName.Editor : SceneName.Loading).ToString();

@@ -42,13 +42,11 @@ public sealed class BoardHands(Controls controls, PlayerProfile profile = Player
         var data = DataGameSave.data;
         int melee = Count(slots, WarriorIds.IsMelee), guns = Count(slots, id => !WarriorIds.IsMelee(id));
         bool wantMelee = data.baseBuyMelee < data.baseBuyRange || (data.baseBuyMelee == data.baseBuyRange && melee <= guns);
-        long price = wantMelee ? data.baseBuyMelee : data.baseBuyRange;
-        if (data.MyGold < price)
+        if (!BuyPrice.Affords(data.MyGold, BuyPrice.Current(data, wantMelee)))
         {
             // The dearer kind is out of reach too; the cheaper one may not be (a price tie is decided above).
             wantMelee = !wantMelee;
-            price = wantMelee ? data.baseBuyMelee : data.baseBuyRange;
-            if (data.MyGold < price) return false;
+            if (!BuyPrice.Affords(data.MyGold, BuyPrice.Current(data, wantMelee))) return false;
         }
         long before = data.MyGold;
         if (!controls.Click(wantMelee ? BuyMelee : BuyRanged)) return false;

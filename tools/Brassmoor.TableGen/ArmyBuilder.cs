@@ -1,3 +1,5 @@
+using Brassmoor.Config;
+
 namespace Brassmoor.Tools.TableGen;
 
 /// <summary>
@@ -36,7 +38,7 @@ public static class ArmyBuilder
         for (int i = 0; i < size; i++)
         {
             var kind = i % 2 == 0 ? UnitKind.Melee : UnitKind.Ranged;
-            int id = kind == UnitKind.Melee ? 2 * levels[i] - 1 : 2 * levels[i];
+            int id = kind == UnitKind.Melee ? WarriorIds.MeleeId(levels[i]) : WarriorIds.RangedId(levels[i]);
             units.Add(new EnemyUnit(id, kind, levels[i]));
         }
         return units;

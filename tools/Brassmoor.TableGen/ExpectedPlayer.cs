@@ -1,3 +1,4 @@
+using Brassmoor.Board;
 using Brassmoor.Config;
 
 namespace Brassmoor.Tools.TableGen;
@@ -24,25 +25,15 @@ public static class ExpectedPlayer
             {
                 bool melee = meleePrice <= rangedPrice;
                 long price = melee ? meleePrice : rangedPrice;
-                if (coins < price) break;
+                if (!BuyPrice.Affords(coins, price)) break;
                 coins -= price;
                 owned++;
-                if (melee) meleePrice = NextPrice(meleePrice, ++meleeCounter, prices);
-                else rangedPrice = NextPrice(rangedPrice, ++rangedCounter, prices);
+                if (melee) meleePrice = BuyPrice.Next(meleePrice, ++meleeCounter, prices);
+                else rangedPrice = BuyPrice.Next(rangedPrice, ++rangedCounter, prices);
             }
             strength[level - 1] = owned;
             coins += reward(level);
         }
         return strength;
-    }
-
-    /// <summary>The game's price rule: the first row whose bound is not below the counter, its factor cut to ten decimals.</summary>
-    public static long NextPrice(long price, int counter, IReadOnlyList<BuyConfig> prices)
-    {
-        double step = prices[^1].step;
-        foreach (var row in prices)
-            if (counter <= row.levelClick) { step = row.step; break; }
-        var scaled = (Int128)(long)(step * 1e10);
-        return (long)(price * scaled / 10_000_000_000L);
     }
 }

@@ -68,6 +68,24 @@ public sealed class AppSystem(EngineContext context)
 
     internal void ClearQuit() => IsQuitRequested = false;
 
+    /// <summary>True from <see cref="BringToFront"/> until the window host has raised its window.</summary>
+    public bool IsFrontRequested { get; private set; }
+
+    /// <summary>
+    /// Asks the host to restore its window if minimised and give it the focus, on its next frame
+    /// (the request may come from something the player pressed outside the window). Without a window
+    /// the request stays standing and nothing else happens.
+    /// </summary>
+    public void BringToFront() => IsFrontRequested = true;
+
+    /// <summary>Answers whether a raise was asked for, and forgets the request.</summary>
+    internal bool TakeFrontRequest()
+    {
+        bool asked = IsFrontRequested;
+        IsFrontRequested = false;
+        return asked;
+    }
+
     /// <summary>Opens a web page in the user's browser: https only, passed as one argument, never through a shell.</summary>
     public bool OpenUrl(string url) => LaunchUrl(url) != null;
 

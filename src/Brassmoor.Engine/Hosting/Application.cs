@@ -17,6 +17,9 @@ public static class Application
     public static bool IsQuitRequested => S.IsQuitRequested;
     public static void Quit() => S.Quit();
     internal static void ClearQuit() => S.ClearQuit();
+    public static bool IsFrontRequested => S.IsFrontRequested;
+    public static void BringToFront() => S.BringToFront();
+    internal static bool TakeFrontRequest() => S.TakeFrontRequest();
     public static bool OpenUrl(string url) => S.OpenUrl(url);
     public static UrlLaunch? LaunchUrl(string url) => S.LaunchUrl(url);
     public static string UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }

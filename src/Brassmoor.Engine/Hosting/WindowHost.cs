@@ -166,6 +166,7 @@ public static partial class WindowHost
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (Application.TakeFrontRequest()) ComeToFront();
             TrackFocus();
             // Away from the front the world steps on at a steady pace, and only some steps are drawn;
             // a run that counts its frames or ends in a picture draws every one.

@@ -7,9 +7,10 @@ public static class AtomicFile
     /// Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.
     /// Without the flush a reader still never sees half a file, but a power cut may lose the new one.
     /// The temporary file is made afresh and never through a link; the rename replaces the target's
-    /// name, so a link standing there is replaced, not followed.
+    /// name, so a link standing there is replaced, not followed. <paramref name="ownerOnly"/> makes the
+    /// file readable by its owner alone (on Unix), for files that hold keys or sign-ins.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true, bool ownerOnly = false)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir))
@@ -21,7 +22,7 @@ public static class AtomicFile
         string temp = path + ".tmp";
         try
         {
-            using (var fs = NoFollowFile.CreateFresh(temp))
+            using (var fs = NoFollowFile.CreateFresh(temp, ownerOnly))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk);

@@ -36,9 +36,10 @@ public static partial class NoFollowFile
     /// <summary>
     /// Makes <paramref name="path"/> a new, empty file for writing. What stands there is removed
     /// first when it is a stale file or a link (the link itself, never what it points at); a
-    /// folder stays and the open fails.
+    /// folder stays and the open fails. With <paramref name="ownerOnly"/> the new file is readable by
+    /// its owner alone (on Unix), from its first byte.
     /// </summary>
-    public static FileStream CreateFresh(string path)
+    public static FileStream CreateFresh(string path, bool ownerOnly = false)
     {
         var info = new FileInfo(path);
         if (info.LinkTarget != null)
@@ -47,7 +48,9 @@ public static partial class NoFollowFile
             info.Delete();
         }
         else if (info.Exists) info.Delete();
-        try { return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try { return new FileStream(path, options); }
         catch (IOException) when (new FileInfo(path).LinkTarget != null)
         {
             // A link made between the removal and the create: the create refused it.

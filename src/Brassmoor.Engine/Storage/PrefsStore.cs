@@ -164,7 +164,8 @@ public sealed class PrefsStore
         if (_path == null) return;
         try
         {
-            AtomicFile.WriteAllBytes(_path, Serialize());
+            // Settings may hold a back end's client key and the player's sign-in id: the owner's alone.
+            AtomicFile.WriteAllBytes(_path, Serialize(), ownerOnly: true);
             if (_lastWriteFault != null) Log.Info("preferences are written again");
             _lastWriteFault = null;
         }

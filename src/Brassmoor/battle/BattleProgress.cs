@@ -62,8 +62,8 @@ public static class BattleProgress
         data.currentIndexMeleeUnlock = NewMapMeleeUnlock;
         data.currentIndexRangeUnlock = NewMapRangeUnlock;
         data.MyGold = NewMapGold;
-        data.levelBuyMelee = 1f;
-        data.levelBuyRange = 1f;
+        data.levelBuyMelee = DataGameModel.NewBuyCounter;
+        data.levelBuyRange = DataGameModel.NewBuyCounter;
         data.baseBuyMelee = NewMapBasePrice;
         data.baseBuyRange = NewMapBasePrice;
         // A new map starts in its first environment: levels 1 to 10 of every map are environment 1.

@@ -177,8 +177,9 @@ public sealed partial class CombatManager
         DespawnSkill();
         if (isNeedCheck) CountLose++;
         CombatSeams.TurnOffPlayerSkills.Invoke();
-        KeepReward(data, false, false);
-        StartResult(currentMap, false, false);
+        var result = EndResult(false);
+        KeepReward(data, result, false);
+        StartResult(result, false);
     }
 
     /// <summary>The enemy army is gone: the player moves on (next level, environment or map) and the result follows.</summary>
@@ -188,6 +189,8 @@ public sealed partial class CombatManager
         var analytics = AnalyticsManager.Instance;
         analytics?.Tracking_Parameter(AnalyticsManager.LEVEL_WIN + "_" + data.CurentMap, data.currentLevelMap);
         analytics?.Tracking_Parameter(AnalyticsManager.LEVEL, data.currentLevelMap + data.CurentMap * 1000);
+        // Settled before the advance: a new map's tables no longer hold the level just won.
+        var result = EndResult(true);
 
         var config = ConfigManager.Instance;
         var step = BattleProgress.AdvanceAfterVictory(data, LastLevelOfMap(config), ConfigManager.HasMapTables(data.CurentMap + 1));
@@ -203,8 +206,18 @@ public sealed partial class CombatManager
         DespawnSkill();
         CountLose = 0;
         CombatSeams.TurnOffPlayerSkills.Invoke();
-        KeepReward(data, true, isChangeMap);
-        StartResult(currentMap, true, isChangeMap);
+        KeepReward(data, result, isChangeMap);
+        StartResult(result, isChangeMap);
+    }
+
+    /// <summary>The result of the battle that ended last (none before the first end).</summary>
+    public BattleResult? LastResult { get; private set; }
+
+    // The battle's result as it stands at its end, from the level's record and the enemy army's damage.
+    private BattleResult EndResult(bool isWin)
+    {
+        LastResult = BattleResult.Of(isWin, currentMap, ConfigManager.Instance?.GetMapConfig(currentMap), totalEnemyTakeDamage, totalEnemyHealth);
+        return LastResult;
     }
 
     /// <summary>
@@ -213,13 +226,12 @@ public sealed partial class CombatManager
     /// a game that dies in between pays it at its next start; the result's payment takes it out.
     /// A battle whose end shows no result (a finished map, the tutorial) pays nothing.
     /// </summary>
-    private void KeepReward(DataGameModel data, bool isWin, bool isChangeMap)
+    private static void KeepReward(DataGameModel data, BattleResult result, bool isChangeMap)
     {
         // A reward still waiting (a result that went without paying) is not lost to the next one.
         GameManager.PayPendingReward(data);
         if (isChangeMap || !data.completeBuyRangeTutorial || !CombatSeams.ShowResultPopup.IsWired) return;
-        long moneyWin = ConfigManager.Instance?.GetMapConfig(currentMap)?.moneyWin ?? 0;
-        data.pendingReward = ResultPayout.PlainGain(isWin, moneyWin, totalEnemyTakeDamage, totalEnemyHealth);
+        data.pendingReward = result.PlainGain;
     }
 
     // The greatest level among the loaded level records (0 with none).
@@ -266,16 +278,16 @@ public sealed partial class CombatManager
         playerSkillObjs.Clear();
     }
 
-    private void StartResult(int mapIndex, bool isWin, bool isChangeMap)
+    private void StartResult(BattleResult result, bool isChangeMap)
     {
-        ResultRoutine = StartCoroutine(ShowResult(mapIndex, isWin, isChangeMap));
+        ResultRoutine = StartCoroutine(ShowResult(result, isChangeMap));
     }
 
     /// <summary>
     /// The result of a battle: the speed-up goes, and two seconds later either the result popup opens or
     /// (after a map change, or while the tutorial runs) the board is rebuilt for the current level.
     /// </summary>
-    public IEnumerator ShowResult(int mapIndex, bool isWin, bool isChangeMap)
+    public IEnumerator ShowResult(BattleResult result, bool isChangeMap)
     {
         CombatSeams.StopSpeed.Invoke();
         Time.TimeScale = 1f;
@@ -290,26 +302,30 @@ public sealed partial class CombatManager
         var data = DataGameSave.data;
         if (isChangeMap)
         {
-            RebuildBoard(data);
+            RebuildBoard();
             BoardSeams.UpdateWatchAdsUI.Invoke(true);
         }
         else if (data.completeBuyRangeTutorial && CombatSeams.ShowResultPopup.IsWired)
         {
-            int type = ConfigManager.Instance?.GetMapConfig(currentMap)?.type ?? 0;
-            CombatSeams.ShowResultPopup.Handler?.Invoke(mapIndex, type, isWin);
+            CombatSeams.ShowResultPopup.Handler?.Invoke(result);
             CombatSeams.ShowInterstitial.Invoke();
         }
         else
         {
             // Still in the tutorial (or no result popup yet): straight back to the board.
-            RebuildBoard(data);
+            RebuildBoard();
         }
     }
 
-    private void RebuildBoard(DataGameModel data)
+    /// <summary>
+    /// The board after a battle, for the level the save stands on now: the units lost in the battle
+    /// stand again, the next enemy army is placed, the camera goes back over the board and the home
+    /// screen is redrawn. Every way out of a battle's result comes here (its popup's close among them).
+    /// </summary>
+    public void RebuildBoard()
     {
         var map = MapManager.Instance;
-        if (map != null) map.LoadMap(data.currentLevelMap);
+        if (map != null) map.LoadMap(DataGameSave.data.currentLevelMap);
         else Log.Error("battle result: no map manager, the board is not rebuilt");
         BattleCamera()?.Initial();
         CombatSeams.RefreshUI.Invoke();

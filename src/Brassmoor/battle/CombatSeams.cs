@@ -34,11 +34,10 @@ public static class CombatSeams
     public static readonly Seam<Action> RefreshUI = new(nameof(CombatSeams) + "." + nameof(RefreshUI));
 
     /// <summary>
-    /// Opens the battle's result: the level played, its kind (the level record's type) and whether it
-    /// was won (<c>PopupResult.Show</c>). Until the result popup wires this, the board is rebuilt at
-    /// once after a battle, as it is while the tutorial runs.
+    /// Opens the battle's result as its end settled it (<c>PopupResult.Show</c>). Until the result
+    /// popup wires this, the board is rebuilt at once after a battle, as it is while the tutorial runs.
     /// </summary>
-    public static readonly Seam<Action<int, int, bool>> ShowResultPopup = new(nameof(CombatSeams) + "." + nameof(ShowResultPopup));
+    public static readonly Seam<Action<BattleResult>> ShowResultPopup = new(nameof(CombatSeams) + "." + nameof(ShowResultPopup));
 
     /// <summary>Asks the ad layer for an interstitial, with nothing to run after it (<c>AdManager.ShowInterstitial</c>).</summary>
     public static readonly Seam<Action> ShowInterstitial = new(nameof(CombatSeams) + "." + nameof(ShowInterstitial));

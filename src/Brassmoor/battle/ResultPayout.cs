@@ -33,13 +33,6 @@ public static class ResultPayout
     /// </summary>
     public static long DefeatGain(long moneyWin, int damagePercent) => CoinMath.Percent(CoinMath.Percent(moneyWin, DefeatPercent), damagePercent);
 
-    /// <summary>The plain coins of a battle: the level's reward for a victory, the defeat's share otherwise.</summary>
-    public static long PlainGain(bool isWin, long moneyWin, float damageDealt, float totalHealth) =>
-        isWin ? CoinMath.Clamp(moneyWin) : DefeatGain(moneyWin, DamagePercent(damageDealt, totalHealth));
-
-    /// <summary>An amount times a multiplier, held at the largest amount instead of overflowing.</summary>
-    public static long Times(long amount, int multiple) => CoinMath.Times(amount, multiple);
-
     /// <summary>The multiplier under the pointer when the wheel has turned <paramref name="degree"/> degrees (0 to 360).</summary>
     public static int Multiplier(float degree)
     {

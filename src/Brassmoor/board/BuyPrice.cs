@@ -1,4 +1,5 @@
 using Brassmoor.Config;
+using Brassmoor.Core;
 using Brassmoor.Engine;
 
 namespace Brassmoor.Board;
@@ -43,37 +44,54 @@ public static class BuyPrice
     /// </summary>
     public static long Raise(long price, double step)
     {
-        Int128 product = (Int128)price * ScaledStep(step) / StepScale;
-        return Saturate(product);
+        return CoinMath.Saturate((Int128)price * ScaledStep(step) / StepScale);
     }
 
     /// <summary>
     /// The next price of a kind whose counter just became <paramref name="counter"/>. A table that gives
     /// no usable factor (no rows, a factor that is not a positive number) leaves the price as it is.
     /// </summary>
-    public static long Next(long price, float counter, IReadOnlyList<BuyConfig> rows)
+    public static long Next(long price, float counter, IReadOnlyList<BuyConfig> rows) => Next(price, counter, rows, warn: true);
+
+    private static long Next(long price, float counter, IReadOnlyList<BuyConfig> rows, bool warn)
     {
         var row = RowFor(rows, counter);
         if (row == null)
         {
-            Log.Warn("the price table is empty: the unit's price stays " + price);
+            if (warn) Log.Warn("the price table is empty: the unit's price stays " + price);
             return price;
         }
         if (ScaledStep(row.step) <= 0)
         {
-            Log.Warn($"price row {row.levelClick} has the factor {row.step}, which is not a rise: the unit's price stays {price}");
+            if (warn) Log.Warn($"price row {row.levelClick} has the factor {row.step}, which is not a rise: the unit's price stays {price}");
             return price;
         }
         return Raise(price, row.step);
     }
 
-    /// <summary>A stored amount as shown on a map whose coins count <paramref name="stepCoin"/> each, kept in the 64-bit range.</summary>
-    public static long Shown(long amount, int stepCoin) => Saturate((Int128)amount * stepCoin);
-
-    private static long Saturate(Int128 value)
+    /// <summary>
+    /// What <paramref name="count"/> purchases of one kind cost on a fresh map, from the kind's first
+    /// price, each one raising the price as a purchase on the home screen does. Held at the largest amount.
+    /// </summary>
+    public static long Total(int count, long firstPrice, IReadOnlyList<BuyConfig> rows)
     {
-        if (value > long.MaxValue) return long.MaxValue;
-        if (value < long.MinValue) return long.MinValue;
-        return (long)value;
+        long sum = 0, price = firstPrice;
+        float counter = DataGameModel.NewBuyCounter;
+        for (int i = 0; i < count && sum < long.MaxValue; i++)
+        {
+            sum = CoinMath.Sum(sum, price);
+            // A table without a usable factor is told once, not once a purchase.
+            price = Next(price, ++counter, rows, warn: i == 0);
+        }
+        return sum;
     }
+
+    /// <summary>A kind's price now: what its buy button charges.</summary>
+    public static long Current(DataGameModel data, bool melee) => melee ? data.baseBuyMelee : data.baseBuyRange;
+
+    /// <summary>Whether <paramref name="gold"/> buys at <paramref name="price"/>: a purchase takes the whole price, or the unit is offered for a video.</summary>
+    public static bool Affords(long gold, long price) => gold >= price;
+
+    /// <summary>A stored amount as shown on a map whose coins count <paramref name="stepCoin"/> each, kept in the 64-bit range.</summary>
+    public static long Shown(long amount, int stepCoin) => CoinMath.Saturate((Int128)amount * stepCoin);
 }

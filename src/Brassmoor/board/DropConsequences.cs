@@ -49,15 +49,15 @@ public static class DropConsequences
             if (data.currentIndexMeleeUnlock < n)
             {
                 announced = Announce(n);
-                data.currentIndexMeleeUnlock += 2;
-                AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_WARRIOR + "_map_" + data.CurentMap, (data.currentIndexMeleeUnlock + 1) / 2);
+                data.currentIndexMeleeUnlock = WarriorIds.Raised(data.currentIndexMeleeUnlock, 1);
+                AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_WARRIOR + "_map_" + data.CurentMap, WarriorIds.Level(data.currentIndexMeleeUnlock));
             }
         }
         else if (data.currentIndexRangeUnlock < n)
         {
             announced = Announce(n);
-            data.currentIndexRangeUnlock += 2;
-            AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_DRAGON + "_map_" + data.CurentMap, data.currentIndexRangeUnlock / 2);
+            data.currentIndexRangeUnlock = WarriorIds.Raised(data.currentIndexRangeUnlock, 1);
+            AnalyticsManager.Instance?.Tracking_Parameter(AnalyticsManager.LEVEL_MAX_DRAGON + "_map_" + data.CurentMap, WarriorIds.Level(data.currentIndexRangeUnlock));
         }
 
         // The tutorial's merge ends when the new-unit popup closes; with no popup to wait for, it ends now.

@@ -10,9 +10,6 @@ public static class LevelSums
     /// <summary>Coins a map starts with.</summary>
     public const long StartMoney = 2000;
 
-    /// <summary>The price of a kind's first unit.</summary>
-    public const double FirstPrice = 50;
-
     /// <summary>
     /// Level-1 units of each kind that merge into the level's army: a unit of level L is 2^(L-1) of them.
     /// Bosses and empty slots count nothing.
@@ -22,9 +19,9 @@ public static class LevelSums
         int melee = 0, range = 0;
         foreach (int id in enemySpawner)
         {
-            if (id <= 0 || id > WarriorIds.BossBoundary) continue;
-            int clicks = 1 << Math.Min(30, (id + 1) / 2 - 1);
-            if (id % 2 == 1) melee += clicks;
+            if (id <= 0 || WarriorIds.IsBoss(id)) continue;
+            int clicks = 1 << Math.Min(30, WarriorIds.Level(id) - 1);
+            if (WarriorIds.IsMelee(id)) melee += clicks;
             else range += clicks;
         }
         return (melee, range);
@@ -38,24 +35,8 @@ public static class LevelSums
         return money;
     }
 
-    /// <summary>What buying <paramref name="count"/> units of one kind costs, each price raised by the step of its purchase counter.</summary>
-    public static double Cost(int count, IReadOnlyList<BuyConfig> prices)
-    {
-        double sum = 0, price = FirstPrice;
-        for (int b = 1; b <= count; b++)
-        {
-            sum += price;
-            price *= StepFor(b, prices);
-        }
-        return sum;
-    }
-
-    private static double StepFor(int purchases, IReadOnlyList<BuyConfig> prices)
-    {
-        foreach (var row in prices)
-            if (row.levelClick >= purchases) return row.step;
-        return prices.Count > 0 ? prices[^1].step : 1;
-    }
+    /// <summary>What buying <paramref name="count"/> units of one kind costs on a fresh map, at the prices the home screen charges.</summary>
+    public static long Cost(int count, IReadOnlyList<BuyConfig> prices) => BuyPrice.Total(count, DataGameModel.NewBasePrice, prices);
 
     /// <summary>A whole number typed in an editor field: empty (or unreadable) gives the default, then the range is enforced.</summary>
     public static int ReadInt(string? text, int empty, int min, int max)

@@ -35,9 +35,9 @@ public sealed partial class UIManager
         PlayClick();
 
         var data = DataGameSave.data;
-        bool melee = type % 2 == 1;
-        long price = melee ? data.baseBuyMelee : data.baseBuyRange;
-        if (data.MyGold < price)
+        bool melee = WarriorIds.IsMelee(type);
+        long price = BuyPrice.Current(data, melee);
+        if (!BuyPrice.Affords(data.MyGold, price))
         {
             OnWatchAds(slot, type);
             return;
@@ -117,7 +117,7 @@ public sealed partial class UIManager
     {
         if (!Exists()) return;
         AnalyticsManager.Instance?.Tracking(type == MeleeBuy ? AnalyticsManager.BUY_WARRIOR_ADS : AnalyticsManager.BUY_DRAGON_ADS);
-        int id = type + 2 * FreeLevel;
+        int id = WarriorIds.Raised(type, FreeLevel);
         if (SlotManager.Instance is { IsInBattle: true })
         {
             JoinBoardAfterBattle(slot, type, id);

@@ -241,13 +241,13 @@ public sealed partial class UIManager : Singleton<UIManager>
         int a = FreeLevel;
         _shownFreeLevel = a;
         string free = a == 0 ? "" : FreeLevelPrefix + (a + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (buyMeleeLevelTxt != null) buyMeleeLevelTxt.Content = data.MyGold < data.baseBuyMelee ? free : "";
-        if (buyRangeLevelTxt != null) buyRangeLevelTxt.Content = data.MyGold < data.baseBuyRange ? free : "";
+        if (buyMeleeLevelTxt != null) buyMeleeLevelTxt.Content = BuyPrice.Affords(data.MyGold, data.baseBuyMelee) ? "" : free;
+        if (buyRangeLevelTxt != null) buyRangeLevelTxt.Content = BuyPrice.Affords(data.MyGold, data.baseBuyRange) ? "" : free;
     }
 
     private void ShowOffer(long gold, long price, Text? text, Image? frame)
     {
-        bool free = gold < price;
+        bool free = !BuyPrice.Affords(gold, price);
         if (text != null) text.Content = free ? FreeText : PriceText(price);
         SetFrame(frame, free ? adsFrame : buyFrame);
     }
@@ -279,14 +279,6 @@ public sealed partial class UIManager : Singleton<UIManager>
         data.MyGold = CoinMath.Credit(data.MyGold, amount);
         ShowGold();
         UpdateWatchAdsUI(true);
-    }
-
-    /// <summary>A payment from a popup: through the home screen while it stands, straight into the save otherwise.</summary>
-    public static void PayGold(long amount)
-    {
-        var ui = Instance;
-        if (ui != null) ui.UpdateGold(amount);
-        else DataGameSave.data.MyGold = CoinMath.Credit(DataGameSave.data.MyGold, amount);
     }
 
     /// <summary>Shows one of the <see cref="inActiveCombat"/> controls (the board gives the start control back in the tutorial).</summary>

@@ -50,7 +50,7 @@ public static class ConfigRanges
 
         var free = new Bounds<levelBuyhero>(set, ConfigTables.LevelBuy, set.levelBuy, problems);
         free.Hold("level", r => r.level, 0, int.MaxValue);
-        free.Hold("levelhero", r => r.levelhero, 0, (WarriorIds.BossBoundary - 3) / 2, $"is from 0 to {(WarriorIds.BossBoundary - 3) / 2}, so that it gives a player unit");
+        free.Hold("levelhero", r => r.levelhero, 0, WarriorIds.MostLevelsAboveBought, $"is from 0 to {WarriorIds.MostLevelsAboveBought}, so that it gives a player unit");
 
         var coins = new Bounds<CoinConfig>(set, ConfigTables.StepCoin, set.stepCoin, problems);
         coins.Hold("levelMap", r => r.levelMap, 1, int.MaxValue);

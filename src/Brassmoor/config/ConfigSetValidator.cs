@@ -121,7 +121,7 @@ public static class ConfigSetValidator
         {
             foreach (int kind in (ReadOnlySpan<int>)[1, 2])
             {
-                int id = kind + 2 * row.levelhero;
+                int id = WarriorIds.Raised(kind, row.levelhero);
                 if (units.ContainsKey(id)) continue;
                 problems.Add(new TableProblem(freeLabel, set.SourceOf(ConfigTables.LevelBuy).SourceLabel, -1, "level " + row.level,
                     $"levelhero {row.levelhero} gives unit {id}, which has no row in {unitsLabel}")

@@ -10,6 +10,9 @@ public sealed class DataGameModel
     public const long NewGold = 2000;
     public const long NewBasePrice = 50;
 
+    /// <summary>A kind's purchase counter before its first purchase (a new save, a new map).</summary>
+    public const float NewBuyCounter = 1f;
+
     public int coin;
     public int IDSelect;
     public int BestHeo;
@@ -47,8 +50,8 @@ public sealed class DataGameModel
     public bool completeBuyRangeTutorial;
     public bool completeMergeTutorial;
     public bool completeMoveTutorial;
-    public float levelBuyMelee = 1f;
-    public float levelBuyRange = 1f;
+    public float levelBuyMelee = NewBuyCounter;
+    public float levelBuyRange = NewBuyCounter;
     public long baseBuyMelee = NewBasePrice;
     public long baseBuyRange = NewBasePrice;
     public bool showNewEnvironment;

@@ -20,6 +20,9 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool Editor { get; private set; }
     public string? TablesDir { get; private set; }
+
+    /// <summary>The back end's address from <c>--cloud</c> (checked), or null.</summary>
+    public string? CloudUrl { get; private set; }
     public AntialiasMode Antialias { get; private set; } = AntialiasMode.Auto;
 
     /// <summary>The developers' tools are on: a developer's build, or <c>--dev</c>.</summary>
@@ -42,6 +45,8 @@ public sealed class LaunchOptions
           --antialias MODE      smooth edges: on, off or auto (auto: on unless the GL driver is a software one)
           --editor              open the level editor instead of the game
           --tables DIR          play the tables the level editor saved in DIR (DIR/Map1/mapConfig.json ...)
+          --cloud URL           use the back end at URL (http or https, for example http://127.0.0.1:1337/parse);
+                                else BRASSMOOR_CLOUD_URL or the preference cloud_url; with none the game is offline
           --dev                 F2 opens the developers' panel (coins, any level, any map); a release build
                                 has no panel without this flag, a debug build always has it
           --help                this text
@@ -139,6 +144,17 @@ public sealed class LaunchOptions
                         if (string.IsNullOrWhiteSpace(v) || v[0] == '-' || v.Contains('\0') || !Directory.Exists(v))
                             return Fail(out error, $"--tables needs a folder of saved tables, got '{v ?? "nothing"}'");
                         o.TablesDir = v;
+                        break;
+                    }
+                case "--cloud":
+                    {
+                        var v = Next();
+                        if (!CloudAddress.TryParse(v, out var uri, out string problem))
+                            // An address with a password in it is not repeated: the message may land in a log.
+                            return Fail(out error, v != null && v.Contains('@')
+                                ? $"--cloud needs the back end's web address (http or https): {problem}"
+                                : $"--cloud needs the back end's web address (http or https), got '{v ?? "nothing"}': {problem}");
+                        o.CloudUrl = uri!.ToString();
                         break;
                     }
                 case "--antialias":

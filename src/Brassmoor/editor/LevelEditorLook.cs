@@ -11,5 +11,5 @@ public static class LevelEditorLook
     public static readonly Color Ranged = Color.Hex("#3A8FE2");
     public static readonly Color Boss = Color.Hex("#A23AE2");
 
-    public static Color KindColor(int id) => WarriorIds.IsBoss(id) ? Boss : id % 2 == 1 ? Melee : Ranged;
+    public static Color KindColor(int id) => WarriorIds.IsBoss(id) ? Boss : WarriorIds.IsMelee(id) ? Melee : Ranged;
 }

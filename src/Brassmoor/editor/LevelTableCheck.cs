@@ -3,9 +3,9 @@ using Brassmoor.Config;
 namespace Brassmoor.Editor;
 
 /// <summary>
-/// The checks a saved table goes through before it is written: the texts the editor is about to
-/// write are read back as edited copies and checked with the map's other tables, exactly as a game
-/// started on them would.
+/// The checks a saved table goes through before it is written (or published): the texts the editor
+/// is about to write are read back as edited copies and checked with the map's other tables, exactly
+/// as a game started on them would. Any of the map's tables may be among the texts.
 /// </summary>
 public static class LevelTableCheck
 {
@@ -17,15 +17,15 @@ public static class LevelTableCheck
             warriors = Read(ConfigTables.Warriors, map, texts, current.warriors, out var p1),
             skills = Read(ConfigTables.Skills, map, texts, current.skills, out var p2),
             maps = Read(ConfigTables.Maps, map, texts, current.maps, out var p3),
-            priceBuy = current.priceBuy,
-            levelBuy = current.levelBuy,
-            stepCoin = current.stepCoin,
+            priceBuy = Read(ConfigTables.PriceBuy, map, texts, current.priceBuy, out var p6),
+            levelBuy = Read(ConfigTables.LevelBuy, map, texts, current.levelBuy, out var p7),
+            stepCoin = Read(ConfigTables.StepCoin, map, texts, current.stepCoin, out var p8),
             enemyWarriors = Read(ConfigTables.EnemyWarriors, map, texts, current.enemyWarriors, out var p4),
             enemySkills = Read(ConfigTables.EnemySkills, map, texts, current.enemySkills, out var p5),
             playerSkills = current.playerSkills,
         };
         var problems = new List<TableProblem>();
-        foreach (var p in new[] { p1, p2, p3, p4, p5 }) problems.AddRange(p);
+        foreach (var p in new[] { p1, p2, p3, p4, p5, p6, p7, p8 }) problems.AddRange(p);
         if (problems.Count == 0) problems.AddRange(ConfigSetValidator.Check(set));
         return problems;
     }

@@ -69,8 +69,8 @@ public sealed class PopupTestCollection : Popups
 
     private IEnumerable<WarriorConfig> TabUnits() => currentTab switch
     {
-        CollectionTab.Melee => Units?.warriors.Where(w => w.id % 2 == 1) ?? [],
-        CollectionTab.Range => Units?.warriors.Where(w => w.id % 2 == 0) ?? [],
+        CollectionTab.Melee => Units?.warriors.Where(w => WarriorIds.IsMelee(w.id)) ?? [],
+        CollectionTab.Range => Units?.warriors.Where(w => WarriorIds.IsRanged(w.id)) ?? [],
         _ => Units?.bosses ?? [],
     };
 
@@ -79,8 +79,8 @@ public sealed class PopupTestCollection : Popups
         CurrentMaxHealth = TabUnits().Select(w => w.health).DefaultIfEmpty(1).Max();
         var tabSkills = currentTab switch
         {
-            CollectionTab.Melee => Units?.skills.Where(s => s.id % 2 == 1) ?? [],
-            CollectionTab.Range => Units?.skills.Where(s => s.id % 2 == 0) ?? [],
+            CollectionTab.Melee => Units?.skills.Where(s => WarriorIds.IsMelee(s.id)) ?? [],
+            CollectionTab.Range => Units?.skills.Where(s => WarriorIds.IsRanged(s.id)) ?? [],
             _ => Units?.bossSkills.Where(s => s.id < 10000) ?? [],
         };
         CurrentMaxDamage = tabSkills.Select(s => s.damage).DefaultIfEmpty(1).Max();

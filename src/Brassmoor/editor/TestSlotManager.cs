@@ -18,7 +18,7 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
     public const int MapCount = 3;
 
     public Text? levelTxt, mapTxt, damageTxt, healthTxt, totalMoneyTxt, countMeleeClickTxt, countRangeClickTxt, totalMoneyBuyTxt, statusTxt;
-    public InputField? levelInput, moneyInput, mapInput;
+    public InputField? levelInput, moneyInput, mapInput, publishVersionInput;
     public TestSlot[] enemySlot = [];
     public List<TestTypeSelect> ListTypeMap = new();
     public Transform? bossTransform, warriorTransform, petTransform;
@@ -79,6 +79,7 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
 
     protected override void Update()
     {
+        TakePublishResult();
         if (_started) return;
         _started = true;
         InitMap(1);
@@ -101,7 +102,8 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         foreach (var row in ConfigManager.Instance?.GetWarriorConfigsWithMap(map, GameConstants.PLAYER_TYPE) ?? [])
         {
             int id = row.id;
-            var parent = id > WarriorIds.BossBoundary && id < 1000 ? bossTransform : id is > 0 and < WarriorIds.BossBoundary ? (id % 2 == 1 ? warriorTransform : petTransform) : null;
+            var parent = WarriorIds.IsBoss(id) ? (WarriorIds.IsZombie(id) ? null : bossTransform)
+                : WarriorIds.IsPlayerId(id) ? (WarriorIds.IsMelee(id) ? warriorTransform : petTransform) : null;
             if (parent == null || makeEntry == null) continue;
             var entry = makeEntry(parent, id);
             first ??= entry;
@@ -136,7 +138,7 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
     /// <summary>The label over a unit a tap has just put down: "BOSS " and the boss's number, or the unit's level.</summary>
     public static string PlacedLabel(int id) => WarriorIds.IsBoss(id) ? "BOSS " + BossNumber(id) : Level(id);
 
-    private static string BossNumber(int id) => (id - WarriorIds.BossBoundary).ToString(CultureInfo.InvariantCulture);
+    private static string BossNumber(int id) => WarriorIds.BossNumber(id).ToString(CultureInfo.InvariantCulture);
 
     private static string Level(int id) => WarriorIds.Level(id).ToString(CultureInfo.InvariantCulture);
 
@@ -166,9 +168,9 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         var level = CurrentLevel;
         (meleeClickCount, rangeClickCount) = LevelSums.Clicks(level.enemySpawner);
         var prices = ConfigManager.Instance?.GetAllPriceBuy() ?? [];
-        double cost = LevelSums.Cost(meleeClickCount, prices) + LevelSums.Cost(rangeClickCount, prices);
+        long cost = CoinMath.Sum(LevelSums.Cost(meleeClickCount, prices), LevelSums.Cost(rangeClickCount, prices));
         if (totalMoneyTxt != null) totalMoneyTxt.Content = "Money gain: " + LevelSums.Money(maps, indexLevel).ToString(CultureInfo.InvariantCulture);
-        if (totalMoneyBuyTxt != null) totalMoneyBuyTxt.Content = "Money cost: " + ((long)cost).ToString(CultureInfo.InvariantCulture);
+        if (totalMoneyBuyTxt != null) totalMoneyBuyTxt.Content = "Money cost: " + cost.ToString(CultureInfo.InvariantCulture);
         if (countMeleeClickTxt != null) countMeleeClickTxt.Content = "Melee Click: " + meleeClickCount;
         if (countRangeClickTxt != null) countRangeClickTxt.Content = "Range Click: " + rangeClickCount;
         moneyInput?.SetTextWithoutNotify(level.moneyWin.ToString(CultureInfo.InvariantCulture));
@@ -311,6 +313,63 @@ public sealed class TestSlotManager : Singleton<TestSlotManager>
         if (!Save()) return;
         var run = LevelPlayLauncher.Start(Application.DataPath, currentMap, indexLevel + 1);
         Say(run.Message);
+    }
+
+    /// <summary>The setting naming the back end the Publish button ships to.</summary>
+    public const string PublishServerSetting = "publish_server_url";
+
+    /// <summary>The setting naming the master key's file (else BRASSMOOR_MASTER_KEY_FILE); the key itself is never a setting.</summary>
+    public const string PublishKeyFileSetting = "publish_master_key_file";
+
+    public const string DefaultPublishServer = "http://127.0.0.1:1337/parse";
+
+    private Task<PublishResult>? _publishing;
+
+    /// <summary>
+    /// Saves the map, then publishes its saved tables under the version typed beside the button, as
+    /// the publishing tool does; the checks and the upload run off the frame and the outcome comes
+    /// back to the status line on a later frame.
+    /// </summary>
+    public void OnPublish()
+    {
+        if (_publishing != null)
+        {
+            Say("Still publishing...");
+            return;
+        }
+        var version = publishVersionInput?.Text.Trim() ?? "";
+        if (version.Length == 0)
+        {
+            Say("Type the version to publish beside the button");
+            return;
+        }
+        if (!Save()) return;
+        var server = DataHelper.GetString(PublishServerSetting, "");
+        if (server.Length == 0) server = DefaultPublishServer;
+        var keyFile = DataHelper.GetString(PublishKeyFileSetting, "");
+        if (keyFile.Length == 0) keyFile = Environment.GetEnvironmentVariable("BRASSMOOR_MASTER_KEY_FILE") ?? "";
+        var request = new PublishRequest(server, currentMap, Application.DataPath, version, new Dictionary<string, string>(), keyFile);
+        _publishing = Task.Run(() => TablePublisher.PublishAsync(request));
+        Say($"Publishing map {currentMap} as version {version}...");
+    }
+
+    private void TakePublishResult()
+    {
+        if (_publishing is not { IsCompleted: true } done) return;
+        _publishing = null;
+        PublishResult result;
+        try
+        {
+            result = done.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            result = new PublishResult(PublishOutcome.ServerFailed, ["not published: " + e.Message]);
+        }
+        foreach (var line in result.Lines)
+            if (result.Ok) Log.Info("editor: " + line);
+            else Log.Warn("editor: " + line);
+        Say(result.Ok ? "Published: " + result.Summary : "Not published: " + result.Lines.FirstOrDefault(l => !l.StartsWith("not published completely", StringComparison.Ordinal)));
     }
 
     private void Say(string text)

@@ -12,6 +12,7 @@ public static class PlatformServices
         public IReviewService? Review;
         public IMediationAds? MediationAds;
         public IAppOpenAds? AppOpenAds;
+        public IDesktopNotifications? Notifications;
         public bool IsInternetAvailable = true;
     }
 
@@ -50,6 +51,13 @@ public static class PlatformServices
     {
         get => S.Value.AppOpenAds ??= new HouseAppOpenAds();
         set => S.Value.AppOpenAds = value;
+    }
+
+    /// <summary>The desktop's notification area; by default the one of the system the game runs on (see <see cref="DesktopNotifications"/>).</summary>
+    public static IDesktopNotifications Notifications
+    {
+        get => S.Value.Notifications ??= DesktopNotifications.ForThisSystem();
+        set => S.Value.Notifications = value;
     }
 
     /// <summary>The switch behind <see cref="OSHelper.IsInternetAvailable"/>.</summary>

@@ -95,6 +95,13 @@ public static class EditorSceneBuilder
         m.totalMoneyBuyTxt = Figure(root, "totalMoneyBuyTxt", new Vector2(FigureRight, fy - 120f));
         EditorWidgets.Label(root, "MoneyInputLabel", "reward", left, new Vector2(160f, fy - 190f), new Vector2(200f, 50f), 34f);
         m.moneyInput = EditorWidgets.Field(root, "moneyInput", left, new Vector2(420f, fy - 190f), new Vector2(280f, 64f), InputContentType.IntegerNumber, m.OnCompleteChangeMoney);
+        // Publishing: the version to ship the saved tables under (its box says so while empty), and the button that ships them.
+        m.publishVersionInput = EditorWidgets.Field(root, "publishVersionInput", left, new Vector2(720f, fy - 190f), new Vector2(150f, 64f), InputContentType.Standard, () => { });
+        var hint = UiFactory.Text(m.publishVersionInput.Transform, "Placeholder", "version", 30f, GameFonts.Body, new Color(0.55f, 0.55f, 0.6f, 1f));
+        hint.RectTransform.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12f, -8f));
+        hint.RaycastTarget = false;
+        m.publishVersionInput.Placeholder = hint;
+        EditorWidgets.Button(root, "Publish", PopupKit.Orange, "PUBLISH", left, new Vector2(880f, fy - 196f), new Vector2(180f, 76f), m.OnPublish);
 
         // Level kinds.
         for (int k = 0; k < KindNames.Length; k++)

@@ -38,6 +38,7 @@ public static class HomeSceneBuilder
         _ = GameSprites.Sheet;
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
+        CloudBuilder.Build();
 
         AddPersistent<AnalyticsManager>("AnalyticsManager");
 
@@ -69,6 +70,7 @@ public static class HomeSceneBuilder
         EnvironmentPictureBaker.Create();
         HomeScreenBuilder.Build();
         BuildAwayAndSettings();
+        BuildReminders();
 
         // Made last: its first frame loads the stage, after the tables and the slots have woken.
         BuildMapManager(new GameObject(EnvironmentName).Transform);
@@ -82,6 +84,17 @@ public static class HomeSceneBuilder
         var rating = new GameObject(nameof(RatePromptManager));
         rating.AddComponent<StoreReviewManager>();
         rating.AddComponent<RatePromptManager>();
+    }
+
+    /// <summary>
+    /// The reminders of a player who left: the scheduler that delivers them to the desktop's notification
+    /// area and the manager that schedules them, on one object.
+    /// </summary>
+    private static void BuildReminders()
+    {
+        var go = new GameObject(nameof(Notifications));
+        go.AddComponent<LocalNotificationScheduler>().IconPainter = NotificationIconArt.Paint;
+        go.AddComponent<Notifications>().IsDebug = false;
     }
 
     /// <summary>The sound catalogue lives across scenes; the theme starts (or goes on) with the home scene.</summary>

@@ -147,7 +147,7 @@ public sealed class BattleFixture : IDisposable
         CombatSeams.ClearStatusText.Wire(() => Calls.Add("ClearStatusText"));
         CombatSeams.RefreshUI.Wire(() => Calls.Add("RefreshUI"));
         CombatSeams.ShowInterstitial.Wire(() => Calls.Add("ShowInterstitial"));
-        if (resultPopup) CombatSeams.ShowResultPopup.Wire((level, type, win) => Calls.Add($"PopupResult({level},{type},{win})"));
+        if (resultPopup) CombatSeams.ShowResultPopup.Wire(r => Calls.Add($"PopupResult({r.Level},{r.LevelType},{r.IsWin})"));
         BoardSeams.UpdateWatchAdsUI.Wire(b => Calls.Add($"UpdateWatchAdsUI({b})"));
         HomeSeams.ShowEnvironmentPopup.Wire((n, kind) => Calls.Add($"PopupEnvironment({n},{kind})"));
         HomeSeams.ShowRewardPopup.Wire(() => Calls.Add("PopupReward"));

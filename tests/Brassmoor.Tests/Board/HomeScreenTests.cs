@@ -92,6 +92,19 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void What_the_level_editor_counts_for_a_levels_units_is_what_the_buy_button_charges_for_them()
+    {
+        // Twelve purchases: the counter passes the first price row's bound, and every price is in whole coins.
+        CompleteTutorial();
+        Data.MyGold = 1_000_000;
+        Reload();
+        for (int i = 0; i < 12; i++) Click(_game, "buyMeleeImg");
+
+        Assert.Equal(12, Data.listHero.Count(id => id == 1));
+        Assert.Equal(LevelSums.Cost(12, ConfigManager.Instance!.priceBuy), 1_000_000 - Data.MyGold);
+    }
+
+    [Fact]
     public void Too_few_coins_offer_a_higher_unit_for_a_video_and_leave_coins_and_price_alone()
     {
         CompleteTutorial();

@@ -1,3 +1,4 @@
+using Brassmoor.Board;
 using Brassmoor.Config;
 using Brassmoor.Engine;
 using Brassmoor.Tools.TableGen;
@@ -57,9 +58,9 @@ public sealed class TableGeneratorTests
         BuyConfig[] prices = [new() { levelClick = 10, step = 1.1 }, new() { levelClick = int.MaxValue, step = 1.05 }];
         var seen = new List<long>();
         long price = 50;
-        for (int counter = 2; counter <= 5; counter++) seen.Add(price = ExpectedPlayer.NextPrice(price, counter, prices));
+        for (int counter = 2; counter <= 5; counter++) seen.Add(price = BuyPrice.Next(price, counter, prices));
         Assert.Equal([55, 60, 66, 72], seen);
-        Assert.Equal(75, ExpectedPlayer.NextPrice(72, 11, prices));
+        Assert.Equal(75, BuyPrice.Next(72, 11, prices));
 
         // With no reward at all the start coins buy the same units on every level.
         var strength = ExpectedPlayer.StrengthBeforeEachLevel(prices, _ => 0);

@@ -31,6 +31,13 @@ public sealed class CoinMathTests
         Assert.Equal(expected, CoinMath.Credit(balance, amount));
     }
 
+    [Theory]
+    [InlineData(1_000_000L, 440_000L, 7200L, 200L)]
+    [InlineData(long.MaxValue, long.MaxValue, 7200L, 2_562_047_788_015_215L)] // the sum passes 64 bits, the share does not
+    [InlineData(long.MinValue, long.MinValue, 1L, long.MinValue)]              // a damaged save's prices: held at the edge
+    public void Two_amounts_shared_out_are_summed_exactly(long a, long b, long parts, long expected) =>
+        Assert.Equal(expected, CoinMath.SumOver(a, b, parts));
+
     [Fact]
     public void A_balance_an_older_build_took_below_zero_starts_at_none_and_the_log_says_so()
     {

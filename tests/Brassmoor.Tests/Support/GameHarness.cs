@@ -59,10 +59,13 @@ public sealed class GameHarness : IDisposable
         global::Brassmoor.Engine.Clock.Current = Clock;
         Rand.SetSeed(_seed);
         DeveloperTools.Apply(_launch);
+        Brassmoor.Platform.CloudSettings.CommandLineUrl = _launch.CloudUrl;
         Application.DataPath = DataDir;
         Prefs.Open(DataDir);
         Analytics = new RecordingAnalyticsService();
         PlatformServices.Analytics = Analytics;
+        // No test shows reminders on the desktop of the machine it runs on; the notification tests give a bus of their own.
+        PlatformServices.Notifications = new NullDesktopNotifications(null);
         GameTemplates.RegisterAll();
         GameScenes.Register();
         // A test starts on the home screen, not behind the launch ad; the ad tests switch it back on.
@@ -95,6 +98,20 @@ public sealed class GameHarness : IDisposable
     public void Frames(int count) => HeadlessHost.Advance(count);
 
     public void Seconds(float seconds) => HeadlessHost.AdvanceSeconds(seconds);
+
+    /// <summary>Goes to the background as the window host reports a window minimised or left for another: focus lost, then paused.</summary>
+    public void LeaveWindow()
+    {
+        World.SendFocus(false);
+        World.SendPause(true);
+    }
+
+    /// <summary>Comes back to the front as the window host reports it: focus gained, then resumed.</summary>
+    public void ReturnToWindow()
+    {
+        World.SendFocus(true);
+        World.SendPause(false);
+    }
 
     /// <summary>Leaves the way a closing window does: the quit event reaches every behaviour.</summary>
     public void Quit() => World.SendQuit();

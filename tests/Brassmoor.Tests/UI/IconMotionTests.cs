@@ -120,7 +120,7 @@ public sealed class IconMotionTests : IDisposable
             case "victory":
                 {
                     var game = Home();
-                    CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+                    ResultPopups.Open(1, 0, true);
                     game.Seconds(1f);
                     var popup = Popup<PopupResult>();
                     return new(game, popup, ["statusBg", "winStars", "btnClaim", "Icon_Ad"], () =>
@@ -230,7 +230,7 @@ public sealed class IconMotionTests : IDisposable
 
         // The next result calls for the press again.
         shown.Game.Seconds(4f);
-        CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+        ResultPopups.Open(1, 0, true);
         shown.Game.Seconds(1f);
         Assert.All(Sample(shown.Game, claim, seconds: 2f), m => Assert.True(m.Moved, $"the next result's claim button stands still ({m})"));
     }

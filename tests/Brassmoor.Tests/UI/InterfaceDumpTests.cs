@@ -31,7 +31,7 @@ public sealed class InterfaceDumpTests : IDisposable
     /// <summary>The result of a won level 1, opened as the battle opens it.</summary>
     private PopupResult OpenResult()
     {
-        CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+        ResultPopups.Open(1, 0, true);
         _game.Seconds(1f);
         return PopupResult._Instance ?? throw new InvalidOperationException("no result popup");
     }

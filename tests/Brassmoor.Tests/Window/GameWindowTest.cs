@@ -45,7 +45,8 @@ public abstract class GameWindowTest : IDisposable
     }
 
     // The tests that are not about the loading screen do not sit through its five seconds.
-    private protected Process StartGame(string display, out LogBuffer log, string? failAds = null, bool fullLoading = false)
+    /// <param name="sessionBus">The D-Bus session bus the game may show reminders on; by default one that is not there, so no test shows any on this machine's desktop.</param>
+    private protected Process StartGame(string display, out LogBuffer log, string? failAds = null, bool fullLoading = false, string? sessionBus = null)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -59,6 +60,7 @@ public abstract class GameWindowTest : IDisposable
         if (failAds != null) psi.Environment["BRASSMOOR_ADS_FAIL"] = failAds;
         if (fullLoading) psi.Environment.Remove(LoadingSceneBuilder.LoadingSecondsVariable);
         else psi.Environment[LoadingSceneBuilder.LoadingSecondsVariable] = QuickLoadingSeconds;
+        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = sessionBus ?? PrivateSessionBus.Nowhere();
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         var buffer = new LogBuffer();
         p.ErrorDataReceived += (_, e) => buffer.Add(e.Data);

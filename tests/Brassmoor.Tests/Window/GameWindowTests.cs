@@ -48,9 +48,18 @@ public sealed class GameWindowTests : GameWindowTest
         Run("xdotool", display, "mousemove", "--window", window, "100", "300", "mousedown", "1", "mousemove", "--window", window, "140", "330", "mouseup", "1");
         Thread.Sleep(500);
 
+        // The home scene comes in behind the scene-switch fade, which a loaded machine draws over
+        // several seconds: the picture is taken once the welcome is up and the fade has cleared.
+        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath)?.Popups.Contains("PopupTutorialText") == true, TimeSpan.FromSeconds(30)),
+            "the welcome never showed:\n" + log);
         string picture = Path.Combine(_dataDir, "window.png");
-        Run("import", display, "-window", window, picture);
-        var size = Run("identify", display, "-format", "%w %h %[fx:standard_deviation]", picture).Trim().Split(' ');
+        string[] size = [];
+        WaitFor(() =>
+        {
+            Run("import", display, "-window", window, picture);
+            size = Run("identify", display, "-format", "%w %h %[fx:standard_deviation]", picture).Trim().Split(' ');
+            return double.Parse(size[2], CultureInfo.InvariantCulture) > 0.03;
+        }, TimeSpan.FromSeconds(10));
         Assert.Equal("540", size[0]);
         Assert.Equal("960", size[1]);
         Assert.True(double.Parse(size[2], CultureInfo.InvariantCulture) > 0.03, $"the window looks blank (deviation {size[2]})");

@@ -25,7 +25,7 @@ public static class EffectTemplates
     /// </summary>
     public static IEnumerable<int> AreaBlastOwners()
     {
-        for (int id = 1; id <= 2 * MaxUnitLevel; id++) yield return id;
+        for (int id = 1; id <= WarriorIds.RangedId(MaxUnitLevel); id++) yield return id;
         for (int id = WarriorIds.FirstBossId; id <= WarriorIds.ZombieBossId; id++) yield return id;
         foreach (int id in WarriorIds.ZombieIds) yield return id;
     }
@@ -44,7 +44,7 @@ public static class EffectTemplates
     public static float AreaBlastRadius(int casterId)
     {
         if (casterId >= WarriorIds.FirstBossId && casterId <= WarriorIds.LastBossId) return BossBlastRadius;
-        if (casterId < 1 || casterId > 2 * MaxUnitLevel) return DefaultBlastRadius;
+        if (casterId < 1 || casterId > WarriorIds.RangedId(MaxUnitLevel)) return DefaultBlastRadius;
         return 2.5f + 0.1f * (WarriorIds.Level(casterId) - 1);
     }
 

@@ -41,7 +41,7 @@ internal static class SkillArt
     /// <summary>Size of a unit's attack against a level-1 unit's: stronger units fire bigger rounds.</summary>
     public static float Scale(int ownerId)
     {
-        if (WarriorIds.IsBoss(ownerId)) return ownerId > 5000 ? 0.9f : 1.5f;
+        if (WarriorIds.IsBoss(ownerId)) return WarriorIds.IsZombie(ownerId) ? 0.9f : 1.5f;
         int level = Math.Clamp(WarriorIds.Level(ownerId), 1, 10);
         return 0.85f + 0.07f * (level - 1);
     }

@@ -25,5 +25,5 @@ public static class CollectionStats
     public static string HealthText(int health, int step) => ((long)health * step).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The stars of a unit: its level, or a boss's number among the bosses.</summary>
-    public static int Stars(int id) => WarriorIds.IsBoss(id) ? id - WarriorIds.BossBoundary : WarriorIds.Level(id);
+    public static int Stars(int id) => WarriorIds.IsBoss(id) ? WarriorIds.BossNumber(id) : WarriorIds.Level(id);
 }

@@ -90,12 +90,12 @@ public sealed class PopupCollection : Popups
         if (isLeft)
         {
             if (_ID < FirstStepLeft) return;
-            _ID -= 2;
+            _ID = WarriorIds.Raised(_ID, -1);
         }
         else
         {
             if (_ID >= MaxIdOfTab) return;
-            _ID += 2;
+            _ID = WarriorIds.Raised(_ID, 1);
         }
         var data = DataGameSave.data;
         bool reached = isRangeTab ? data.currentIndexRangeUnlock >= _ID : data.currentIndexMeleeUnlock >= _ID;

@@ -59,9 +59,8 @@ public sealed class PopupOfflineEarning : Popups
     /// <summary>Stored coins earned per second away at these prices.</summary>
     public static long Rate(long baseBuyMelee, long baseBuyRange)
     {
-        // Summed in 128 bits: two prices near the top of the range must not wrap.
-        long rate = (long)(((Int128)baseBuyMelee + baseBuyRange) / EarningRateDivisor);
-        return (Int128)rate * EarningRateDivisor <= MinimumRateBound ? MinimumRate : rate;
+        long rate = CoinMath.SumOver(baseBuyMelee, baseBuyRange, EarningRateDivisor);
+        return CoinMath.Times(rate, EarningRateDivisor) <= MinimumRateBound ? MinimumRate : rate;
     }
 
     /// <summary>The plain reward of <paramref name="seconds"/> away at <paramref name="rate"/> (a negative time earns nothing).</summary>
@@ -127,7 +126,9 @@ public sealed class PopupOfflineEarning : Popups
         }
         FxCurrency.ShowToCounter(from, CoinsFlying, () =>
         {
-            UIManager.PayGold(amount);
+            var ui = UIManager.Instance;
+            if (ui != null) ui.UpdateGold(amount);
+            else Log.Error("offline earnings: no home screen to pay through; nothing is paid");
             StartCoroutine(MonoHelper.DoSomeThing(CloseAfterCoins, Close));
         });
     }

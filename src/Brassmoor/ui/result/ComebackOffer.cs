@@ -16,7 +16,7 @@ public static class ComebackOffer
     {
         int levelBonus = range(1, 101) <= OneLevelUpChance ? 1 : 2;
         int kind = range(1, 3);
-        int id = kind + 2 * (levelBonus + (currentLevelMap - 1) / 100);
+        int id = WarriorIds.Raised(kind, levelBonus + (currentLevelMap - 1) / 100);
         int highest = WarriorIds.IsMelee(kind) ? meleeUnlock : rangeUnlock;
         if (id > highest) id = highest;
         return (id, levelBonus);

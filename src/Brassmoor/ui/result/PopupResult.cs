@@ -1,6 +1,5 @@
 using Brassmoor.Battle;
 using Brassmoor.Board;
-using Brassmoor.Config;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 using Brassmoor.Fx;
@@ -60,9 +59,9 @@ public sealed class PopupResult : Popups
     public GameObject? claimAdIcon;
 
     // State.
-    public MapConfig? mapConfig;
-    public int mapLevel;
-    public bool IsWin;
+    /// <summary>The battle's result as its end settled it: what this popup shows and pays.</summary>
+    public BattleResult? Result;
+    public bool IsWin => Result?.IsWin ?? false;
     public long moneyGain;
     public int currentMultiple;
     public bool isClaim;
@@ -73,15 +72,14 @@ public sealed class PopupResult : Popups
 
     public static PopupResult? _Instance => PopupInstance<PopupResult>.Current;
 
-    /// <summary>Opens the result of the battle just fought on <paramref name="level"/>, of kind <paramref name="type"/>.</summary>
-    public static void Show(int level, int type, bool isWin)
+    /// <summary>Opens the result of the battle that just ended.</summary>
+    public static void Show(BattleResult result)
     {
         var popup = PopupInstance<PopupResult>.CheckInstance(TemplatePath, Popup);
         if (popup == null) return;
-        if (isWin) PlayerRecords.NoteBattleWon();
-        popup.IsWin = isWin;
-        popup.x10Txt?.SetActive(type == BadgeLevelType && isWin);
-        popup.mapLevel = level;
+        if (result.IsWin) PlayerRecords.NoteBattleWon();
+        popup.Result = result;
+        popup.x10Txt?.SetActive(result.LevelType == BadgeLevelType && result.IsWin);
         popup.Appear();
     }
 
@@ -98,16 +96,11 @@ public sealed class PopupResult : Popups
         OpenAnimated(again ? null : AfterOpen);
     }
 
-    private static int StepCoin => ConfigManager.Instance?.GetStepCoin() ?? 1;
-
     private static string Money(long amount) => UIManager.Shown(amount);
 
     private void Fill()
     {
         isClaim = false;
-        mapConfig = ConfigManager.Instance?.GetMapConfig(mapLevel);
-        long moneyWin = mapConfig?.moneyWin ?? 0;
-        if (mapConfig == null) Log.Warn($"result: level {mapLevel} has no record; nothing is paid");
 
         var color = IsWin ? winColor : loseColor;
         if (statusTxt != null)
@@ -118,8 +111,7 @@ public sealed class PopupResult : Popups
         if (statusBg != null) statusBg.Color = color;
         if (titleBg != null) titleBg.Sprite = IsWin ? winSprite : loseSprite;
 
-        var combat = CombatManager.Instance;
-        moneyGain = ResultPayout.PlainGain(IsWin, moneyWin, combat?.totalEnemyTakeDamage ?? 0f, combat?.totalEnemyHealth ?? 0f);
+        moneyGain = Result?.PlainGain ?? 0;
         foreach (var obj in winObjects) obj?.SetActive(IsWin);
 
         if (btnClaim != null) btnClaim.effectFactor = 0f;
@@ -162,7 +154,7 @@ public sealed class PopupResult : Popups
         _turn = x;
         if (spinObject != null) spinObject.LocalEulerAngles = new Vector3(0f, 0f, -360f * x);
         int m = SetReward(360f * x);
-        if (xBonusRewardTxt != null) xBonusRewardTxt.Content = WheelPrefix + Money(ResultPayout.Times(moneyGain, m));
+        if (xBonusRewardTxt != null) xBonusRewardTxt.Content = WheelPrefix + Money(CoinMath.Times(moneyGain, m));
     }
 
     private void StopWheel()
@@ -243,7 +235,7 @@ public sealed class PopupResult : Popups
     {
         long gain = moneyGain;
         int multiple = currentMultiple;
-        long extra = ResultPayout.Times(gain, multiple) - gain;
+        long extra = CoinMath.Times(gain, multiple) - gain;
         if (earnTxt != null)
         {
             var text = earnTxt;
@@ -254,7 +246,7 @@ public sealed class PopupResult : Popups
                 text.Content = "YOU EARNED:\n<color=\"green\">+ " + Money(CoinMath.Sum(gain, CoinMath.Clamp((Int128)(extra * (double)x)))) + "</color>" + GoldSuffix;
             }, 1f, CountUpSeconds).SetEase(Ease.Linear).SetTarget(text);
         }
-        Tweens.DelayedCall(CoinFlyDelay, () => FlyCoins(ResultPayout.Times(gain, multiple))).SetTarget(this);
+        Tweens.DelayedCall(CoinFlyDelay, () => FlyCoins(CoinMath.Times(gain, multiple))).SetTarget(this);
     }
 
     private void FlyCoins(long pay)
@@ -268,10 +260,17 @@ public sealed class PopupResult : Popups
     }
 
     // The coins land: what the battle's end kept aside for a game that might die first is paid now.
+    // Without the home screen to pay through, it stays kept aside for the next start to pay.
     private static void Pay(long amount)
     {
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            Log.Error("result: no home screen to pay through; the plain reward waits for the next start");
+            return;
+        }
         DataGameSave.data.pendingReward = 0;
-        UIManager.PayGold(amount);
+        ui.UpdateGold(amount);
     }
 
     /// <summary>The decline control: the plain amount, without the wheel's multiplier.</summary>
@@ -313,11 +312,9 @@ public sealed class PopupResult : Popups
     private static void Reload()
     {
         GameStatics.IsAnimating = false;
-        var map = MapManager.Instance;
-        if (map != null) map.LoadMap(DataGameSave.data.currentLevelMap);
-        else Log.Error("result: no map manager, the board is not rebuilt");
-        Camera.Main?.GetComponent<CameraMovement>()?.Initial();
-        UIManager.Instance?.RefreshUI();
+        var combat = CombatManager.Instance;
+        if (combat != null) combat.RebuildBoard();
+        else Log.Error("result: no battle controller, the board is not rebuilt");
     }
 
     protected override void OnDestroy()

@@ -7,7 +7,7 @@ namespace Brassmoor.UI;
 /// <summary>Plugs the battle's result and the comeback offer into the battle and the map load while the home scene stands.</summary>
 public sealed class ResultHooks : Behaviour
 {
-    private readonly Action<int, int, bool> _result = PopupResult.Show;
+    private readonly Action<BattleResult> _result = PopupResult.Show;
     private readonly Action _reward = PopupReward.Show;
 
     protected override void Awake()

@@ -33,13 +33,13 @@ public sealed class EveryScreenLayoutTests : IDisposable
         ["home"] = ("bannerStrip", t => t.Start(LayoutSaves.TutorialDone)),
         // The widest numbers a player meets: the last map's last level, with coins past counting.
         ["home late and rich"] = ("bannerStrip", t => t.Start(LateAndRich)),
-        ["result won late"] = ("PopupResult", t => t.OnHome(() => CombatSeams.ShowResultPopup.Handler!(30, 0, true), 3f, LateAndRich)),
+        ["result won late"] = ("PopupResult", t => t.OnHome(() => ResultPopups.Open(30, 0, true), 3f, LateAndRich)),
         ["offline earnings late"] = ("PopupOfflineEarning", t => t.OnHome(() => PopupOfflineEarning.Show(12 * 3600), 1f, LateAndRich)),
         ["battle"] = (InBattle, t => t.Battle(LayoutSaves.TutorialDone)),
         ["new spell"] = ("PopupSkillInfo", t => t.NewSpell()),
         ["new spell's battle"] = ("spellIntroTxt", t => t.NewSpellsBattle()),
-        ["result won"] = ("PopupResult", t => t.OnHome(() => CombatSeams.ShowResultPopup.Handler!(2, 0, true), 3f)),
-        ["result lost"] = ("PopupResult", t => t.OnHome(() => CombatSeams.ShowResultPopup.Handler!(1, 0, false), 3f)),
+        ["result won"] = ("PopupResult", t => t.OnHome(() => ResultPopups.Open(2, 0, true), 3f)),
+        ["result lost"] = ("PopupResult", t => t.OnHome(() => ResultPopups.Open(1, 0, false), 3f)),
         ["reward"] = ("PopupReward", t => t.OnHome(PopupReward.Show)),
         ["offline earnings"] = ("PopupOfflineEarning", t => t.OnHome(() => PopupOfflineEarning.Show(3 * 3600))),
         ["settings"] = ("PopupSettings", t => t.OnHome(PopupSettings.Show)),
@@ -140,7 +140,7 @@ public sealed class EveryScreenLayoutTests : IDisposable
     private void ClaimStep()
     {
         Start(LayoutSaves.ClaimStep);
-        CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+        ResultPopups.Open(1, 0, true);
         _game.Seconds(3f);
     }
 

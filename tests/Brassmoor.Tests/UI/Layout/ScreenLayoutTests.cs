@@ -206,7 +206,7 @@ public sealed class ScreenLayoutTests : IDisposable
         if (step == "claim")
         {
             // The second battle's result, whose claim the tutorial points out.
-            global::Brassmoor.Battle.CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+            ResultPopups.Open(1, 0, true);
             _game.Seconds(2f);
         }
         Assert.Equal(step switch { "move" => TutorialTexts.Move, "merge" => TutorialTexts.Merge, _ => PopupResult.ClaimHintText }, PopupTutorialText.ShownText);

@@ -37,10 +37,7 @@ public sealed class PopupResultTests : IDisposable
     /// <summary>Opens the result of level 1 as the battle does, with the enemy army's damage and health of that battle.</summary>
     private PopupResult Open(bool win, float damage = 0f, float health = 1000f, int type = 0, float settle = 1f)
     {
-        var combat = CombatManager.Instance!;
-        combat.totalEnemyTakeDamage = damage;
-        combat.totalEnemyHealth = health;
-        CombatSeams.ShowResultPopup.Handler!(1, type, win);
+        ResultPopups.Open(1, type, win, damage, health);
         _game.Seconds(settle);
         return PopupResult._Instance ?? throw new InvalidOperationException("no result popup");
     }

@@ -36,7 +36,7 @@ public sealed class RatingOverResultTests : IDisposable
     /// <summary>Wins a battle on the board's level as the battle ends one, and waits for the request to come over its result.</summary>
     private PopupRating WinAndWaitForTheRequest()
     {
-        CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+        ResultPopups.Open(1, 0, true);
         for (int i = 0; i < 120 && !(PopupRating._Instance is { } r && r.Root!.Alpha == 1f); i++) _game.Frames(1);
         return PopupRating._Instance ?? throw new Xunit.Sdk.XunitException("the win asked for no rating");
     }
@@ -76,7 +76,7 @@ public sealed class RatingOverResultTests : IDisposable
     [Fact]
     public void While_the_request_opens_a_press_on_it_is_held_off()
     {
-        CombatSeams.ShowResultPopup.Handler!(1, 0, true);
+        ResultPopups.Open(1, 0, true);
         for (int i = 0; i < 120 && PopupRating._Instance?.Root?.Alpha != 1f; i++) _game.Frames(1);
         var rating = PopupRating._Instance ?? throw new Xunit.Sdk.XunitException("the win asked for no rating");
         Assert.True(GameStatics.IsAnimating, "the request is opening with presses let through");

@@ -1,4 +1,5 @@
 using Brassmoor.Battle;
+using Brassmoor.Core;
 using Brassmoor.UI;
 
 namespace Brassmoor.Tests.UI.Result;
@@ -43,8 +44,8 @@ public sealed class ResultPayoutTests
     [Fact]
     public void A_huge_reward_times_the_wheel_stays_at_the_largest_amount()
     {
-        Assert.Equal(long.MaxValue, ResultPayout.Times(long.MaxValue / 2, 5));
-        Assert.Equal(1500, ResultPayout.Times(300, 5));
+        Assert.Equal(long.MaxValue, CoinMath.Times(long.MaxValue / 2, 5));
+        Assert.Equal(1500, CoinMath.Times(300, 5));
     }
 
     [Theory]
@@ -58,6 +59,6 @@ public sealed class ResultPayoutTests
     {
         long gain = ResultPayout.DefeatGain(moneyWin, damagePercent);
         Assert.Equal(expected, gain);
-        Assert.InRange(ResultPayout.Times(gain, 5), gain, long.MaxValue);
+        Assert.InRange(CoinMath.Times(gain, 5), gain, long.MaxValue);
     }
 }

@@ -1,0 +1,49 @@
+using Brassmoor.Config;
+using Brassmoor.Content;
+using Brassmoor.Core;
+using Brassmoor.Engine;
+using Brassmoor.Platform;
+
+namespace Brassmoor.SceneBuilders;
+
+/// <summary>
+/// The back end's objects in the home scene: the cloud services, the events sender and the download
+/// manager. They live across scenes, because their answers arrive frames later.
+/// </summary>
+public static class CloudBuilder
+{
+    /// <summary>The version of every table built into the game, per map (maps 1 to 3 ship).</summary>
+    public static readonly string[] BuiltInTableVersions = ["1", "1", "1"];
+
+    public static void Build()
+    {
+        var cloud = Persistent<CloudServices>(nameof(CloudServices));
+        Persistent<EventsSender>(nameof(EventsSender), s => s.cloudServices = cloud);
+        Persistent<Downloads>(nameof(Downloads), d =>
+        {
+            d.cloudServices = cloud;
+            d.checkDownload = DownloadedTableCheck.Refusal;
+            d.reloadTables = () => ConfigManager.Instance?.SetData();
+            d.keyDefault_map = [.. BuiltInTableVersions];
+            d.keyDefault_warrior = [.. BuiltInTableVersions];
+            d.keyDefault_skill = [.. BuiltInTableVersions];
+            d.keyDefault_warrior_enemy = [.. BuiltInTableVersions];
+            d.keyDefault_skill_enemy = [.. BuiltInTableVersions];
+            d.keyDefault_buy = [.. BuiltInTableVersions];
+            d.keyDefault_level_buy = [.. BuiltInTableVersions];
+            d.keyDefault_coin = [.. BuiltInTableVersions];
+        });
+    }
+
+    // The flag must be set before the object wakes (a second copy removes itself there).
+    private static T Persistent<T>(string name, Action<T>? set = null) where T : Singleton<T>, new()
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var manager = go.AddComponent<T>();
+        manager.IsPersistence = true;
+        set?.Invoke(manager);
+        go.SetActive(true);
+        return manager;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Brassmoor.Tools.LoadTest;
+
+public static class Program
+{
+    public static int Main(string[] args) => LoadTestCommand.Run(args, Console.Out, Console.Error);
+}

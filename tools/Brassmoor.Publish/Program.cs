@@ -1,0 +1,7 @@
+namespace Brassmoor.Tools.Publish;
+
+public static class Program
+{
+    public static int Main(string[] args) =>
+        PublishCommand.Run(args, Environment.GetEnvironmentVariable(PublishCommand.MasterKeyVariable), Console.Out, Console.Error);
+}
