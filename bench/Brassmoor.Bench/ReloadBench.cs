@@ -46,16 +46,24 @@ public static class ReloadBench
             long last = 0;
             double worst = 0;
             string worstFrame = "";
+            int collections = 0;
+            long compiled = 0;
             void Shown()
             {
                 long now = Stopwatch.GetTimestamp();
                 double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+                long jit = System.Runtime.JitInfo.GetCompiledMethodCount();
+                int frameGcs = gcs - collections;
+                long frameJit = jit - compiled;
+                collections = gcs;
+                compiled = jit;
                 if (last != 0 && driver.Note(ms) && ms > worst)
                 {
                     // What the longest frame around a rebuild drew and sent to the GPU.
                     worst = ms;
                     var stats = WindowHost.LastFrameStats;
-                    worstFrame = $"{ms:0.0} ms: {stats}, draw submission {stats.SubmitMilliseconds:0.0} ms, popups {string.Join(", ", Brassmoor.UI.Popups.Stacks.Select(p => p.GetType().Name))}";
+                    worstFrame = $"{ms:0.0} ms: {stats}, draw submission {stats.SubmitMilliseconds:0.0} ms, {frameGcs} collections, {frameJit} methods compiled, popups {string.Join(", ", Brassmoor.UI.Popups.Stacks.Select(p => p.GetType().Name))}";
                 }
                 last = now;
                 if (driver.Done) Application.Quit();

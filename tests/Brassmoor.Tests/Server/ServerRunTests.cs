@@ -11,7 +11,6 @@ namespace Brassmoor.Tests.Server;
 /// The back end as server/run starts it on loopback: what a signed-in player may and may not do,
 /// that the master key shows in no output, and that an end signal takes both servers down.
 /// </summary>
-[Collection("processes: the back end")]
 public sealed class ServerRunTests : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
