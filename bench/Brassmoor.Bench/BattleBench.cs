@@ -105,6 +105,8 @@ public static class BattleBench
     {
         Log.Level = LogLevel.Warning;
         using var home = new BenchHome("battle");
+        // No ad loads, so no interstitial stands between a result and the next battle.
+        Prefs.SetString(Brassmoor.Platform.AdSettings.FailLoadsPrefKey, "all");
         World.Step(FrameMeasure.Step);
         var battle = new BusiestBattle();
 
@@ -131,6 +133,9 @@ public static class BattleBench
         double cpuMs = 0;
         int fightFrames = 0, frames = 0;
         long worstFrame = 0;
+        // What went on in the longest fighting frame: collections, compiles, objects made (a pool topped up).
+        string worstCause = "";
+        int collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         // A battle that stalls (a popup that stops the game's time with nobody to answer it) ends the
         // measuring with what it has, and says so, rather than holding the bench for ever.
         var measuring = Stopwatch.StartNew();
@@ -138,6 +143,9 @@ public static class BattleBench
         {
             bool fighting = battle.Fighting;
             double c0 = CpuClock.ThreadMs;
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long j0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+            long made0 = World.ObjectCount + World.DestroyedObjects;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             World.Step(FrameMeasure.Step);
@@ -152,7 +160,13 @@ public static class BattleBench
                 bytes += b1 - b0;
                 ticks += t1 - t0;
                 cpuMs += c1 - c0;
-                worstFrame = Math.Max(worstFrame, t1 - t0);
+                if (t1 - t0 > worstFrame)
+                {
+                    worstFrame = t1 - t0;
+                    worstCause = $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2} collections (gen 0/1/2), "
+                        + $"{System.Runtime.JitInfo.GetCompiledMethodCount() - j0} methods compiled, {World.ObjectCount + World.DestroyedObjects - made0} objects made, {b1 - b0} bytes allocated, "
+                        + $"{battle.Zombies} zombies out, fight frame {fightFrames}";
+                }
             }
             battle.AfterFrame(Time.DeltaTime);
         }
@@ -168,6 +182,8 @@ public static class BattleBench
         Figures.PrintBytes("battle_frame_allocated", bytes, fightFrames);
         Figures.Print("battle_frame_time", ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, fightFrames), "us/frame");
         Figures.Print("battle_frame_time_max", worstFrame * 1e6 / Stopwatch.Frequency, "us");
+        Figures.Note("battle_frame_time_max_frame", worstCause);
+        Figures.Print("battle_collections", GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections, "collections");
         Figures.Print("battle_speed", simulated / Math.Max(1e-9, wall), "simulated s/s");
         // The same on the game thread's own processor time: what the frames cost when the machine is
         // shared (a virtual machine's host busy elsewhere stretches wall time, not this).

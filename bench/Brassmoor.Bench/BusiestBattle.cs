@@ -23,10 +23,8 @@ internal sealed class BusiestBattle
 
     private Phase _phase = Phase.Result;
     private float _clock;
+    // The result popup stops the game's time until it is answered: declined, as a player who watches no videos does.
     private readonly PopupAnswer _answer = new();
-
-    // No ad loads, so no interstitial (which stops the game's time too) stands between a result and the next battle.
-    public BusiestBattle() => Prefs.SetString(Brassmoor.Platform.AdSettings.FailLoadsPrefKey, "all");
 
     /// <summary>Battles fought to their end so far.</summary>
     public int Battles { get; private set; }

@@ -26,6 +26,16 @@
 //   xvfb-run ... dotnet $B reload [--headless]
 //       results of short battles rebuilt one after the other: the longest frame around a rebuild, headless
 //       and in a window, beside the typical frame
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B idle [--seconds S]
+//       the home scene with the full board in front, at the game's 60 frames a second cap: the processor
+//       the whole process takes (from /proc, every thread) over S seconds (20) after a warm-up
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet $B background [--seconds S]
+//       the same behind a window of the bench's own that took the keyboard focus
+//   xvfb-run ... dotnet $B compare --before OTHER/Brassmoor.Bench.dll [--runs N] FIGURES [options]
+//       the FIGURES of another build (an unchanged copy, built alike) and of this one in one run, turn about
+//       N times (3): each figure's medians of both sides and their ratio (after over before)
+//   xvfb-run ... dotnet $B anchor [--triangles N] [--measure FRAMES]
+//       the library's own cost: a bare raylib window drawing N triangles (the full home board's count) as one mesh
 //   dotnet $B core       the engine's headless frame on a made-up scene of behaviours, tweens, bodies
 //   xvfb-run ... dotnet $B window   the made-up busy scene in a window, and its start-up
 //   dotnet $B all        core, home, window, home-window and startup in turn
@@ -61,6 +71,14 @@ public static class Program
                 return HomeWindowBench.Run(rest);
             case "battle":
                 return BattleBench.Run(rest);
+            case "anchor":
+                return AnchorBench.Run(rest);
+            case "compare":
+                return CompareBench.Run(rest);
+            case "background":
+                return QuietBench.Run(rest, background: true);
+            case "idle":
+                return QuietBench.Run(rest, background: false);
             case "battle-child":
                 return BattleBench.ChildMain(rest);
             case "reload":

@@ -44,10 +44,27 @@ public static class ReloadBench
         {
             var driver = new GameObject("Bench Reloads").AddComponent<Driver>();
             long last = 0;
+            double worst = 0;
+            string worstFrame = "";
+            int collections = 0;
+            long compiled = 0;
             void Shown()
             {
                 long now = Stopwatch.GetTimestamp();
-                if (last != 0) driver.Note((now - last) * 1000.0 / Stopwatch.Frequency);
+                double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+                long jit = System.Runtime.JitInfo.GetCompiledMethodCount();
+                int frameGcs = gcs - collections;
+                long frameJit = jit - compiled;
+                collections = gcs;
+                compiled = jit;
+                if (last != 0 && driver.Note(ms) && ms > worst)
+                {
+                    // What the longest frame around a rebuild drew and sent to the GPU.
+                    worst = ms;
+                    var stats = WindowHost.LastFrameStats;
+                    worstFrame = $"{ms:0.0} ms: {stats}, draw submission {stats.SubmitMilliseconds:0.0} ms, {frameGcs} collections, {frameJit} methods compiled, popups {string.Join(", ", Brassmoor.UI.Popups.Stacks.Select(p => p.GetType().Name))}";
+                }
                 last = now;
                 if (driver.Done) Application.Quit();
             }
@@ -61,6 +78,7 @@ public static class ReloadBench
             finally { WindowHost.FrameShown -= Shown; }
             if (code != 0) return code;
             driver.Report("reload_window");
+            Figures.Note("reload_window_frame_max_frame", worstFrame);
         }
         return 0;
     }
@@ -145,16 +163,19 @@ public static class ReloadBench
         private readonly PopupAnswer _answer = new();
 
         // The frames from the fight's end through the second after the rebuild count as the reload's.
-        public void Note(double ms)
+        /// <summary>Counts a frame's time; answers whether it counted among the frames around a rebuild (the first result's apart).</summary>
+        public bool Note(double ms)
         {
-            if (_reloads < 0) return;
+            if (_reloads < 0) return false;
+            bool around = _inReload || _sinceRebuild < 1f;
             if (_reloads == 0)
             {
                 // The first result of the session: what it builds is new to the process (and the GPU).
-                if (_inReload || _sinceRebuild < 1f) _first.Add(ms);
-                return;
+                if (around) _first.Add(ms);
+                return false;
             }
-            (_inReload || _sinceRebuild < 1f ? _reload : _other).Add(ms);
+            (around ? _reload : _other).Add(ms);
+            return around;
         }
 
         public void Report(string name)

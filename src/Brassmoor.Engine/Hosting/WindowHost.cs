@@ -38,6 +38,18 @@ public static partial class WindowHost
     /// <summary>Whether the scene is drawn with smoothed (multisampled) edges.</summary>
     public static bool Multisampling => Renderer.Multisampling;
 
+    /// <summary>Whether the window has the keyboard focus (read each frame; true until the window says otherwise).</summary>
+    public static bool IsFocused { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised (read each frame).</summary>
+    public static bool IsMinimised { get; private set; }
+
+    /// <summary>Whether the window is hidden (read each frame).</summary>
+    public static bool IsHidden { get; private set; }
+
+    /// <summary>After <see cref="IsFocused"/>, <see cref="IsMinimised"/> or <see cref="IsHidden"/> changed; read them there.</summary>
+    public static event Action? FocusChanged;
+
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FrameCount { get; private set; }
 
@@ -121,6 +133,9 @@ public static partial class WindowHost
         IsOpen = true;
         FrameCount = 0;
         _away = false;
+        IsFocused = true;
+        IsMinimised = false;
+        IsHidden = false;
         UpdateScreen();
         Raise(Opened, "the window-opened handler");
         if (options.FullScreen) SetFullScreen(true);
@@ -147,34 +162,67 @@ public static partial class WindowHost
         int exit = ExitOk;
         int fps = int.MinValue;
         var draw = Renderer.DrawHook;
+        var pace = new QuietPacer(Raylib.GetTime());
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (Application.TakeFrontRequest()) ComeToFront();
+            TrackFocus();
+            // Away from the front the world steps on at a steady pace, and only some steps are drawn;
+            // a run that counts its frames or ends in a picture draws every one.
+            bool quiet = _away && !options.Frames.HasValue && options.ScreenshotPath == null;
+            if (quiet)
+            {
+                if (fps != 0)
+                {
+                    fps = 0;
+                    Raylib.SetTargetFPS(0);
+                }
+                double wait = pace.WaitBeforeStep(Raylib.GetTime());
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                double now = Raylib.GetTime();
+                if (!pace.DrawDue(now, IsMinimised))
+                {
+                    World.DrawHook = null;
+                    StepWorld(pace.Step(now));
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+            }
             // The cap paces frames from the second on: raylib would hold the first one back until a
             // whole frame's time since the window opened had passed.
-            if (FrameCount > 0 && Time.TargetFrameRate != fps)
+            else if (FrameCount > 0 && Time.TargetFrameRate != fps)
             {
                 fps = Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, fps));
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-            if (Application.TakeFrontRequest()) ComeToFront();
-            TrackFocus();
             UpdateScreen();
             try { EventSystem.PollWindowInput(); }
             catch (Exception e) { Log.Exception(e, "reading input"); }
             // Set every frame, on the game current now: a new game (a new context) starts without the hook.
             World.DrawHook = draw;
+            var processor = Environment.CpuUsage.TotalTime;
             Raylib.BeginDrawing();
-            try { World.Step(Raylib.GetFrameTime()); }
-            catch (Exception e) { Log.Exception(e, "frame"); }
+            double start = Raylib.GetTime();
+            // The first frame takes raylib's own reading (the time since the window opened, as ever);
+            // after that the world steps by the time since its last step, drawn or not.
+            float delta = pace.Step(start);
+            StepWorld(FrameCount == 0 ? Raylib.GetFrameTime() : delta);
             FrameCount++;
             bool last = options.Frames.HasValue ? FrameCount >= options.Frames.Value : options.ScreenshotPath != null;
             if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exit = ExitScreenshotFailed;
             Raylib.EndDrawing();
+            pace.Drawn(start, (Environment.CpuUsage.TotalTime - processor).TotalSeconds, quiet);
             Raise(FrameShown, "the frame-shown handler");
             if (last) break;
         }
         return exit;
+    }
+
+    private static void StepWorld(float delta)
+    {
+        try { World.Step(delta); }
+        catch (Exception e) { Log.Exception(e, "frame"); }
     }
 
     /// <summary>Closes a window that <see cref="Open"/> opened and no <see cref="Run"/> runs (Run closes its own at the end).</summary>
@@ -196,7 +244,17 @@ public static partial class WindowHost
 
     private static void TrackFocus()
     {
-        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized(), hidden = Raylib.IsWindowHidden();
+        bool changed = focused != IsFocused || minimised != IsMinimised || hidden != IsHidden;
+        IsFocused = focused;
+        IsMinimised = minimised;
+        IsHidden = hidden;
+        if (changed)
+        {
+            Log.Debug($"window {(focused ? "focused" : "not focused")}{(minimised ? ", minimised" : "")}{(hidden ? ", hidden" : "")}");
+            Raise(FocusChanged, "the focus-changed handler");
+        }
+        bool away = !focused || minimised;
         if (away == _away) return;
         _away = away;
         World.SendFocus(!away);

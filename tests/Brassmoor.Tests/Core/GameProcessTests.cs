@@ -12,6 +12,7 @@ namespace Brassmoor.Tests.Core;
 /// on the same data folder is refused without touching the save, and a copy that was killed leaves
 /// nothing that stops the next start.
 /// </summary>
+[Collection("processes: game starts")]
 public sealed class GameProcessTests : IDisposable
 {
     private readonly GameProcesses _games = new("brassmoor-process-");

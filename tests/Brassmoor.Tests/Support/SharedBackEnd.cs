@@ -2,8 +2,11 @@ using Brassmoor.Tests.Server;
 
 namespace Brassmoor.Tests.Support;
 
-/// <summary>The tests that need the back end share one, started once by the first of them.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// The tests that need the back end share one, started once by the first of them. They run the game
+/// inside the test process, so they never run beside other tests (see AssemblyInfo.cs).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class BackEndCollection : ICollectionFixture<SharedBackEnd>
 {
     public const string Name = "back end";

@@ -10,28 +10,10 @@ using static Brassmoor.Tests.Window.WindowTools;
 namespace Brassmoor.Tests.Window;
 
 /// <summary>The house ads in the real window: the launch ad, and a unit bought for a video that is watched or closed early.</summary>
-public sealed partial class GameWindowTests
+[Collection("window: ads")]
+public sealed class GameWindowAdTests : GameWindowTest
 {
     private const int TooFewCoins = 10;
-
-    /// <summary>The launch ad comes over the home screen once it has loaded; it is closed as a player would.</summary>
-    private void DismissLaunchAd(string display, string window, LogBuffer log)
-    {
-        UiDumpReader? dump = null;
-        Assert.True(WaitFor(() => (dump = UiDumpReader.TryLoad(DumpPath))?.TryFind(HouseAdCard.CloseName) is { Interactable: true }, TimeSpan.FromSeconds(60)),
-            "the launch ad never showed:\n" + log);
-        PressControl(display, window, dump!.Find(HouseAdCard.CloseName));
-        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { } d && d.TryFind(HouseAdCard.CloseName) == null, TimeSpan.FromSeconds(10)),
-            "the launch ad did not close:\n" + log);
-    }
-
-    /// <summary>Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.</summary>
-    private static void PressControl(string display, string window, UiDumpControl control)
-    {
-        var (x, y) = control.ClickPoint;
-        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-    }
 
     /// <summary>
     /// Closes the house video while it surely has seconds left, however slow the machine. The dump

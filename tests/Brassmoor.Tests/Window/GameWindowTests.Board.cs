@@ -7,7 +7,8 @@ using static Brassmoor.Tests.Window.WindowTools;
 namespace Brassmoor.Tests.Window;
 
 /// <summary>The board in the real window, found through the interface dump alone.</summary>
-public sealed partial class GameWindowTests
+[Collection("window: the board")]
+public sealed class GameWindowBoardTests : GameWindowTest
 {
     [GameWindowFact]
     public void A_unit_dragged_with_the_real_mouse_from_its_slots_box_to_another_moves_there_and_the_quit_save_keeps_it()

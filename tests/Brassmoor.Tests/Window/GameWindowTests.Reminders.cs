@@ -7,7 +7,8 @@ using static Brassmoor.Tests.Window.WindowTools;
 namespace Brassmoor.Tests.Window;
 
 /// <summary>A reminder in the real window's life: shown while the window is left, clicked, and taken away by the return it brings.</summary>
-public sealed partial class GameWindowTests
+[Collection("window: reminders")]
+public sealed class GameWindowReminderTests : GameWindowTest
 {
     [ReminderWindowFact]
     public void A_reminder_shown_while_the_window_is_left_brings_it_back_when_clicked_and_goes_with_the_return()

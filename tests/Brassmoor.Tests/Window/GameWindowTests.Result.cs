@@ -8,7 +8,8 @@ using static Brassmoor.Tests.Window.WindowTools;
 namespace Brassmoor.Tests.Window;
 
 /// <summary>A battle's result in the real window, with the offline earnings of a return coming over it and going again.</summary>
-public sealed partial class GameWindowTests
+[Collection("window: the result")]
+public sealed class GameWindowResultTests : GameWindowTest
 {
     [GameWindowFact]
     public void Offline_earnings_on_a_return_come_over_the_result_and_leave_it_as_it_was()

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Brassmoor.Core;
 using Brassmoor.Platform;
+using Brassmoor.SceneBuilders;
 using Brassmoor.Tests.Support;
 
 using static Brassmoor.Tests.Window.WindowTools;
@@ -14,30 +15,14 @@ namespace Brassmoor.Tests.Window;
 /// places the game's interface dump names, pictures of the window, and the close button's message,
 /// after which the quit save and the last dump must be on disk.
 /// </summary>
-public sealed partial class GameWindowTests : IDisposable
+[Collection("window: the first start")]
+public sealed class GameWindowTests : GameWindowTest
 {
-    private static readonly string[] Tools = ["Xvfb", "xdotool", "import", "identify"];
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-window-").FullName;
-    private string DumpPath => Path.Combine(_dataDir, "ui.json");
-    private Process? _xvfb;
-
-    public void Dispose()
-    {
-        try
-        {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
-        }
-        catch (InvalidOperationException) { }
-        _xvfb?.Dispose();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
-
     [GameWindowFact]
     public void The_game_opens_a_window_takes_clicks_draws_home_and_saves_when_closed()
     {
         string display = StartXvfb();
-        using var game = StartGame(display, out var log);
+        using var game = StartGame(display, out var log, fullLoading: true);
         string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(window), "no window named Brassmoor");
 
@@ -234,55 +219,5 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.False(root.GetProperty("completeMoveTutorial").GetBoolean());
         Assert.Equal(2, root.GetProperty("listHero")[4].GetInt32());
         Assert.Equal(2000 - 50, root.GetProperty("MyGold").GetInt64());
-    }
-
-    // Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.
-    private static void Click(string display, string window, UiDumpControl control)
-    {
-        var (x, y) = control.ClickPoint;
-        Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-    }
-
-    /// <param name="sessionBus">The D-Bus session bus the game may show reminders on; by default one that is not there, so no test shows any on this machine's desktop.</param>
-    private Process StartGame(string display, out LogBuffer log, string? failAds = null, string? sessionBus = null)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var a in new[] { exe, "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        if (failAds != null) psi.Environment["BRASSMOOR_ADS_FAIL"] = failAds;
-        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = sessionBus ?? PrivateSessionBus.Nowhere();
-        var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
-        var buffer = new LogBuffer();
-        p.ErrorDataReceived += (_, e) => buffer.Add(e.Data);
-        p.OutputDataReceived += (_, e) => buffer.Add(e.Data);
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        log = buffer;
-        return p;
-    }
-
-    private string StartXvfb()
-    {
-        (_xvfb, string display) = WindowTools.StartXvfb();
-        return display;
-    }
-
-    /// <summary>Skipped, with the reason, where the virtual X server or the X tools are missing.</summary>
-    private sealed class GameWindowFactAttribute : FactAttribute
-    {
-        public GameWindowFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux()) { Skip = "the window test runs on Linux under a virtual X server"; return; }
-            var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
-            var missing = Tools.Where(t => !path.Any(d => File.Exists(Path.Combine(d, t)))).ToArray();
-            if (missing.Length > 0) Skip = $"not installed: {string.Join(", ", missing)} (the CI script installs xvfb, xdotool and imagemagick)";
-        }
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Brassmoor.Core;
+using Brassmoor.SceneBuilders;
 using Brassmoor.Tests.Support;
 
 using static Brassmoor.Tests.Window.WindowTools;
@@ -14,6 +15,7 @@ namespace Brassmoor.Tests.Window;
 /// killed outright (SIGKILL: nothing of it runs) keeps it, and one that is asked to end (SIGTERM)
 /// quits the normal way, saying so in its log.
 /// </summary>
+[Collection("processes: killed windows")]
 public sealed class KilledWindowTests : IDisposable
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool"];
@@ -151,6 +153,8 @@ public sealed class KilledWindowTests : IDisposable
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--data-dir", _dataDir, "--log-level", "info", "--seed", "5", "--ui-dump", DumpPath, "--ui-dump-live" })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        // Not about the loading screen: it does not sit through its five seconds.
+        psi.Environment[LoadingSceneBuilder.LoadingSecondsVariable] = "0.5";
         // No welcome card over the home screen and no banner lifting it: this test follows the save, not the ads.
         psi.Environment["BRASSMOOR_ADS_FAIL"] = "appopen,banner";
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
