@@ -39,6 +39,7 @@ public static class HomeSceneBuilder
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
         CloudBuilder.Build();
+        ServicesBuilder.Build();
 
         AddPersistent<AnalyticsManager>("AnalyticsManager");
 

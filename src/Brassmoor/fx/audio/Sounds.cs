@@ -1,3 +1,4 @@
+using Brassmoor.Content;
 using Brassmoor.Core;
 using Brassmoor.Engine;
 
@@ -24,19 +25,51 @@ public sealed class Sounds : Singleton<Sounds>
     /// <summary>Volume the theme plays at, under the effects.</summary>
     public float MusicLevel = SoundLibrary.MusicLevel;
 
+    // The clips the scene left empty, by catalogue name: filled from the packs in use, else the synthesised library.
+    private readonly Dictionary<string, Action<AudioClip?>> _filled = new(StringComparer.Ordinal);
+
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
-        Sfx_Btn_Click ??= SoundLibrary.Get(SoundLibrary.BtnClick);
-        Sfx_Win ??= SoundLibrary.Get(SoundLibrary.Win);
-        Sfx_Lose ??= SoundLibrary.Get(SoundLibrary.Lose);
-        Sfx_Merge ??= SoundLibrary.Get(SoundLibrary.Merge);
-        Sfx_Tap ??= SoundLibrary.Get(SoundLibrary.Tap);
-        Sfx_NewWarrior ??= SoundLibrary.Get(SoundLibrary.NewWarrior);
-        Sfx_Coin ??= SoundLibrary.Get(SoundLibrary.Coin);
-        Sfx_Start ??= SoundLibrary.Get(SoundLibrary.Start);
-        Music ??= SoundLibrary.Get(SoundLibrary.Theme);
+        Fill(SoundLibrary.BtnClick, Sfx_Btn_Click, c => Sfx_Btn_Click = c);
+        Fill(SoundLibrary.Win, Sfx_Win, c => Sfx_Win = c);
+        Fill(SoundLibrary.Lose, Sfx_Lose, c => Sfx_Lose = c);
+        Fill(SoundLibrary.Merge, Sfx_Merge, c => Sfx_Merge = c);
+        Fill(SoundLibrary.Tap, Sfx_Tap, c => Sfx_Tap = c);
+        Fill(SoundLibrary.NewWarrior, Sfx_NewWarrior, c => Sfx_NewWarrior = c);
+        Fill(SoundLibrary.Coin, Sfx_Coin, c => Sfx_Coin = c);
+        Fill(SoundLibrary.Start, Sfx_Start, c => Sfx_Start = c);
+        Fill(SoundLibrary.Theme, Music, c => Music = c);
+        PackStore.PackLoaded += OnPackLoaded;
+    }
+
+    private void Fill(string name, AudioClip? set, Action<AudioClip?> assign)
+    {
+        if (set != null) return;
+        _filled[name] = assign;
+        assign(Resources.Load<AudioClip>(SoundLibrary.ResourcePath(name)) ?? SoundLibrary.Get(name));
+    }
+
+    /// <summary>A pack that replaces a sound or the theme is heard from now on; a theme that plays switches at once.</summary>
+    private void OnPackLoaded(IReadOnlyCollection<string> paths)
+    {
+        foreach (var (name, assign) in _filled)
+        {
+            if (!paths.Contains(SoundLibrary.ResourcePath(name))) continue;
+            var clip = Resources.Load<AudioClip>(SoundLibrary.ResourcePath(name));
+            if (clip == null) continue;
+            bool wasPlaying = name == SoundLibrary.Theme && SoundManager.IsMusicPlaying && ReferenceEquals(SoundManager.CurrentMusic, Music);
+            assign(clip);
+            if (wasPlaying) PlayMusic();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (IsDuplicate) return;
+        PackStore.PackLoaded -= OnPackLoaded;
     }
 
     /// <summary>Starts the theme (or keeps it going if it already plays).</summary>
