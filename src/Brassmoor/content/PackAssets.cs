@@ -137,6 +137,20 @@ public static class PackAssets
         return null;
     }
 
+    /// <summary>Why the bytes of a downloaded song are refused, or null when they are a whole Ogg Vorbis song.</summary>
+    public static string? SongRefusal(byte[] bytes)
+    {
+        try
+        {
+            return DecodeOgg("song", bytes, out string why) == null ? why : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder meets bytes from outside: whatever it throws on them means they are no song.
+            return "it is not Ogg Vorbis (" + e.Message + ")";
+        }
+    }
+
     /// <summary>An Ogg Vorbis song, mixed down to one channel.</summary>
     public static AudioClip? DecodeOgg(string name, byte[] bytes, out string why)
     {

@@ -167,6 +167,57 @@ public static partial class TablePublisher
         }
     }
 
+    /// <summary>
+    /// Publishes an Ogg Vorbis song as a map's song: checked as the game checks a downloaded song, uploaded
+    /// under "music/" + id + ".ogg", then named for the map in the configuration ("song_map" + N).
+    /// </summary>
+    public static async Task<PublishResult> PublishSongAsync(string serverText, string songFile, int map, string id, string masterKeyFile, string appId = DefaultAppId, CancellationToken cancel = default)
+    {
+        var lines = new List<string>();
+        PublishResult Bad(PublishOutcome outcome, string line)
+        {
+            lines.Add(line);
+            return new PublishResult(outcome, lines);
+        }
+        if (map < 1 || map > MaxMap) return Bad(PublishOutcome.BadInput, $"--map must be a map number from 1 to {MaxMap}");
+        if (!PackNameForm.IsMatch(id)) return Bad(PublishOutcome.BadInput, "--song-id must be 1 to 64 letters, digits, '-' or '_'");
+        var server = CheckServer(serverText, out var serverError);
+        if (server == null) return Bad(PublishOutcome.BadInput, serverError);
+        var masterKey = ReadMasterKey(masterKeyFile, out var keyError);
+        if (masterKey == null) return Bad(PublishOutcome.BadInput, keyError);
+        if (!File.Exists(songFile)) return Bad(PublishOutcome.BadInput, $"{songFile} is no file");
+        var bytes = File.ReadAllBytes(songFile);
+        const long songCap = 3L * 1024 * 2048;
+        if (bytes.LongLength > songCap) return Bad(PublishOutcome.TablesRefused, $"not published: {songFile} is more than the game's song cap of {songCap} bytes");
+        if (PackAssets.SongRefusal(bytes) is { } why) return Bad(PublishOutcome.TablesRefused, $"not published: {songFile} is refused as the game would refuse it: {why}");
+
+        using var handler = new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient(handler) { Timeout = RequestTimeout };
+        var api = new MasterApi(http, server, appId, masterKey);
+        try
+        {
+            var (name, _) = await UploadWithUrl(api, id + Downloads.song_file_extension, bytes, cancel);
+            string path = Downloads.GetServerPath(DownloadType.Song) + Downloads.GetFilename(DownloadType.Song, id);
+            await api.PointRow(path, name, "1", cancel);
+            var set = await api.Send(HttpMethod.Put, "config", new JsonObject { ["params"] = new JsonObject { [Downloads.SongPrefKey(map)] = id } }, cancel);
+            if (set.Body?["result"]?.GetValue<bool>() != true) throw new PublishStepException("setting the remote configuration", set);
+            lines.Add($"published {path} as the song of map {map} on {server}");
+            return new PublishResult(PublishOutcome.Published, lines);
+        }
+        catch (PublishStepException e)
+        {
+            return Failed(lines, e.Message);
+        }
+        catch (HttpRequestException e)
+        {
+            return Failed(lines, $"cannot reach {server}: {e.Message}");
+        }
+        catch (TaskCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return Failed(lines, $"{server} did not answer within {RequestTimeout.TotalSeconds:0} s");
+        }
+    }
+
     private static async Task<(string Name, string Url)> UploadWithUrl(MasterApi api, string fileName, byte[] bytes, CancellationToken cancel)
     {
         var answer = await api.Send(HttpMethod.Post, "files/" + Uri.EscapeDataString(fileName), null, cancel, bytes: bytes);

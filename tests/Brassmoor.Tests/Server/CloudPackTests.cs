@@ -88,6 +88,54 @@ public sealed class CloudPackTests(SharedBackEnd backEnd)
         }
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_song_named_for_the_current_map_is_downloaded_into_songs_and_the_music_plays_it(bool whole)
+    {
+        var server = backEnd.Start();
+        string id = "evening-" + Guid.NewGuid().ToString("N")[..6];
+        string fixture = Path.Combine(AppContext.BaseDirectory, "Content", "Fixtures", "evening-4s.ogg");
+        var song = File.ReadAllBytes(fixture);
+        if (whole)
+        {
+            var output = new StringWriter();
+            int code = PublishCommand.Run(["--server", server.Url, "--song", fixture, "--map", "1", "--song-id", id], server.MasterKeyFile, output, output);
+            Assert.True(code == 0, output.ToString());
+        }
+        else
+        {
+            // A song cut short on the server, as no publishing tool would let through.
+            await server.Publish("music/" + id + ".ogg", "OggS not a song"u8.ToArray(), "1", new Dictionary<string, string> { ["song_map1"] = id });
+        }
+        try
+        {
+            using var game = new GameHarness(launch: ["--cloud", server.Url]);
+            Configure();
+            game.StartAtHomeWithTutorialDone();
+            string file = Path.Combine(game.DataDir, "songs", id + ".ogg");
+            if (whole)
+            {
+                ContentPackTests.RunUntil(game, () => SoundManager.CurrentMusic is { SampleRate: 16000 }, "the song playing", 40);
+                Assert.Equal(song, File.ReadAllBytes(file));
+                Assert.InRange(SoundManager.CurrentMusic!.Length, 3.9f, 4.1f);
+                Assert.Equal(id, Prefs.GetString("song_map1"));
+            }
+            else
+            {
+                ContentPackTests.RunUntil(game, () => game.Logged(LogLevel.Error, $"the download {id} is refused"), "the song's refusal", 40);
+                game.Frames(5);
+                Assert.False(File.Exists(file));
+                Assert.Same(Sounds.Instance!.Music, SoundManager.CurrentMusic);
+                Assert.False(Prefs.HasKey("song_map1"));
+            }
+        }
+        finally
+        {
+            await server.SetConfig(new Dictionary<string, string> { ["song_map1"] = "" });
+        }
+    }
+
     private const int SecondHomeThemeRate = Brassmoor.Editor.SecondHomeTheme.SampleRate;
 
     /// <summary>Wall time from the loading scene to a home screen that takes input.</summary>

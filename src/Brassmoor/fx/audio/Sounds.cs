@@ -72,8 +72,48 @@ public sealed class Sounds : Singleton<Sounds>
         PackStore.PackLoaded -= OnPackLoaded;
     }
 
-    /// <summary>Starts the theme (or keeps it going if it already plays).</summary>
-    public void PlayMusic() => SoundManager.PlayMusic(Music, loop: true, MusicLevel);
+    /// <summary>
+    /// Starts the music (or keeps it going if it already plays): the song downloaded for the current map
+    /// when it has one, else the theme. A song not read yet is read off the frame; the theme plays until it is.
+    /// </summary>
+    public void PlayMusic() => SoundManager.PlayMusic(MapSong() ?? Music, loop: true, MusicLevel);
+
+    private string? _songPath;
+    private AudioClip? _song;
+    private Task<(AudioClip? Clip, string Why)>? _reading;
+
+    /// <summary>The current map's downloaded song if it has been read; starts reading it otherwise.</summary>
+    public AudioClip? MapSong()
+    {
+        var path = Downloads.MapSongPath(DataGameSave.data.CurentMap);
+        if (path == null) return null;
+        if (path == _songPath) return _song;
+        _songPath = path;
+        _song = null;
+        _reading = Task.Run(() =>
+        {
+            try
+            {
+                var clip = PackAssets.DecodeOgg(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), out string why);
+                return (clip, why);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return ((AudioClip?)null, e.Message);
+            }
+        });
+        return null;
+    }
+
+    protected override void Update()
+    {
+        if (_reading is not { IsCompleted: true } reading) return;
+        _reading = null;
+        (_song, string why) = reading.Result;
+        if (_song == null) Log.Error($"the song {_songPath} cannot be played, the theme plays instead: {why}");
+        // The theme stood in while the song was read: the song takes over if the theme still plays.
+        if (_song != null && ReferenceEquals(SoundManager.CurrentMusic, Music)) PlayMusic();
+    }
 
     /// <summary>The click every button makes, as an interface sound.</summary>
     public void PlayClick() => SoundManager.PlayUiSound(Sfx_Btn_Click);
