@@ -16,6 +16,7 @@ public static class PackStore
         public readonly List<LoadedPack> Packs = [];
         public bool Installed;
         public Action<IReadOnlyCollection<string>>? Loaded;
+        public Func<string, string, string?>? TextCheck;
     }
 
     private static readonly ContextLocal<State> S = new(static () => new State());
@@ -29,19 +30,34 @@ public static class PackStore
 
     public static IReadOnlyList<LoadedPack> Packs => S.Value.Packs;
 
+    /// <summary>
+    /// Why a pack's JSON text at a resource path is refused (null: it may be used): a text that stands
+    /// in for a built-in table must pass that table's checks. Set by the scene; without it texts are refused.
+    /// </summary>
+    public static Func<string, string, string?>? TextCheck { get => S.Value.TextCheck; set => S.Value.TextCheck = value; }
+
     public static bool IsLoaded(string name) => S.Value.Packs.Any(p => p.Info.Name == name);
 
     /// <summary>
     /// Decodes every checked entry of <paramref name="pack"/>; answers the assets, or null with why one
     /// entry cannot be read (then none of them is used). Safe on a worker.
     /// </summary>
-    public static IReadOnlyDictionary<string, object>? Decode(ContentPack pack, out string why)
+    public static IReadOnlyDictionary<string, object>? Decode(ContentPack pack, Func<string, string, string?>? textCheck, out string why)
     {
         var assets = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var (path, (entry, bytes)) in pack.Entries)
         {
             var asset = PackAssets.Decode(entry, bytes, out why);
             if (asset == null) return null;
+            if (asset is TextAsset text)
+            {
+                string? refused = textCheck == null ? "nothing checks the texts of packs" : textCheck(path, text.Text);
+                if (refused != null)
+                {
+                    why = $"{entry.Path} is refused: {refused}";
+                    return null;
+                }
+            }
             assets[path] = asset;
             // A picture is shown as a sprite too (the environment pictures, icons).
             if (asset is Texture texture) assets[path + SpriteSuffix] = Sprite.FromTexture(path, texture);

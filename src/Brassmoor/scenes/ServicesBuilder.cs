@@ -1,3 +1,6 @@
+using Brassmoor.Config;
+using Brassmoor.Content;
+using Brassmoor.Editor;
 using Brassmoor.Engine;
 using Brassmoor.Services;
 
@@ -12,6 +15,7 @@ public static class ServicesBuilder
     public static void Build()
     {
         if (QelServices.Instance != null) return;
+        PackStore.TextCheck = PackTextRefusal;
         Persistent<QelServices>(nameof(QelServices), s =>
         {
             s.initOnStart = true;
@@ -24,6 +28,19 @@ public static class ServicesBuilder
             b._textConfigLocal = Resources.Load<TextAsset>(AssetsBundles.FallbackPath);
         });
         Persistent<QelPlugin>(nameof(QelPlugin));
+    }
+
+    /// <summary>A pack's text that stands in for a built-in table must pass that table's checks; any other JSON text may be used.</summary>
+    public static string? PackTextRefusal(string path, string text)
+    {
+        foreach (var table in ConfigTables.All)
+            for (int map = 1; map <= TablePublisher.MaxMap; map++)
+            {
+                if (table.BuiltInPath(map) != path) continue;
+                var problems = DownloadedTableCheck.Check(table, map, text, "pack " + path);
+                return problems.Count == 0 ? null : problems[0].Problem;
+            }
+        return null;
     }
 
     private static T Persistent<T>(string name, Action<T>? set = null) where T : Core.Singleton<T>, new()

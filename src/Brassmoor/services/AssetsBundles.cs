@@ -202,10 +202,11 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
         bool cached = File.Exists(file);
         Log.Info($"packs: {info.Name} version {info.Version} is {(cached ? "" : "not ")}cached");
         long cap = MaxPackBytes;
+        var check = PackStore.TextCheck;
         Task<(LoadedPack? Pack, string Why)>? work = null;
         if (cached)
         {
-            work = Task.Run(() => FromCache(info, file, cap));
+            work = Task.Run(() => FromCache(info, file, cap, check));
             while (!work.IsCompleted) yield return null;
             if (!work.IsCompletedSuccessfully || work.Result.Pack == null)
             {
@@ -219,7 +220,7 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
         {
             PacksFetched++;
             var token = _stop.Token;
-            work = Task.Run(() => Fetch(info, new Uri(address), file, cap, token), token);
+            work = Task.Run(() => Fetch(info, new Uri(address), file, cap, check, token), token);
             while (!work.IsCompleted) yield return null;
         }
         var (pack, why) = work.IsCompletedSuccessfully ? work.Result : (null, work.Exception?.InnerException?.Message ?? "the load was given up");
@@ -242,7 +243,7 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
         E.Value.DownloadAssetCompleted?.Invoke(info.Name, false);
     }
 
-    private static (LoadedPack?, string) FromCache(QelBundleInfo info, string file, long cap)
+    private static (LoadedPack?, string) FromCache(QelBundleInfo info, string file, long cap, Func<string, string, string?>? check)
     {
         byte[] bytes;
         try
@@ -254,11 +255,11 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
         {
             return (null, e.Message);
         }
-        var pack = Verify(info, bytes, cap, out string why);
+        var pack = Verify(info, bytes, cap, check, out string why);
         return (pack, why);
     }
 
-    private static async Task<(LoadedPack?, string)> Fetch(QelBundleInfo info, Uri address, string file, long cap, CancellationToken cancel)
+    private static async Task<(LoadedPack?, string)> Fetch(QelBundleInfo info, Uri address, string file, long cap, Func<string, string, string?>? check, CancellationToken cancel)
     {
         byte[] bytes;
         try
@@ -269,7 +270,7 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
         {
             return (null, "the download failed: " + e.Message);
         }
-        var pack = Verify(info, bytes, cap, out string why);
+        var pack = Verify(info, bytes, cap, check, out string why);
         if (pack == null) return (null, why);
         try
         {
@@ -285,7 +286,7 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
         return (pack, "");
     }
 
-    private static LoadedPack? Verify(QelBundleInfo info, byte[] bytes, long cap, out string why)
+    private static LoadedPack? Verify(QelBundleInfo info, byte[] bytes, long cap, Func<string, string, string?>? check, out string why)
     {
         var pack = ContentPack.Open(bytes, cap, info.Sha256, out why);
         if (pack == null) return null;
@@ -294,7 +295,7 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
             why = $"its manifest says {pack.Manifest.Name} version {pack.Manifest.Version}";
             return null;
         }
-        var assets = PackStore.Decode(pack, out why);
+        var assets = PackStore.Decode(pack, check, out why);
         return assets == null ? null : new LoadedPack(info, pack.Manifest, assets);
     }
 

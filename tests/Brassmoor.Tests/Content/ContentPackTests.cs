@@ -33,7 +33,7 @@ public sealed class ContentPackTests
     public static byte[] GoodPack(int version) =>
         ContentPack.Build(Name, version, [(PicturePath + ".png", PackEntryKind.Texture, Picture()), (TapPath + ".wav", PackEntryKind.Sound, Tap())]);
 
-    public static string Config(string url, int version, string? sha256 = null, string platform = "", bool whenStart = true)
+    public static string Config(string url, int version, string? sha256 = null, string platform = "", bool whenStart = true, string urlServer = "")
     {
         var asset = new JsonObject { ["asset_bundle_name"] = Name, ["url_download"] = url, ["version"] = version, ["IsDownloadWhenStart"] = whenStart, ["type"] = 1 };
         if (sha256 != null) asset["sha256"] = sha256;
@@ -42,7 +42,7 @@ public sealed class ContentPackTests
             ["ListPlatformBundleInfo"] = new JsonArray(new JsonObject
             {
                 ["platform"] = platform.Length > 0 ? platform : Brassmoor.Platform.QelConstants.GetPlatformName(),
-                ["url_server"] = "",
+                ["url_server"] = urlServer,
                 ["enable"] = true,
                 ["assets"] = new JsonArray(asset),
             }),
@@ -212,5 +212,69 @@ public sealed class ContentPackTests
         Assert.Same(inForce, store._assetBundleConfigInfo);
         Assert.Single(game.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("the bundle configuration is refused, the one in force stays", StringComparison.Ordinal));
         Assert.Equal(6, Resources.Load<Sprite>(PicturePath)!.Texture.Width);
+    }
+
+    [Fact]
+    public void A_pack_marked_for_the_background_is_left_by_the_start_pass_and_loaded_by_the_background_pass()
+    {
+        using var server = new PackServer();
+        server.Put("sample.zip", GoodPack(3));
+        server.Put("bundles.json", Encoding.UTF8.GetBytes(Config(server.Url("sample.zip"), 3, whenStart: false)));
+        using var game = new GameHarness();
+        var atStartPassEnd = new List<(bool Success, bool Loaded)>();
+        AssetsBundles.OnDownloadAllAssetCompleted += ok => atStartPassEnd.Add((ok, PackStore.IsLoaded(Name)));
+        StartWith(game, server.Url("bundles.json"));
+        Assert.Equal([(true, false), (true, false)], atStartPassEnd); // the shipped configuration's pass, then the served one's
+        Assert.True(PackStore.IsLoaded(Name));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/sample.zip", true)]
+    [InlineData("file:///tmp/sample.zip", true)]
+    [InlineData("", true)]
+    [InlineData("file:///tmp/sample.zip", false)]
+    public void Only_http_and_https_addresses_are_fetched_and_others_fall_back_to_the_platform_address(string urlDownload, bool withServer)
+    {
+        using var server = new PackServer();
+        string platform = Brassmoor.Platform.QelConstants.GetPlatformName()!;
+        server.Put($"packs/{platform}/{Name}", GoodPack(3));
+        server.Put("bundles.json", Encoding.UTF8.GetBytes(Config(urlDownload, 3, urlServer: withServer ? server.Url("packs") : "")));
+        using var game = new GameHarness();
+        StartWith(game, server.Url("bundles.json"));
+        Assert.Equal(withServer, PackStore.IsLoaded(Name));
+        Assert.Equal(withServer ? 1 : 0, server.Asked($"packs/{platform}/{Name}"));
+        if (!withServer) Assert.True(game.Logged(LogLevel.Error, "Load Asset sample: failed, the built-in content stays: it has no http: or https: address"));
+    }
+
+    [Theory]
+    [InlineData("ui/icons", 3, "ui_icons", "00000000000000000000000000000003")]
+    [InlineData("a\\b/c", 10, "a_b_c", "00000000000000000000000000000010")]
+    [InlineData("x", 2147483647, "x", "00000000000000000000002147483647")]
+    public void A_pack_is_cached_under_its_name_with_slashes_made_underscores_and_its_version_read_as_hexadecimal(string name, int version, string cacheName, string hash)
+    {
+        Assert.Equal(cacheName, PackCache.CacheName(name));
+        Assert.Equal(hash, PackCache.CacheHash(version));
+        Assert.Null(PackCache.CacheHash(-1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_table_in_a_pack_stands_in_for_the_built_in_one_only_when_it_passes_the_table_checks(bool valid)
+    {
+        const string tablePath = "config/map1/mapConfig";
+        var levels = JsonNode.Parse(Resources.Load<TextAsset>(tablePath)?.Text ?? File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", tablePath + ".json")))!.AsArray();
+        levels[0]!["moneyWin"] = 9876;
+        if (!valid) levels[0]!["level"] = "first";
+        var pack = ContentPack.Build(Name, 3, [(tablePath + ".json", PackEntryKind.Json, Encoding.UTF8.GetBytes(levels.ToJsonString()))]);
+        using var server = new PackServer();
+        server.Put("sample.zip", pack);
+        server.Put("bundles.json", Encoding.UTF8.GetBytes(Config(server.Url("sample.zip"), 3)));
+        using var game = new GameHarness();
+        StartWith(game, server.Url("bundles.json"));
+        Assert.Equal(valid, PackStore.IsLoaded(Name));
+        var text = Resources.Load<TextAsset>(tablePath)!.Text;
+        Assert.Equal(valid, text.Contains("9876", StringComparison.Ordinal));
+        if (!valid) Assert.Single(game.LogLines, l => l.Text.StartsWith("Load Asset sample: failed", StringComparison.Ordinal) && l.Text.Contains("mapConfig.json is refused", StringComparison.Ordinal));
     }
 }
