@@ -159,15 +159,25 @@ public sealed class CloudPackTests(SharedBackEnd backEnd)
     public async Task A_start_with_packs_configured_and_the_back_end_down_reaches_home_as_fast_as_offline()
     {
         var server = backEnd.Start();
-        await using var proxy = new FaultProxy(server.Url);
-        proxy.Spoil(FaultTarget.Health, Fault.Stall);
         var offline = new List<double>();
         var down = new List<double>();
-        TimeToHome([], null); // the first start compiles the game's code: not counted
-        for (int i = 0; i < 5; i++)
+        try
         {
-            offline.Add(TimeToHome([], null).TotalMilliseconds);
-            down.Add(TimeToHome(["--cloud", proxy.Url], Configure).TotalMilliseconds);
+            // Packs are configured on the back end; then it stops answering.
+            var run = Publish(server, 7);
+            Assert.True(run.Code == 0, run.Text);
+            await using var proxy = new FaultProxy(server.Url);
+            proxy.Spoil(FaultTarget.Health, Fault.Stall);
+            TimeToHome([], null); // the first start compiles the game's code: not counted
+            for (int i = 0; i < 5; i++)
+            {
+                offline.Add(TimeToHome([], null).TotalMilliseconds);
+                down.Add(TimeToHome(["--cloud", proxy.Url], Configure).TotalMilliseconds);
+            }
+        }
+        finally
+        {
+            await server.SetConfig(new Dictionary<string, string> { [QelServices.CoreConfigUrlKey] = "" });
         }
         double Median(List<double> xs) => xs.Order().ElementAt(xs.Count / 2);
         Console.WriteLine($"time to home: offline median {Median(offline):0} ms ({string.Join(", ", offline.Select(x => x.ToString("0")))}), back end down median {Median(down):0} ms ({string.Join(", ", down.Select(x => x.ToString("0")))})");
