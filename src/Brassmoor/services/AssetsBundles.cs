@@ -211,7 +211,7 @@ public sealed class AssetsBundles : Singleton<AssetsBundles>
             if (!work.IsCompletedSuccessfully || work.Result.Pack == null)
             {
                 string refused = work.IsCompletedSuccessfully ? work.Result.Why : work.Exception?.InnerException?.Message ?? "it could not be read";
-                Log.Error($"packs: the cached copy of {info.Name} version {info.Version} is refused and removed: {refused}");
+                Log.Warn($"packs: the cached copy of {info.Name} version {info.Version} is refused and removed, fetching it again: {refused}");
                 PackCache.TryDelete(file);
                 work = null;
             }
