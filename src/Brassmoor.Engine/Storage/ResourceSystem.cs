@@ -47,6 +47,12 @@ public sealed class ResourceSystem
     private readonly List<ResourceRequest> Pending = new();
     private readonly string[] TextExtensions = [".json", ".txt"];
 
+    /// <summary>
+    /// Asked first for every asset path (not templates): content that replaces what the game ships,
+    /// such as downloaded packs. Null answers fall through to the registered content.
+    /// </summary>
+    public Func<string, Type, object?>? Overlay { get; set; }
+
     /// <summary>The folder of files shipped beside the executable.</summary>
     public string AssetRoot { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -91,6 +97,7 @@ public sealed class ResourceSystem
         if (string.IsNullOrEmpty(path)) return null;
         if (type == typeof(Prefab) || type == typeof(object))
             if (Prefabs.TryGetValue(path, out var prefab)) return prefab;
+        if (type != typeof(Prefab) && Overlay?.Invoke(path, type) is { } replaced && type.IsInstanceOfType(replaced)) return replaced;
         if (Assets.TryGetValue(path, out var asset) && type.IsInstanceOfType(asset)) return asset;
         if (Factories.TryGetValue(path, out var factory) && factory.Value is { } made && type.IsInstanceOfType(made)) return made;
         if (type == typeof(TextAsset) || type == typeof(object)) return LoadText(path);

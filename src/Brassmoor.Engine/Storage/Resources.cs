@@ -5,6 +5,7 @@ public static class Resources
 {
     private static ResourceSystem S => EngineContext.Current.Resources;
 
+    public static Func<string, Type, object?>? Overlay { get => S.Overlay; set => S.Overlay = value; }
     public static string AssetRoot { get => S.AssetRoot; set => S.AssetRoot = value; }
     public static Prefab RegisterPrefab(string path, Func<GameObject> build) => S.RegisterPrefab(path, build);
     public static void Register(string path, object asset) => S.Register(path, asset);

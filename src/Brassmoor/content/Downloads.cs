@@ -131,6 +131,7 @@ public sealed partial class Downloads : Singleton<Downloads>
         foreach (var (nameFile, stem, defaults) in Tables())
             DownloadConfig(GetConfigDownloadId(map, nameFile), stem + n, BuiltInVersion(defaults, map), OnConfigSettled);
         CopyTuningValues(cloudServices);
+        CheckSong();
     }
 
     /// <summary>The eight tables in the order they are checked: file name, version key stem, built-in versions.</summary>

@@ -49,7 +49,7 @@ public sealed record PublishResult(PublishOutcome Outcome, IReadOnlyList<string>
 /// tuning values) in the remote configuration, so a player who sees the new version finds the new file.
 /// The master key is read from its file for the requests and is never written anywhere.
 /// </summary>
-public static class TablePublisher
+public static partial class TablePublisher
 {
     public const string DefaultAppId = "brassmoor";
 

@@ -61,6 +61,9 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
     /// <summary>A back end on this machine is there without a network; any other needs the device's.</summary>
     public bool IsReachable => _onThisMachine || OSHelper.IsNetworkReachable;
 
+    /// <summary>Whether a configuration fetch has answered (values or a failure): what waits on the values may go on.</summary>
+    public bool ConfigFetchEnded { get; private set; }
+
     public bool IsSignIn => _user != null && !string.IsNullOrEmpty(_user.UserId);
 
     public string? GetUserId => _user?.UserId;
@@ -207,10 +210,12 @@ public sealed class CloudServices : Singleton<CloudServices>, ICloudServices
         Run(_app.FetchConfigAsync(_user?.Session, _stop.Token), values =>
         {
             _active = values;
+            ConfigFetchEnded = true;
             Oncomplete?.Invoke();
         }, e =>
         {
             Log.Error("configuration fetch failed: " + e.Message);
+            ConfigFetchEnded = true;
             Oncomplete?.Invoke();
         });
     }

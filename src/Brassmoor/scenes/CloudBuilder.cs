@@ -29,7 +29,8 @@ public static class CloudBuilder
         Persistent<Downloads>(nameof(Downloads), d =>
         {
             d.cloudServices = cloud;
-            d.checkDownload = DownloadedTableCheck.Refusal;
+            d.checkDownload = (type, id, bytes) => type == DownloadType.Song ? PackAssets.SongRefusal(bytes) : DownloadedTableCheck.Refusal(type, id, bytes);
+            d.songReady = _ => Fx.Sounds.Instance?.PlayMusic();
             d.reloadTables = () => ConfigManager.Instance?.SetData();
             d.keyDefault_map = [.. BuiltInTableVersions];
             d.keyDefault_warrior = [.. BuiltInTableVersions];

@@ -40,6 +40,7 @@ public static class HomeSceneBuilder
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
         CloudBuilder.Build();
+        ServicesBuilder.Build();
 
         AddPersistent<AnalyticsManager>("AnalyticsManager");
 

@@ -142,8 +142,11 @@ public sealed class BackEnd : IDisposable
         if (master) request.Headers.Add("X-Parse-Master-Key", File.ReadAllText(MasterKeyFile).Trim());
         if (body != null)
         {
-            request.Content = new StringContent(body as string ?? JsonSerializer.Serialize(body), Encoding.UTF8);
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            // Bytes go as they are (a file's upload); anything else as JSON text.
+            request.Content = body is byte[] bytes
+                ? new ByteArrayContent(bytes)
+                : new StringContent(body as string ?? JsonSerializer.Serialize(body), Encoding.UTF8);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue(body is byte[] ? "application/octet-stream" : "application/json");
         }
         using var response = await _http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
@@ -174,7 +177,7 @@ public sealed class BackEnd : IDisposable
     /// </summary>
     public async Task Publish(string path, byte[] bytes, string version, IReadOnlyDictionary<string, string> config)
     {
-        var (uploaded, file) = await Call(HttpMethod.Post, "/files/" + Uri.EscapeDataString(Path.GetFileName(path)), Encoding.UTF8.GetString(bytes), master: true);
+        var (uploaded, file) = await Call(HttpMethod.Post, "/files/" + Uri.EscapeDataString(Path.GetFileName(path)), bytes, master: true);
         Assert.True(uploaded == HttpStatusCode.Created, $"upload of {path}: {uploaded} {file}");
         var row = new JsonObject { ["path"] = path, ["version"] = version, ["file"] = new JsonObject { ["__type"] = "File", ["name"] = file!["name"]!.GetValue<string>() } };
         string where = Uri.EscapeDataString(new JsonObject { ["path"] = path }.ToJsonString());

@@ -37,6 +37,9 @@ public static class SoundLibrary
     /// <summary>The theme is mixed under the effects: this is the volume to play it at.</summary>
     public const float MusicLevel = 0.5f;
 
+    /// <summary>The resource path a pack replaces a catalogue sound by ("Sounds/Music_Theme").</summary>
+    public static string ResourcePath(string name) => "Sounds/" + name;
+
     public static readonly IReadOnlyList<string> EffectNames = [BtnClick, Win, Lose, Merge, Tap, NewWarrior, Coin, Start];
 
     public static readonly IReadOnlyList<string> AllNames = [.. EffectNames, Theme];
