@@ -104,10 +104,7 @@ public static partial class TablePublisher
             return Bad(PublishOutcome.TablesRefused, $"not published: the pack folder {request.PackDir} fails the game's checks ({faults.Count} fault(s) above)");
         }
 
-        using var handler = new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) };
-        using var http = new HttpClient(handler) { Timeout = RequestTimeout };
-        var api = new MasterApi(http, server, request.AppId, masterKey);
-        try
+        return await Talk(server, request.AppId, masterKey, lines, cancel, async (api, http) =>
         {
             var health = await api.Send(HttpMethod.Get, "health", null, cancel, withKey: false);
             if (health.Body?["status"]?.GetValue<string>() != "ok")
@@ -148,23 +145,7 @@ public static partial class TablePublisher
             if (set.Body?["result"]?.GetValue<bool>() != true) throw new PublishStepException("setting the remote configuration", set);
             lines.Add($"published the pack {request.Name} version {version} for {string.Join(", ", DesktopPlatforms)} on {server}");
             return new PublishResult(PublishOutcome.Published, lines);
-        }
-        catch (PublishStepException e)
-        {
-            return Failed(lines, e.Message);
-        }
-        catch (HttpRequestException e)
-        {
-            return Failed(lines, $"cannot reach {server}: {e.Message}");
-        }
-        catch (TaskCanceledException) when (!cancel.IsCancellationRequested)
-        {
-            return Failed(lines, $"{server} did not answer within {RequestTimeout.TotalSeconds:0} s");
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException)
-        {
-            return Failed(lines, $"{server} answered something a Brassmoor back end does not: {e.Message}");
-        }
+        });
     }
 
     /// <summary>
@@ -191,10 +172,7 @@ public static partial class TablePublisher
         if (bytes.LongLength > songCap) return Bad(PublishOutcome.TablesRefused, $"not published: {songFile} is more than the game's song cap of {songCap} bytes");
         if (PackAssets.SongRefusal(bytes) is { } why) return Bad(PublishOutcome.TablesRefused, $"not published: {songFile} is refused as the game would refuse it: {why}");
 
-        using var handler = new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) };
-        using var http = new HttpClient(handler) { Timeout = RequestTimeout };
-        var api = new MasterApi(http, server, appId, masterKey);
-        try
+        return await Talk(server, appId, masterKey, lines, cancel, async (api, http) =>
         {
             var (name, _) = await UploadWithUrl(api, id + Downloads.song_file_extension, bytes, cancel);
             string path = Downloads.GetServerPath(DownloadType.Song) + Downloads.GetFilename(DownloadType.Song, id);
@@ -203,19 +181,7 @@ public static partial class TablePublisher
             if (set.Body?["result"]?.GetValue<bool>() != true) throw new PublishStepException("setting the remote configuration", set);
             lines.Add($"published {path} as the song of map {map} on {server}");
             return new PublishResult(PublishOutcome.Published, lines);
-        }
-        catch (PublishStepException e)
-        {
-            return Failed(lines, e.Message);
-        }
-        catch (HttpRequestException e)
-        {
-            return Failed(lines, $"cannot reach {server}: {e.Message}");
-        }
-        catch (TaskCanceledException) when (!cancel.IsCancellationRequested)
-        {
-            return Failed(lines, $"{server} did not answer within {RequestTimeout.TotalSeconds:0} s");
-        }
+        });
     }
 
     private static async Task<(string Name, string Url)> UploadWithUrl(MasterApi api, string fileName, byte[] bytes, CancellationToken cancel)

@@ -259,12 +259,7 @@ public static partial class TablePublisher
         var refused = CheckRequest(request, lines, out var server, out var masterKey, out var texts);
         if (refused != null) return refused;
 
-        // No proxy (the master key goes to the named server only) and no redirects (a redirect would
-        // carry the key's header to wherever it points).
-        using var handler = new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) };
-        using var http = new HttpClient(handler) { Timeout = RequestTimeout };
-        var api = new MasterApi(http, server!, request.AppId, masterKey!);
-        try
+        return await Talk(server!, request.AppId, masterKey!, lines, cancel, async (api, http) =>
         {
             var health = await api.Send(HttpMethod.Get, "health", null, cancel, withKey: false);
             if (health.Body?["status"]?.GetValue<string>() != "ok")
@@ -289,6 +284,23 @@ public static partial class TablePublisher
             var tuning = request.Tuning.Count == 0 ? "" : $" and {request.Tuning.Count} tuning value(s)";
             lines.Add($"published {texts.Count} table(s) of map {request.Map} as version {request.Version}{tuning} on {server}");
             return new PublishResult(PublishOutcome.Published, lines);
+        });
+    }
+
+    /// <summary>
+    /// Runs one publishing run's steps against the server, with the answers every run gives for a
+    /// server that fails a step, cannot be reached, does not answer in time or answers something a
+    /// Brassmoor back end does not.
+    /// </summary>
+    private static async Task<PublishResult> Talk(Uri server, string appId, string masterKey, List<string> lines, CancellationToken cancel, Func<MasterApi, HttpClient, Task<PublishResult>> steps)
+    {
+        // No proxy (the master key goes to the named server only) and no redirects (a redirect would
+        // carry the key's header to wherever it points).
+        using var handler = new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient(handler) { Timeout = RequestTimeout };
+        try
+        {
+            return await steps(new MasterApi(http, server, appId, masterKey), http);
         }
         catch (PublishStepException e)
         {
@@ -302,7 +314,7 @@ public static partial class TablePublisher
         {
             return Failed(lines, $"{server} did not answer within {RequestTimeout.TotalSeconds:0} s");
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException)
         {
             // A member of the wrong kind where the back end's answer has a text or a flag.
             return Failed(lines, $"{server} answered something a Brassmoor back end does not: {e.Message}");
