@@ -80,12 +80,13 @@ public abstract class GameWindowTest : IDisposable
     /// <summary>Skipped, with the reason, where the virtual X server or the X tools are missing.</summary>
     protected sealed class GameWindowFactAttribute : FactAttribute
     {
-        public GameWindowFactAttribute()
+        /// <param name="alsoNeeds">X tools the test runs beyond those every window test runs.</param>
+        public GameWindowFactAttribute(params string[] alsoNeeds)
         {
             if (!OperatingSystem.IsLinux()) { Skip = "the window test runs on Linux under a virtual X server"; return; }
             var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
-            var missing = Tools.Where(t => !path.Any(d => File.Exists(Path.Combine(d, t)))).ToArray();
-            if (missing.Length > 0) Skip = $"not installed: {string.Join(", ", missing)} (the CI script installs xvfb, xdotool and imagemagick)";
+            var missing = Tools.Concat(alsoNeeds).Where(t => !path.Any(d => File.Exists(Path.Combine(d, t)))).ToArray();
+            if (missing.Length > 0) Skip = $"not installed: {string.Join(", ", missing)} (the CI script installs them)";
         }
     }
 

@@ -10,28 +10,13 @@ namespace Brassmoor.Tests.Window;
 /// The game's window carries the game's icon, read back from the window itself as a desktop's task
 /// bar reads it (the _NET_WM_ICON property): every size the game offers, each the painted picture.
 /// </summary>
-public sealed class WindowIconTests : IDisposable
+[Collection("window: the icon")]
+public sealed class WindowIconTests : GameWindowTest
 {
-    private static readonly string[] Tools = ["Xvfb", "xdotool", "xprop"];
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("brassmoor-icon-").FullName;
-    private Process? _xvfb;
-
-    public void Dispose()
-    {
-        try
-        {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
-        }
-        catch (InvalidOperationException) { }
-        _xvfb?.Dispose();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
-
-    [IconFact]
+    [GameWindowFact("xprop")]
     public void The_window_shows_the_games_icon_in_every_size_it_offers()
     {
-        (_xvfb, string display) = StartXvfb();
+        string display = StartXvfb();
         using var game = StartGame(display, out var log);
         string window = Run("xdotool", display, "search", "--sync", "--name", "^Brassmoor$").Trim().Split('\n')[0];
 
@@ -76,33 +61,5 @@ public sealed class WindowIconTests : IDisposable
             at += 2 + w * h;
         }
         return icons;
-    }
-
-    private Process StartGame(string display, out LogBuffer log)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brassmoor.dll"), "--data-dir", _dataDir, "--log-level", "info" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
-        var buffer = new LogBuffer();
-        p.ErrorDataReceived += (_, e) => buffer.Add(e.Data);
-        p.OutputDataReceived += (_, e) => buffer.Add(e.Data);
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        log = buffer;
-        return p;
-    }
-
-    /// <summary>Skipped, with the reason, where the virtual X server or the X tools are missing.</summary>
-    private sealed class IconFactAttribute : FactAttribute
-    {
-        public IconFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux()) { Skip = "the window test runs on Linux under a virtual X server"; return; }
-            var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
-            var missing = Tools.Where(t => !path.Any(d => File.Exists(Path.Combine(d, t)))).ToArray();
-            if (missing.Length > 0) Skip = $"not installed: {string.Join(", ", missing)} (the CI script installs xvfb, xdotool and x11-utils)";
-        }
     }
 }
