@@ -36,12 +36,13 @@ public abstract class GameWindowTest : IDisposable
         catch (IOException) { }
     }
 
-    // Held for a moment, as a hand clicks: a press and release inside one frame never reach the game.
+    // Held for a moment, as a hand clicks: a press and release inside one frame never reach the game,
+    // and on a machine busy with other games a software-drawn frame can take longer than a tenth of a second.
     private protected static void Click(string display, string window, UiDumpControl control)
     {
         var (x, y) = control.ClickPoint;
         Run("xdotool", display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.25", "mouseup", "1");
     }
 
     // The tests that are not about the loading screen do not sit through its five seconds.
