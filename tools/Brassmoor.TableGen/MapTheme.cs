@@ -19,7 +19,7 @@ public sealed record MapTheme(
         // Meadows: the reference numbers.
         new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.4, LastArmy: 1.2, BossSpike: 3.3, ZombieSpike: 1.35, RewardGrowth: 1.4, ZombieReward: 5, FinalArmy: 1), 1, 1),
         // Dunes: armoured vehicles, slightly slower; longer fights.
-        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.22, BossSpike: 3.2, ZombieSpike: 1.25, RewardGrowth: 1.4, ZombieReward: 5.5, FinalArmy: 1), 100, 100),
+        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.22, BossSpike: 3.16, ZombieSpike: 1.25, RewardGrowth: 1.4, ZombieReward: 5.75, FinalArmy: 1), 100, 100),
         // Ice fields: armoured and hard-hitting, a little quicker; the hardest armies.
         new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.24, BossSpike: 3.1, ZombieSpike: 1.4, RewardGrowth: 1.4, ZombieReward: 5, FinalArmy: 1), 10000, 10000),
     ];
