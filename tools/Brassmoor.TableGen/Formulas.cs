@@ -109,12 +109,14 @@ public static class Formulas
     /// <summary>
     /// Share of the strength of a player who spends every coin that a level's army brings: rising
     /// evenly over the map. The boss levels spike through their bosses (<see cref="BossStrength"/>)
-    /// and the zombies (see <see cref="Difficulty.ZombieSpike"/>).
+    /// and the zombies (see <see cref="Difficulty.ZombieSpike"/>); the last level's share is further
+    /// scaled by <see cref="Difficulty.FinalArmy"/>.
     /// </summary>
     public static double ArmyShare(int level, MapTheme map)
     {
         var knobs = map.Knobs;
-        return knobs.FirstArmy + (knobs.LastArmy - knobs.FirstArmy) * (level - 1) / (LevelsPerMap - 1);
+        double share = knobs.FirstArmy + (knobs.LastArmy - knobs.FirstArmy) * (level - 1) / (LevelsPerMap - 1);
+        return level == LevelsPerMap ? share * knobs.FinalArmy : share;
     }
 
     /// <summary>

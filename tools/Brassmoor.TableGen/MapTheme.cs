@@ -17,11 +17,11 @@ public sealed record MapTheme(
     public static readonly MapTheme[] All =
     [
         // Meadows: the reference numbers.
-        new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.4, LastArmy: 1.2, BossSpike: 3.3, ZombieSpike: 1.35, RewardGrowth: 1.4, ZombieReward: 5), 1, 1),
+        new(1, "", 1.0, 1.0, 1.0, new Difficulty(FirstArmy: 0.4, LastArmy: 1.2, BossSpike: 3.3, ZombieSpike: 1.35, RewardGrowth: 1.4, ZombieReward: 5, FinalArmy: 1), 1, 1),
         // Dunes: armoured vehicles, slightly slower; longer fights.
-        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.22, BossSpike: 3.2, ZombieSpike: 1.25, RewardGrowth: 1.4, ZombieReward: 5.5), 100, 100),
+        new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.22, BossSpike: 3.16, ZombieSpike: 1.25, RewardGrowth: 1.4, ZombieReward: 5.75, FinalArmy: 1), 100, 100),
         // Ice fields: armoured and hard-hitting, a little quicker; the hardest armies.
-        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.24, BossSpike: 3.1, ZombieSpike: 1.4, RewardGrowth: 1.4, ZombieReward: 5), 10000, 10000),
+        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.24, BossSpike: 3.1, ZombieSpike: 1.42, RewardGrowth: 1.4, ZombieReward: 4.75, FinalArmy: 0.98), 10000, 10000),
     ];
 }
 
@@ -38,4 +38,7 @@ public sealed record MapTheme(
 /// <param name="RewardGrowth">The economy: each level pays this many times what the one before it paid.</param>
 /// <param name="ZombieReward">How many times a plain level's reward a zombie-boss level pays that is not a badge level
 /// (a defeat pays its share of that, so a player held up by the zombie boss gathers strength from each try).</param>
-public sealed record Difficulty(double FirstArmy, double LastArmy, double BossSpike, double ZombieSpike, double RewardGrowth, double ZombieReward);
+/// <param name="FinalArmy">The last level's army, times its share on the even rise: the closing zombie-boss fight
+/// eased or sharpened alone, without moving the rise that the levels before it (and their rewards) follow.</param>
+public sealed record Difficulty(double FirstArmy, double LastArmy, double BossSpike, double ZombieSpike, double RewardGrowth, double ZombieReward,
+    double FinalArmy);

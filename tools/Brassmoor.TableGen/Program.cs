@@ -7,6 +7,7 @@ namespace Brassmoor.Tools.TableGen;
 ///   dotnet run --project tools/Brassmoor.TableGen -- --report  print the level curve of every map
 ///   dotnet run --project tools/Brassmoor.TableGen -- --measure play the tables written (seeds 1-7, both
 ///                                                              bot profiles, every map); exit 4 when a curve misses its targets
+///   --map M                                                    with --measure: play only map M
 ///   --out DIR                                                  another tables folder
 /// </summary>
 public static class Program
@@ -17,6 +18,14 @@ public static class Program
         bool report = args.Contains("--report");
         bool measure = args.Contains("--measure");
         string? folder = null;
+        int? onlyMap = null;
+        int mapAt = Array.IndexOf(args, "--map");
+        if (mapAt >= 0)
+        {
+            if (mapAt + 1 >= args.Length || !int.TryParse(args[mapAt + 1], out int map) || !MapTheme.All.Any(t => t.Map == map))
+                return Fail($"--map needs one of the maps {string.Join(", ", MapTheme.All.Select(t => t.Map))}");
+            onlyMap = map;
+        }
         int outAt = Array.IndexOf(args, "--out");
         if (outAt >= 0)
         {
@@ -36,7 +45,7 @@ public static class Program
 
         if (report) Report.Print(Console.Out);
 
-        if (measure) return Measure(files);
+        if (measure) return Measure(files, onlyMap);
 
         if (check)
         {
@@ -59,9 +68,9 @@ public static class Program
 
     /// <summary>
     /// Lets the balance bot play the tables in a scratch folder, both profiles over seeds 1-7 on every
-    /// map, and prints each curve's line and what misses its targets.
+    /// map (or only <paramref name="onlyMap"/>), and prints each curve's line and what misses its targets.
     /// </summary>
-    public static int Measure(IReadOnlyDictionary<string, string> files)
+    public static int Measure(IReadOnlyDictionary<string, string> files, int? onlyMap = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "brassmoor-measure-" + Guid.NewGuid().ToString("N"));
         try
@@ -72,7 +81,7 @@ public static class Program
                 File.WriteAllText(Path.Combine(folder, path), text);
             }
             bool onTarget = true;
-            foreach (var theme in MapTheme.All)
+            foreach (var theme in MapTheme.All.Where(t => onlyMap == null || t.Map == onlyMap))
             {
                 var options = new Bot.BotOptions { Map = theme.Map, Seeds = [.. Enumerable.Range(1, 7)], Tables = folder };
                 var curves = Bot.Program.Summaries(options, out var failures);

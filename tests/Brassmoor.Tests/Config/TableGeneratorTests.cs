@@ -86,6 +86,36 @@ public sealed class TableGeneratorTests
     }
 
     [Fact]
+    public void TheFinalArmyKnobMovesOnlyTheLastLevel()
+    {
+        // Easing the closing fight must leave every earlier level, every reward, the bosses and the
+        // zombies as they were: only level 30's units shrink, by the knob's share.
+        var theme = MapTheme.All[2];
+        var plain = TableGenerator.Map(theme with { Knobs = theme.Knobs with { FinalArmy = 1 } });
+        var eased = TableGenerator.Map(theme with { Knobs = theme.Knobs with { FinalArmy = 0.9 } });
+        for (int i = 0; i < plain.Plans.Count - 1; i++)
+        {
+            Assert.Equal(plain.Plans[i].ArmyStrength, eased.Plans[i].ArmyStrength);
+            Assert.Equal(plain.Plans[i].Units, eased.Plans[i].Units);
+        }
+        Assert.Equal(plain.Levels.Select(l => l.moneyWin), eased.Levels.Select(l => l.moneyWin));
+        Assert.Equal(plain.BossStrength, eased.BossStrength);
+        Assert.Equal((plain.ZombieLevel, plain.ZombieFactor), (eased.ZombieLevel, eased.ZombieFactor));
+        Assert.Equal(0.9, (double)eased.Plans[^1].ArmyStrength / plain.Plans[^1].ArmyStrength, 2);
+        Assert.True(eased.Plans[^1].UnitStrength < plain.Plans[^1].UnitStrength);
+    }
+
+    [Theory]
+    [InlineData("--map")]
+    [InlineData("--map", "4")]
+    [InlineData("--map", "two")]
+    public void MeasuringRefusesAMapThatIsNotThere(params string[] map)
+    {
+        // Refused before any game starts, so a typo never burns a long bot run on the wrong maps.
+        Assert.Equal(1, Brassmoor.Tools.TableGen.Program.Main(["--measure", .. map]));
+    }
+
+    [Fact]
     public void ArmiesUseTheirStrengthAndKeepToTheirRows()
     {
         // 17 level-1 units in three: three of level 3 (12), one raised to level 4 (16); one left over.
