@@ -21,7 +21,7 @@ public sealed record MapTheme(
         // Dunes: armoured vehicles, slightly slower; longer fights.
         new(2, "Dune ", 1.2, 1.0, 0.95, new Difficulty(FirstArmy: 0.4, LastArmy: 1.22, BossSpike: 3.16, ZombieSpike: 1.25, RewardGrowth: 1.4, ZombieReward: 5.75, FinalArmy: 1), 100, 100),
         // Ice fields: armoured and hard-hitting, a little quicker; the hardest armies.
-        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.24, BossSpike: 3.1, ZombieSpike: 1.42, RewardGrowth: 1.4, ZombieReward: 4.75, FinalArmy: 0.98), 10000, 10000),
+        new(3, "Frost ", 1.2, 1.15, 1.05, new Difficulty(FirstArmy: 0.4, LastArmy: 1.24, BossSpike: 3.08, ZombieSpike: 1.42, RewardGrowth: 1.4, ZombieReward: 4.75, FinalArmy: 0.98), 10000, 10000),
     ];
 }
 
