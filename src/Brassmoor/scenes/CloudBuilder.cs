@@ -18,15 +18,15 @@ public static class CloudBuilder
 
     public static void Build()
     {
-        var cloud = Persistent<CloudServices>(nameof(CloudServices));
-        Persistent<EventsSender>(nameof(EventsSender), s => s.cloudServices = cloud);
-        Persistent<CloudSaves>(nameof(CloudSaves), s =>
+        var cloud = PersistentManagers.Add<CloudServices>(nameof(CloudServices));
+        PersistentManagers.Add<EventsSender>(nameof(EventsSender), s => s.cloudServices = cloud);
+        PersistentManagers.Add<CloudSaves>(nameof(CloudSaves), s =>
         {
             s.cloudServices = cloud;
             s.askWhichToKeep = PopupSaveChoice.Show;
             s.tell = text => Toast.Show(text);
         });
-        Persistent<Downloads>(nameof(Downloads), d =>
+        PersistentManagers.Add<Downloads>(nameof(Downloads), d =>
         {
             d.cloudServices = cloud;
             d.checkDownload = (type, id, bytes) => type == DownloadType.Song ? PackAssets.SongRefusal(bytes) : DownloadedTableCheck.Refusal(type, id, bytes);
@@ -41,17 +41,5 @@ public static class CloudBuilder
             d.keyDefault_level_buy = [.. BuiltInTableVersions];
             d.keyDefault_coin = [.. BuiltInTableVersions];
         });
-    }
-
-    // The flag must be set before the object wakes (a second copy removes itself there).
-    private static T Persistent<T>(string name, Action<T>? set = null) where T : Singleton<T>, new()
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        var manager = go.AddComponent<T>();
-        manager.IsPersistence = true;
-        set?.Invoke(manager);
-        go.SetActive(true);
-        return manager;
     }
 }

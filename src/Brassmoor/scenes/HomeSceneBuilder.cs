@@ -42,7 +42,7 @@ public static class HomeSceneBuilder
         CloudBuilder.Build();
         ServicesBuilder.Build();
 
-        AddPersistent<AnalyticsManager>("AnalyticsManager");
+        PersistentManagers.Add<AnalyticsManager>("AnalyticsManager");
 
         var attribution = new GameObject("AttributionManager").AddComponent<AttributionManager>();
         attribution.DevKey = AttributionSettings.DevKey;
@@ -153,22 +153,8 @@ public static class HomeSceneBuilder
     /// <summary>The sound catalogue lives across scenes; the theme starts (or goes on) with the home scene.</summary>
     private static void BuildSounds()
     {
-        AddPersistent<Sounds>(SoundsName);
+        PersistentManagers.Add<Sounds>(SoundsName);
         new GameObject("Music").AddComponent<HomeMusic>();
-    }
-
-    /// <summary>
-    /// A manager that lives across scenes. The flag must be set before the object wakes (a second copy
-    /// removes itself there), so the object is made inactive and woken once the flag is on.
-    /// </summary>
-    private static T AddPersistent<T>(string name) where T : Singleton<T>, new()
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        var manager = go.AddComponent<T>();
-        manager.IsPersistence = true;
-        go.SetActive(true);
-        return manager;
     }
 
     private static void BuildCameraMovement(CombatManager combat)

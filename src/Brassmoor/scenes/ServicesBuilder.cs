@@ -16,18 +16,18 @@ public static class ServicesBuilder
     {
         if (QelServices.Instance != null) return;
         PackStore.TextCheck = PackTextRefusal;
-        Persistent<QelServices>(nameof(QelServices), s =>
+        PersistentManagers.Add<QelServices>(nameof(QelServices), s =>
         {
             s.initOnStart = true;
             s._textAssetCoreConfig = Resources.Load<TextAsset>(QelServices.FallbackPath);
         });
-        Persistent<AssetsBundles>(nameof(AssetsBundles), b =>
+        PersistentManagers.Add<AssetsBundles>(nameof(AssetsBundles), b =>
         {
             // No address of its own: the core configuration names it, else the shipped text is the configuration.
             b._urlFileConfigBundle = "";
             b._textConfigLocal = Resources.Load<TextAsset>(AssetsBundles.FallbackPath);
         });
-        Persistent<QelPlugin>(nameof(QelPlugin));
+        PersistentManagers.Add<QelPlugin>(nameof(QelPlugin));
     }
 
     /// <summary>A pack's text that stands in for a built-in table must pass that table's checks; any other JSON text may be used.</summary>
@@ -41,16 +41,5 @@ public static class ServicesBuilder
                 return problems.Count == 0 ? null : problems[0].Problem;
             }
         return null;
-    }
-
-    private static T Persistent<T>(string name, Action<T>? set = null) where T : Core.Singleton<T>, new()
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        var manager = go.AddComponent<T>();
-        manager.IsPersistence = true;
-        set?.Invoke(manager);
-        go.SetActive(true);
-        return manager;
     }
 }
