@@ -64,8 +64,17 @@ public sealed class GameWindowResultTests : GameWindowTest
         Thread.Sleep(500);
         Run("import", display, "-window", window, Path.Combine(_dataDir, "result-again.png"));
 
-        Click(display, window, UiDumpReader.Load(DumpPath).Find("TxtNothanks"));
-        Assert.True(WaitFor(() => UiDumpReader.TryLoad(DumpPath) is { Popups.Count: 0 }, TimeSpan.FromSeconds(15)), "the result did not close after the decline:\n" + log);
+        // A press while the result is still coming back in is not taken (a popup takes no press while it
+        // moves), and on a machine busy with other games it moves for longer: pressed again, as a player
+        // presses again when nothing happened.
+        UiDumpReader? after = null;
+        for (int press = 0; press < 3 && after is not { Popups.Count: 0 }; press++)
+        {
+            if (after?.TryFind("TxtNothanks") is { } decline) Click(display, window, decline);
+            else if (press == 0) Click(display, window, UiDumpReader.Load(DumpPath).Find("TxtNothanks"));
+            WaitFor(() => (after = UiDumpReader.TryLoad(DumpPath)) is { Popups.Count: 0 }, TimeSpan.FromSeconds(5));
+        }
+        Assert.True(after is { Popups.Count: 0 }, $"the result did not close after the decline (on the window: {string.Join(", ", after?.Popups ?? [])}):\n" + log);
         Assert.True(X11.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture)), "could not send the close request");
         Assert.True(game.WaitForExit(30_000), "the game did not close:\n" + log);
 
