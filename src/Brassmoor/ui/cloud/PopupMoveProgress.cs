@@ -10,7 +10,7 @@ namespace Brassmoor.UI;
 /// for a few minutes; on the new one the player types it and presses "USE CODE", after which both
 /// saves are shown side by side. The status line says what the back end answered.
 /// </summary>
-public sealed class PopupMoveProgress : Popups
+public sealed class PopupMoveProgress : AnimatedPopup
 {
     public const string TemplatePath = "Prefabs/Popups/Cloud/Popup Move Progress";
     public const string Title = "MOVE PROGRESS";
@@ -107,19 +107,4 @@ public sealed class PopupMoveProgress : Popups
     }
 
     public override void NextStep(object? value) { }
-
-    public override void Appear()
-    {
-        base.Appear();
-        OpenAnimated();
-    }
-
-    public override void Disappear() => CloseAnimated();
-
-    public override void Disable()
-    {
-        base.Disable();
-        Background?.SetActive(false);
-        Panel?.GameObject.SetActive(false);
-    }
 }

@@ -8,7 +8,7 @@ namespace Brassmoor.UI;
 /// The player's own records on this machine, opened by the top bar's trophy: the highest level
 /// reached on each map, the battles won and the highest unit level reached.
 /// </summary>
-public sealed class PopupRecords : Popups
+public sealed class PopupRecords : AnimatedPopup
 {
     public const string TemplatePath = "Prefabs/Popups/Records/Popup Records";
     public const string Title = "RECORDS";
@@ -46,19 +46,4 @@ public sealed class PopupRecords : Popups
     }
 
     public override void NextStep(object? value) { }
-
-    public override void Appear()
-    {
-        base.Appear();
-        OpenAnimated();
-    }
-
-    public override void Disappear() => CloseAnimated();
-
-    public override void Disable()
-    {
-        base.Disable();
-        Background?.SetActive(false);
-        Panel?.GameObject.SetActive(false);
-    }
 }

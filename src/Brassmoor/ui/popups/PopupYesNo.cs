@@ -8,7 +8,7 @@ namespace Brassmoor.UI;
 /// its close control, so a notice (which has none) cannot be dismissed with Escape. Its buttons make
 /// no click of their own.
 /// </summary>
-public sealed class PopupYesNo : Popups
+public sealed class PopupYesNo : AnimatedPopup
 {
     public const string TemplatePath = "Prefabs/Pop-ups/PopupYesNo/Popup Yes No";
     public const string NoText = "No";
@@ -94,19 +94,4 @@ public sealed class PopupYesNo : Popups
     }
 
     public override void NextStep(object? value) { }
-
-    public override void Appear()
-    {
-        base.Appear();
-        OpenAnimated();
-    }
-
-    public override void Disappear() => CloseAnimated();
-
-    public override void Disable()
-    {
-        base.Disable();
-        Background?.SetActive(false);
-        Panel?.GameObject.SetActive(false);
-    }
 }
